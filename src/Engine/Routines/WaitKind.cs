@@ -1,0 +1,11 @@
+namespace TidyIsles.Engine.Routines;
+
+internal enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    RealSeconds,
+    FixedStep,
+    Instruction,
+    Routine,
+}

@@ -1,0 +1,231 @@
+using System.Collections.Concurrent;
+using TidyIsles.Engine.Diagnostics;
+using TidyIsles.Engine.Physics;
+using TidyIsles.Engine.Routines;
+using TidyIsles.Engine.Storage;
+using TidyIsles.Engine.Tweening;
+
+namespace TidyIsles.Engine;
+
+/// <summary>
+/// One running game: every object, the player loop and the engine systems. Everything happens on the thread
+/// that calls <see cref="Step"/>; other threads hand work over with <see cref="Post"/>.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<GameObject> _roots = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly List<Action> _inputHooks = new();
+    private readonly List<Action> _cameraHooks = new();
+
+    public World(WorldOptions options)
+    {
+        Options = options;
+        Directory.CreateDirectory(options.DataPath);
+        PersistentDataPath = options.DataPath;
+        RethrowExceptions = options.RethrowExceptions;
+        Log = new Log(options.LogToFile ? Path.Combine(options.DataPath, "Player.log") : null, options.LogToConsole);
+        Random = new RandomSource(options.Seed);
+        Prefs = new Preferences(Path.Combine(options.DataPath, "prefs.json"), Log);
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenManager(this);
+    }
+
+    public WorldOptions Options { get; }
+
+    /// <summary>The folder where saves, settings, preferences and logs live.</summary>
+    public string PersistentDataPath { get; }
+
+    public Time Time { get; } = new();
+
+    public Log Log { get; }
+
+    /// <summary>The one seeded random source of the game.</summary>
+    public RandomSource Random { get; }
+
+    public Preferences Prefs { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenManager Tweens { get; }
+
+    /// <summary>Injects objects built by templates; the innermost open container sets it.</summary>
+    public IInjector? Injector { get; set; }
+
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>Every live object, active or not.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame; safe from any thread.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    public void AddHook(LoopPhase phase, Action hook) => (phase == LoopPhase.Input ? _inputHooks : _cameraHooks).Add(hook);
+
+    public void RemoveHook(LoopPhase phase, Action hook) => (phase == LoopPhase.Input ? _inputHooks : _cameraHooks).Remove(hook);
+
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var gameObject in _objects)
+        {
+            if (!includeInactive && !gameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var found = gameObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public Component? FindObjectOfType(Type type, bool includeInactive = false)
+    {
+        foreach (var gameObject in _objects)
+        {
+            if (!includeInactive && !gameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var found = gameObject.GetComponent(type);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var results = new List<T>();
+        foreach (var gameObject in _objects)
+        {
+            if (includeInactive || gameObject.ActiveInHierarchy)
+            {
+                gameObject.GetComponents(results);
+            }
+        }
+
+        return results;
+    }
+
+    /// <summary>The first active object with the tag, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var gameObject in _objects)
+        {
+            if (gameObject.Tag == tag && gameObject.ActiveInHierarchy)
+            {
+                return gameObject;
+            }
+        }
+
+        return null;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var results = new List<GameObject>();
+        foreach (var gameObject in _objects)
+        {
+            if (gameObject.Tag == tag && gameObject.ActiveInHierarchy)
+            {
+                results.Add(gameObject);
+            }
+        }
+
+        return results;
+    }
+
+    /// <summary>The first active object with the name at any depth, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var gameObject in _objects)
+        {
+            if (gameObject.Name == name && gameObject.ActiveInHierarchy)
+            {
+                return gameObject;
+            }
+        }
+
+        return null;
+    }
+
+    public void Dispose()
+    {
+        Tweens.KillAll();
+        Log.Dispose();
+    }
+
+    internal void Register(GameObject gameObject)
+    {
+        gameObject.WorldIndex = _objects.Count;
+        _objects.Add(gameObject);
+        AddRoot(gameObject);
+        if (_constructionDepth > 0)
+        {
+            gameObject.UnderConstruction = true;
+            _constructed.Add(gameObject);
+        }
+    }
+
+    internal void AddRoot(GameObject gameObject)
+    {
+        gameObject.RootIndex = _roots.Count;
+        _roots.Add(gameObject);
+    }
+
+    internal void RemoveRoot(GameObject gameObject)
+    {
+        var index = gameObject.RootIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        _roots.RemoveAt(index);
+        for (var i = index; i < _roots.Count; i++)
+        {
+            _roots[i].RootIndex = i;
+        }
+
+        gameObject.RootIndex = -1;
+    }
+
+    internal int RootIndexOf(GameObject gameObject) => gameObject.RootIndex;
+
+    internal void ReportException(object source, Exception exception) =>
+        Log.Error($"{source}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+
+    private void Unregister(GameObject gameObject)
+    {
+        var index = gameObject.WorldIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        // Swap-remove: the list order is only used by finds, which take the first match anyway.
+        var last = _objects.Count - 1;
+        var moved = _objects[last];
+        _objects[index] = moved;
+        moved.WorldIndex = index;
+        _objects.RemoveAt(last);
+        gameObject.WorldIndex = -1;
+    }
+}
