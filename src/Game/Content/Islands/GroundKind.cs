@@ -1,0 +1,8 @@
+namespace TidyIsles.Game.Content.Islands;
+
+public enum GroundKind
+{
+    Ellipse,
+    RoundedRectangle,
+    Polygon,
+}

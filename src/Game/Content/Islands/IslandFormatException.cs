@@ -1,0 +1,16 @@
+namespace TidyIsles.Game.Content.Islands;
+
+/// <summary>An island file that cannot be used, with the field at fault.</summary>
+public sealed class IslandFormatException : Exception
+{
+    public IslandFormatException(string field, string problem)
+        : base($"{field}: {problem}")
+    {
+        Field = field;
+        Problem = problem;
+    }
+
+    public string Field { get; }
+
+    public string Problem { get; }
+}

@@ -1,0 +1,40 @@
+using TidyIsles.Engine.Diagnostics;
+
+namespace TidyIsles.Game.Content.Islands;
+
+/// <summary>Loads every island file of a folder in name order; a bad file is skipped with one error line.</summary>
+public static class IslandLoader
+{
+    public const string FolderName = "islands";
+
+    public static List<IslandDefinition> LoadFolder(string folder, int garbageTypeCount, Log log)
+    {
+        var islands = new List<IslandDefinition>();
+        if (!Directory.Exists(folder))
+        {
+            log.Error($"The island folder {folder} does not exist.");
+            return islands;
+        }
+
+        var files = Directory.GetFiles(folder, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var name = Path.GetFileName(file);
+            try
+            {
+                islands.Add(IslandParser.Parse(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file), garbageTypeCount));
+            }
+            catch (IslandFormatException exception)
+            {
+                log.Error($"Island file {name} skipped: {exception.Message}");
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Island file {name} skipped: it could not be read ({exception.Message})");
+            }
+        }
+
+        return islands;
+    }
+}
