@@ -25,6 +25,27 @@ internal sealed class TestWorld : IDisposable
 
     public List<string> Errors { get; } = new();
 
+    /// <summary>Steps frames until <paramref name="condition"/> holds, giving worker threads real time between frames.</summary>
+    public bool StepUntil(Func<bool> condition, double timeoutSeconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+
+            World.Step(1f / 60f);
+            if (!condition())
+            {
+                Thread.Sleep(1);
+            }
+        }
+
+        return true;
+    }
+
     public void Dispose()
     {
         World.Dispose();
