@@ -42,6 +42,7 @@ public sealed class AssetCatalog : IDisposable
     /// <summary>Registers a template under its own name.</summary>
     public void AddTemplate(Template template) => AddTemplate(template.Name, template);
 
+    /// <summary>Registers a template under <paramref name="key"/>.</summary>
     public void AddTemplate(string key, Template template)
     {
         ArgumentNullException.ThrowIfNull(template);
@@ -66,6 +67,7 @@ public sealed class AssetCatalog : IDisposable
         Add(key, new CatalogEntry(CatalogEntryKind.TextFile) { Path = path });
     }
 
+    /// <summary>Whether the catalog has an entry <paramref name="key"/> of any kind.</summary>
     public bool Contains(string key) => _entries.ContainsKey(key);
 
     /// <summary>
@@ -83,6 +85,7 @@ public sealed class AssetCatalog : IDisposable
         return handle;
     }
 
+    /// <summary>Loads the scene <paramref name="reference"/> names, like <see cref="LoadScene(string)"/>.</summary>
     public LoadHandle<Scene> LoadScene(AssetReference reference) => LoadScene(reference.Key ?? string.Empty);
 
     /// <summary>Loads a template, ready to instantiate.</summary>
@@ -109,6 +112,7 @@ public sealed class AssetCatalog : IDisposable
         return handle;
     }
 
+    /// <summary>Loads the template <paramref name="reference"/> names, like <see cref="LoadTemplate(string)"/>.</summary>
     public LoadHandle<Template> LoadTemplate(AssetReference reference) => LoadTemplate(reference.Key ?? string.Empty);
 
     /// <summary>Loads the text of a file registered with <see cref="AddTextFile"/>.</summary>

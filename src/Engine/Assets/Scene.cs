@@ -28,7 +28,7 @@ public sealed class Scene
     /// <summary>The container that injects this scene's objects, or null if the scene has none.</summary>
     public Container? Container { get; private set; }
 
-    /// <summary>True once the builder has run and the scene's objects are awake; false again after it was replaced.</summary>
+    /// <summary>True once the builder has run (see the load's status for whether it succeeded); false again after the scene was replaced.</summary>
     public bool IsLoaded { get; internal set; }
 
     /// <summary>Real seconds spent replacing the previous scene and building this one.</summary>

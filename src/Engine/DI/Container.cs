@@ -32,8 +32,10 @@ public sealed class Container : IInjector, IDisposable
 
     public World World { get; }
 
+    /// <summary>The enclosing context consulted after this one, or null for the outermost.</summary>
     public Container? Parent { get; }
 
+    /// <summary>How error messages call this context.</summary>
     public string Name { get; }
 
     /// <summary>
@@ -42,6 +44,7 @@ public sealed class Container : IInjector, IDisposable
     /// </summary>
     public bool CreatedObjectsSurviveSceneChange { get; set; }
 
+    /// <summary>True once <see cref="Start"/> has made every binding; no bindings are added after that.</summary>
     public bool IsStarted { get; private set; }
 
     public bool IsDisposed { get; private set; }
@@ -65,6 +68,7 @@ public sealed class Container : IInjector, IDisposable
         installer.InstallBindings(this);
     }
 
+    /// <summary>Whether this context or a parent binds <paramref name="type"/>.</summary>
     public bool HasBinding(Type type)
     {
         for (var container = this; container is not null; container = container.Parent)
@@ -108,9 +112,11 @@ public sealed class Container : IInjector, IDisposable
         IsStarted = true;
     }
 
+    /// <summary>The instance bound as <typeparamref name="T"/> here or in a parent; throws <see cref="InjectionException"/> if none is.</summary>
     public T Resolve<T>()
         where T : class => (T)Resolve(typeof(T));
 
+    /// <summary>The instance bound as <paramref name="type"/> here or in a parent; throws <see cref="InjectionException"/> if none is.</summary>
     public object Resolve(Type type)
     {
         if (TryResolve(type, out var value))
@@ -121,6 +127,7 @@ public sealed class Container : IInjector, IDisposable
         throw new InjectionException($"Missing binding: neither the {Name} nor its parents bind {TypeNames.Of(type)}.");
     }
 
+    /// <summary>Like <see cref="Resolve{T}"/>, but false instead of an exception when nothing binds <typeparamref name="T"/>.</summary>
     public bool TryResolve<T>(out T value)
         where T : class
     {

@@ -75,6 +75,7 @@ public sealed class ObjectPooler
         Prewarm(pool, count);
     }
 
+    /// <summary>Whether a pool of that name was declared.</summary>
     public bool HasPool(string name) => _byName.ContainsKey(name);
 
     /// <summary>Takes a free object of the pool, or a new one, and activates it where it rests.</summary>
