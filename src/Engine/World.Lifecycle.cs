@@ -13,6 +13,7 @@ public sealed partial class World
     private readonly List<Component> _startBatch = new();
     private readonly List<GameObject> _constructed = new();
     private readonly List<IInjector?> _constructionInjectors = new();
+    private readonly List<int> _constructionStarts = new();
     private int _constructionDepth;
 
     /// <summary>Builds <paramref name="template"/> under <paramref name="parent"/>, injects the new tree, then wakes it.</summary>
@@ -66,6 +67,7 @@ public sealed partial class World
     {
         _constructionDepth++;
         _constructionInjectors.Add(injector ?? Injector);
+        _constructionStarts.Add(_constructed.Count);
     }
 
     public void EndConstruction()
@@ -78,14 +80,17 @@ public sealed partial class World
         _constructionDepth--;
         var injector = _constructionInjectors[^1];
         _constructionInjectors.RemoveAt(_constructionInjectors.Count - 1);
+        var start = _constructionStarts[^1];
+        _constructionStarts.RemoveAt(_constructionStarts.Count - 1);
         if (_constructionDepth > 0)
         {
-            // An inner scope with its own injector injects its objects now; waking waits for the outer scope.
+            // An inner scope with its own injector injects its own objects now; waking waits for the outer scope.
+            // Injection may build more objects, which their own scopes handle, hence the live count.
             if (injector is not null && injector != _constructionInjectors[^1])
             {
-                foreach (var gameObject in _constructed)
+                for (var i = start; i < _constructed.Count; i++)
                 {
-                    InjectObject(gameObject, injector, onlyUninjected: true);
+                    InjectObject(_constructed[i], injector, onlyUninjected: true);
                 }
             }
 

@@ -1,0 +1,9 @@
+namespace TidyIsles.Engine.Assets;
+
+internal enum CatalogEntryKind
+{
+    Scene,
+    Template,
+    TemplateFile,
+    TextFile,
+}

@@ -1,0 +1,10 @@
+namespace TidyIsles.Engine.DI;
+
+internal enum BindingSource
+{
+    None,
+    Instance,
+    New,
+    ComponentInNewTemplate,
+    ComponentInHierarchy,
+}

@@ -1,0 +1,8 @@
+namespace TidyIsles.Engine.DI;
+
+internal enum BindingState
+{
+    NotCreated,
+    Creating,
+    Created,
+}

@@ -1,0 +1,60 @@
+namespace TidyIsles.Engine.Tests.DI;
+
+/// <summary>A world over a temporary data folder that is deleted again on dispose.</summary>
+internal sealed class TestWorld : IDisposable
+{
+    public TestWorld(bool rethrowExceptions = true)
+    {
+        DataPath = Path.Combine(Path.GetTempPath(), "tidyisles-tests-" + Guid.NewGuid().ToString("N"));
+        World = new World(new WorldOptions { DataPath = DataPath, LogToConsole = false, RethrowExceptions = rethrowExceptions });
+        World.Log.LineWritten += line =>
+        {
+            if (line.IsError)
+            {
+                lock (Errors)
+                {
+                    Errors.Add(line.Message);
+                }
+            }
+        };
+    }
+
+    public World World { get; }
+
+    public string DataPath { get; }
+
+    public List<string> Errors { get; } = new();
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds, giving worker threads real time between frames.</summary>
+    public bool StepUntil(Func<bool> condition, double timeoutSeconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+
+            World.Step(1f / 60f);
+            if (!condition())
+            {
+                Thread.Sleep(1);
+            }
+        }
+
+        return true;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        try
+        {
+            Directory.Delete(DataPath, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
