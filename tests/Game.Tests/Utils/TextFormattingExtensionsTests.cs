@@ -44,7 +44,7 @@ public sealed class TextFormattingExtensionsTests : IDisposable
     [InlineData(1.5e308d, "150dC")]
     [InlineData(-5d, "0")]
     [InlineData(-1234567d, "0")]
-    [InlineData(-0d, "0")]
+    [InlineData(-0.4d, "0")]
     [InlineData(double.NaN, "0")]
     [InlineData(double.NegativeInfinity, "0")]
     [InlineData(double.PositiveInfinity, "0.0")]
