@@ -20,7 +20,7 @@ public static class TextFormattingExtensions
     }
 
     /// <summary>Minutes without leading zeros and two-digit seconds: 75.9 gives "1:15". Negative and non-finite timers show "0:00".</summary>
-    public static string FloatToTime(float timer)
+    public static string FloatToTime(this float timer)
     {
         // A countdown that overshoots zero by a frame must not show "-1:59".
         if (!(timer > 0f) || float.IsInfinity(timer))
@@ -34,7 +34,7 @@ public static class TextFormattingExtensions
     }
 
     /// <summary>The English ordinal suffix of <paramref name="num"/>: "st", "nd", "rd" or "th" (11th, 12th, 13th).</summary>
-    public static string GetLastIntegerSuffix(int num)
+    public static string GetLastIntegerSuffix(this int num)
     {
         var text = num.ToString(CultureInfo.InvariantCulture);
         var last = text[^1];
@@ -54,7 +54,7 @@ public static class TextFormattingExtensions
     }
 
     /// <summary>Single-precision form of <see cref="GetNumberWithSuffix(double, int, bool, float, bool, RoundingType)"/>.</summary>
-    public static string GetNumberWithSuffix(float num, int maxPrecision = 1, bool useSpace = false, float suffixSize = -1f, bool smallSuffix = false, RoundingType rounding = RoundingType.Default) =>
+    public static string GetNumberWithSuffix(this float num, int maxPrecision = 1, bool useSpace = false, float suffixSize = -1f, bool smallSuffix = false, RoundingType rounding = RoundingType.Default) =>
         GetNumberWithSuffix((double)num, maxPrecision, useSpace, suffixSize, smallSuffix, rounding);
 
     /// <summary>
@@ -63,7 +63,7 @@ public static class TextFormattingExtensions
     /// </summary>
     /// <param name="suffixSize">When not -1, the suffix is wrapped in a rich-text size tag of this size.</param>
     /// <param name="smallSuffix">Kept for callers; the suffix always keeps the case of the tables.</param>
-    public static string GetNumberWithSuffix(double num, int maxPrecision = 1, bool useSpace = false, float suffixSize = -1f, bool smallSuffix = false, RoundingType rounding = RoundingType.Default)
+    public static string GetNumberWithSuffix(this double num, int maxPrecision = 1, bool useSpace = false, float suffixSize = -1f, bool smallSuffix = false, RoundingType rounding = RoundingType.Default)
     {
         if (maxPrecision < 0)
         {
@@ -132,7 +132,7 @@ public static class TextFormattingExtensions
     }
 
     /// <summary>A distance: "1.5 km" from 1000 up, else whole metres ("820m"), with the given blanks before the unit.</summary>
-    public static string GetMetricNumber(double num, int numbersAfterComa, int spacesAfterNumber)
+    public static string GetMetricNumber(this double num, int numbersAfterComa, int spacesAfterNumber)
     {
         var spaces = new string(' ', Math.Max(0, spacesAfterNumber));
         if (num >= 1000)

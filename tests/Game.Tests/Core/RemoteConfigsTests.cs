@@ -71,6 +71,19 @@ public sealed class RemoteConfigsTests : IDisposable
     }
 
     [Fact]
+    public void ConnectingToTheDataFolderStartsTheServiceThatTheRoutinePolls()
+    {
+        File.WriteAllText(Path.Combine(_dataPath, RemoteConfigService.FileName), """{"intLevel":"4"}""");
+        using var service = RemoteConfigs.Connect(_world, "");
+        WaitForReading(service);
+        StartRoutine();
+
+        _world.RunFor(1.5f);
+
+        AssertValues(60, 30, 4);
+    }
+
+    [Fact]
     public void TheLogLineIsWrittenOnceAfterTheValuesAreSet()
     {
         File.WriteAllText(Path.Combine(_dataPath, RemoteConfigService.FileName), "{\n  \"intInterval\": \"45\"\n}\n");
@@ -199,9 +212,11 @@ public sealed class RemoteConfigsTests : IDisposable
         if (service is RemoteConfigService remote)
         {
             remote.Start();
-            Assert.True(remote.Reading.Wait(TimeSpan.FromSeconds(30)));
+            WaitForReading(remote);
         }
     }
+
+    private static void WaitForReading(RemoteConfigService service) => Assert.True(service.Reading.Wait(TimeSpan.FromSeconds(30)));
 
     private void StartRoutine()
     {

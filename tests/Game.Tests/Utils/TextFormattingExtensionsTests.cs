@@ -1,6 +1,6 @@
 using System.Globalization;
 using TarnbyUtils;
-using static TarnbyUtils.TextFormattingExtensions;
+using RoundingType = TarnbyUtils.TextFormattingExtensions.RoundingType;
 
 namespace TidyIsles.Game.Tests.Utils;
 
@@ -49,7 +49,7 @@ public sealed class TextFormattingExtensionsTests : IDisposable
     [InlineData(double.NegativeInfinity, "0")]
     [InlineData(double.PositiveInfinity, "0.0")]
     public void GetNumberWithSuffixWithTheGameArguments(double num, string expected) =>
-        Assert.Equal(expected, GetNumberWithSuffix(num, 1, false, -1f, false, RoundingType.Default));
+        Assert.Equal(expected, TextFormattingExtensions.GetNumberWithSuffix(num, 1, false, -1f, false, RoundingType.Default));
 
     [Theory]
     [InlineData(1234d, RoundingType.Up, "1.3K")]
@@ -61,7 +61,7 @@ public sealed class TextFormattingExtensionsTests : IDisposable
     [InlineData(57.8d, RoundingType.Down, "57")]
     [InlineData(1999d, RoundingType.Down, "1.9K")]
     public void RoundingUpAndDownActsOnTheLastShownDigit(double num, RoundingType rounding, string expected) =>
-        Assert.Equal(expected, GetNumberWithSuffix(num, 1, false, -1f, false, rounding));
+        Assert.Equal(expected, TextFormattingExtensions.GetNumberWithSuffix(num, 1, false, -1f, false, rounding));
 
     [Theory]
     [InlineData(1500d, 30f, true, 1, "1.5 <size=30>K</size>")]
@@ -71,21 +71,22 @@ public sealed class TextFormattingExtensionsTests : IDisposable
     [InlineData(1234d, -1f, false, 2, "1.23K")]
     [InlineData(1234d, -1f, false, 0, "1K")]
     public void DecorationAndPrecision(double num, float suffixSize, bool useSpace, int maxPrecision, string expected) =>
-        Assert.Equal(expected, GetNumberWithSuffix(num, maxPrecision, useSpace, suffixSize, false, RoundingType.Default));
+        Assert.Equal(expected, TextFormattingExtensions.GetNumberWithSuffix(num, maxPrecision, useSpace, suffixSize, false, RoundingType.Default));
 
     [Fact]
     public void TheSuffixKeepsItsCaseAndTheFloatOverloadForwards()
     {
-        Assert.Equal("2.5t", GetNumberWithSuffix(2.5e12d, 1, false, -1f, true, RoundingType.Default));
-        Assert.Equal("1.5K", GetNumberWithSuffix(1500f));
+        Assert.Equal("2.5t", TextFormattingExtensions.GetNumberWithSuffix(2.5e12d, 1, false, -1f, true, RoundingType.Default));
+        Assert.Equal("1.5K", 1500f.GetNumberWithSuffix());
+        Assert.Equal("1:05", 65f.FloatToTime());
     }
 
     [Fact]
     public void TheDecimalSeparatorFollowsTheCurrentCultureButTheSizeTagDoesNot()
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-        Assert.Equal("1,5<size=30.5>K</size>", GetNumberWithSuffix(1500d, 1, false, 30.5f, false, RoundingType.Default));
-        Assert.Equal("1,5 km", GetMetricNumber(1500, 1, 1));
+        Assert.Equal("1,5<size=30.5>K</size>", TextFormattingExtensions.GetNumberWithSuffix(1500d, 1, false, 30.5f, false, RoundingType.Default));
+        Assert.Equal("1,5 km", TextFormattingExtensions.GetMetricNumber(1500, 1, 1));
     }
 
     [Theory]
@@ -99,7 +100,7 @@ public sealed class TextFormattingExtensionsTests : IDisposable
     [InlineData(-75f, "0:00")]
     [InlineData(float.NaN, "0:00")]
     public void FloatToTimeShowsMinutesAndTwoDigitSeconds(float timer, string expected) =>
-        Assert.Equal(expected, FloatToTime(timer));
+        Assert.Equal(expected, TextFormattingExtensions.FloatToTime(timer));
 
     [Theory]
     [InlineData(0, "th")]
@@ -118,7 +119,7 @@ public sealed class TextFormattingExtensionsTests : IDisposable
     [InlineData(112, "th")]
     [InlineData(-1, "st")]
     public void GetLastIntegerSuffixGivesTheOrdinal(int num, string expected) =>
-        Assert.Equal(expected, GetLastIntegerSuffix(num));
+        Assert.Equal(expected, TextFormattingExtensions.GetLastIntegerSuffix(num));
 
     [Theory]
     [InlineData(1500d, 1, 1, "1.5 km")]
@@ -127,7 +128,7 @@ public sealed class TextFormattingExtensionsTests : IDisposable
     [InlineData(999.6d, 1, 2, "1000  m")]
     [InlineData(0d, 1, 1, "0 m")]
     public void GetMetricNumberSwitchesToKilometresAtOneThousand(double num, int decimals, int spaces, string expected) =>
-        Assert.Equal(expected, GetMetricNumber(num, decimals, spaces));
+        Assert.Equal(expected, TextFormattingExtensions.GetMetricNumber(num, decimals, spaces));
 
     [Fact]
     public void NamesHoldOneHundredAndFiftyTwoGroupedByInitial()
