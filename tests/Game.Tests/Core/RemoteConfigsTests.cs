@@ -184,6 +184,22 @@ public sealed class RemoteConfigsTests : IDisposable
         Assert.DoesNotContain("secret", line.Message);
     }
 
+    [Fact]
+    public void AClosedLocalPortIsOneInformationLineThroughTheRealClient()
+    {
+        var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        Connect(new RemoteConfigService(_world, $"http://127.0.0.1:{port}/RemoteConfig.json"));
+        StartRoutine();
+
+        _world.RunFor(3f);
+
+        AssertValues(60, 30, 1);
+        Assert.False(Assert.Single(_lines).IsError);
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("ftp://config.example.test/remote.json")]
