@@ -71,8 +71,13 @@ public sealed class TweenManager
         return new Tween(core);
     }
 
-    /// <summary>A new empty sequence; fill it before the next tween phase, it locks when it starts.</summary>
-    public Sequence Sequence() => new(Create(TweenKind.Sequence, 0f));
+    /// <summary>A new empty sequence with a linear ease of the whole; fill it before the next tween phase, it locks when it starts.</summary>
+    public Sequence Sequence()
+    {
+        var core = Create(TweenKind.Sequence, 0f);
+        core.Ease = Ease.Linear;
+        return new Sequence(core);
+    }
 
     /// <summary>Kills every live tween whose target is <paramref name="target"/>; returns how many.</summary>
     /// <remarks>Tweens inside a sequence are not matched: they belong to their sequence.</remarks>
