@@ -541,21 +541,21 @@ internal sealed class TweenCore
             case TweenKind.Position:
             {
                 var transform = (Transform)Target!;
-                transform.Position = Constrain(transform.Position, value);
+                transform.Position = Axis == TweenAxis.All ? AsVector3(value) : Constrain(transform.Position, value);
                 break;
             }
 
             case TweenKind.LocalPosition:
             {
                 var transform = (Transform)Target!;
-                transform.LocalPosition = Constrain(transform.LocalPosition, value);
+                transform.LocalPosition = Axis == TweenAxis.All ? AsVector3(value) : Constrain(transform.LocalPosition, value);
                 break;
             }
 
             case TweenKind.LocalScale:
             {
                 var transform = (Transform)Target!;
-                transform.LocalScale = Constrain(transform.LocalScale, value);
+                transform.LocalScale = Axis == TweenAxis.All ? AsVector3(value) : Constrain(transform.LocalScale, value);
                 break;
             }
 
