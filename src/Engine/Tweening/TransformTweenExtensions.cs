@@ -96,6 +96,23 @@ public static class TransformTweenExtensions
         CreatePunch(transform, TweenKind.PunchRotation, punch, duration, vibrato, elasticity);
 
     /// <summary>
+    /// Shakes the local position around where it is and comes back there: <paramref name="strength"/> per axis,
+    /// <paramref name="vibrato"/> swings per second, <paramref name="randomness"/> (0 to 180 degrees) how far each
+    /// swing may turn away from straight back, <paramref name="fadeOut"/> to calm down towards the end.
+    /// Random points come from the world's seeded source when the shake starts.
+    /// </summary>
+    public static Tween TweenShakePosition(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        CreateShake(transform, TweenKind.ShakePosition, duration, strength, vibrato, randomness, fadeOut);
+
+    /// <inheritdoc cref="TweenShakePosition"/>
+    public static Tween TweenShakeScale(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        CreateShake(transform, TweenKind.ShakeScale, duration, strength, vibrato, randomness, fadeOut);
+
+    /// <summary>Like <see cref="TweenShakePosition"/>, for the local rotation; <paramref name="strength"/> is in Euler degrees.</summary>
+    public static Tween TweenShakeRotation(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        CreateShake(transform, TweenKind.ShakeRotation, duration, strength, vibrato, randomness, fadeOut);
+
+    /// <summary>
     /// Moves the world position to <paramref name="endValue"/> in <paramref name="jumps"/> hops, each a parabola
     /// that rises <paramref name="power"/> above the straight line; the ease shapes the whole flight.
     /// </summary>
@@ -141,6 +158,16 @@ public static class TransformTweenExtensions
         core.Extra = punch;
         core.Count = Math.Max(0, vibrato);
         core.Power = Mathf.Clamp01(elasticity);
+        return new Tween(core);
+    }
+
+    private static Tween CreateShake(Transform transform, TweenKind kind, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    {
+        var core = CreateCore(transform, kind, default, duration);
+        core.Extra = strength;
+        core.Count = Math.Max(0, vibrato);
+        core.Randomness = randomness;
+        core.FadeOut = fadeOut;
         return new Tween(core);
     }
 

@@ -45,6 +45,11 @@ internal sealed class TweenCore
     internal Vector3 Extra;
     internal float Power;
     internal int Count;
+    internal float Randomness;
+    internal bool FadeOut;
+
+    // Shake waypoints; kept through pooled lives so that a steady game stops allocating them.
+    internal Vector3[] Waypoints = Array.Empty<Vector3>();
 
     internal double Duration;
     internal double Delay;
@@ -116,6 +121,8 @@ internal sealed class TweenCore
         Extra = default;
         Power = 0f;
         Count = 0;
+        Randomness = 0f;
+        FadeOut = false;
         Duration = 0;
         Delay = 0;
         Loops = 1;
@@ -220,10 +227,7 @@ internal sealed class TweenCore
             return;
         }
 
-        if (Parent is null && AutoKill)
-        {
-            Manager.KillCore(this, complete: false);
-        }
+        Finish();
     }
 
     /// <summary>Jumps to the end of the last loop (of the current one for endless loops) and completes.</summary>
@@ -265,9 +269,24 @@ internal sealed class TweenCore
             return;
         }
 
-        if (Parent is null && AutoKill)
+        Finish();
+    }
+
+    /// <summary>A top-level tween at its end dies, or with auto-kill off stops there.</summary>
+    private void Finish()
+    {
+        if (Parent is not null)
+        {
+            return;
+        }
+
+        if (AutoKill)
         {
             Manager.KillCore(this, complete: false);
+        }
+        else
+        {
+            Playing = false;
         }
     }
 
@@ -299,6 +318,12 @@ internal sealed class TweenCore
             case TweenKind.PunchRotation:
                 ReadCurrent(out StartValue, out StartRotation);
                 return;
+            case TweenKind.ShakePosition:
+            case TweenKind.ShakeScale:
+            case TweenKind.ShakeRotation:
+                ReadCurrent(out StartValue, out StartRotation);
+                BuildShake(((Transform)Target!).GameObject.World.Random);
+                return;
         }
 
         if (FromApplied)
@@ -325,8 +350,7 @@ internal sealed class TweenCore
     /// <summary>Makes the tween run from its end value to the present one, and shows the start value at once.</summary>
     internal bool ApplyFrom(bool relative)
     {
-        if (Started || FromApplied || IsSequence || Kind is TweenKind.Empty or TweenKind.Callback or TweenKind.LookAt
-            or TweenKind.PunchPosition or TweenKind.PunchScale or TweenKind.PunchRotation || IsAxisAdd)
+        if (Started || FromApplied || IsSequence || Kind is TweenKind.Empty or TweenKind.Callback or TweenKind.LookAt || IsSwing || IsAxisAdd)
         {
             return false;
         }
@@ -382,6 +406,9 @@ internal sealed class TweenCore
 
     /// <summary>Grows this sequence's duration to hold <paramref name="child"/> after its timing changed.</summary>
     internal void Refit(TweenCore child) => Duration = Math.Max(Duration, child.SequenceStart + child.FullDuration);
+
+    private bool IsSwing => Kind is TweenKind.PunchPosition or TweenKind.PunchScale or TweenKind.PunchRotation
+        or TweenKind.ShakePosition or TweenKind.ShakeScale or TweenKind.ShakeRotation;
 
     private bool UsesRotation =>
         Kind is TweenKind.Quaternion || ((Kind is TweenKind.Rotation or TweenKind.LocalRotation) && RotateMode == RotateMode.Fast);
@@ -439,13 +466,16 @@ internal sealed class TweenCore
             case TweenKind.LocalPosition:
             case TweenKind.LocalJump:
             case TweenKind.PunchPosition:
+            case TweenKind.ShakePosition:
                 value = new Vector4(((Transform)Target!).LocalPosition, 0f);
                 break;
             case TweenKind.LocalScale:
             case TweenKind.PunchScale:
+            case TweenKind.ShakeScale:
                 value = new Vector4(((Transform)Target!).LocalScale, 0f);
                 break;
             case TweenKind.PunchRotation:
+            case TweenKind.ShakeRotation:
                 rotation = ((Transform)Target!).LocalRotation;
                 break;
             case TweenKind.Rotation:
@@ -492,13 +522,16 @@ internal sealed class TweenCore
             case TweenKind.Callback:
                 return;
             case TweenKind.PunchPosition:
-                ((Transform)Target!).LocalPosition = AsVector3(StartValue) + PunchOffset(u);
+            case TweenKind.ShakePosition:
+                ((Transform)Target!).LocalPosition = AsVector3(StartValue) + SwingOffset(u);
                 return;
             case TweenKind.PunchScale:
-                ((Transform)Target!).LocalScale = AsVector3(StartValue) + PunchOffset(u);
+            case TweenKind.ShakeScale:
+                ((Transform)Target!).LocalScale = AsVector3(StartValue) + SwingOffset(u);
                 return;
             case TweenKind.PunchRotation:
-                ((Transform)Target!).LocalRotation = Quaternion.Normalize(StartRotation * VectorMath.Euler(PunchOffset(u)));
+            case TweenKind.ShakeRotation:
+                ((Transform)Target!).LocalRotation = Quaternion.Normalize(StartRotation * VectorMath.Euler(SwingOffset(u)));
                 return;
         }
 
@@ -654,34 +687,45 @@ internal sealed class TweenCore
     }
 
     /// <summary>
-    /// The punch as a chain of equal-length swings: out to the full punch, then alternately back past the start
-    /// (scaled by the elasticity) and out again, each swing smaller, the last one home to zero. The number of
-    /// swings is the vibration count per second times the duration, at least two; each swing is eased.
+    /// A punch or shake as a chain of equal-length swings between waypoints, from zero and back home to zero;
+    /// each swing is eased. The number of swings is the vibration count per second times the duration, at
+    /// least two.
     /// </summary>
-    private Vector3 PunchOffset(float u)
+    private Vector3 SwingOffset(float u)
     {
-        var punch = Extra;
-        var swings = Math.Max(2, (int)(Count * Duration));
         if (u >= 1f)
         {
             return Vector3.Zero;
         }
 
+        var swings = SwingCount;
         var scaled = Math.Max(u, 0f) * swings;
         var index = Math.Min((int)scaled, swings - 1);
         var local = scaled - index;
-        var from = index == 0 ? Vector3.Zero : PunchWaypoint(punch, index - 1, swings);
-        var to = PunchWaypoint(punch, index, swings);
+        var from = index == 0 ? Vector3.Zero : Waypoint(index - 1, swings);
+        var to = Waypoint(index, swings);
         return Vector3.Lerp(from, to, Evaluate(local));
     }
 
-    private Vector3 PunchWaypoint(Vector3 punch, int index, int swings)
+    private int SwingCount => Math.Max(2, (int)(Count * Duration));
+
+    /// <summary>
+    /// Where swing <paramref name="index"/> ends. A punch goes out to the full punch, then alternately back past
+    /// the start (scaled by the elasticity) and out again, each swing smaller; a shake goes to random points.
+    /// </summary>
+    private Vector3 Waypoint(int index, int swings)
     {
         if (index >= swings - 1)
         {
             return Vector3.Zero;
         }
 
+        if (Kind is TweenKind.ShakePosition or TweenKind.ShakeScale or TweenKind.ShakeRotation)
+        {
+            return Waypoints[index];
+        }
+
+        var punch = Extra;
         if (index == 0)
         {
             return punch;
@@ -692,6 +736,30 @@ internal sealed class TweenCore
         return index % 2 == 1
             ? -VectorMath.ClampMagnitude(punch, remaining * Power)
             : VectorMath.ClampMagnitude(punch, remaining);
+    }
+
+    /// <summary>
+    /// Random shake points: each leaves roughly opposite the previous one, turned by up to the randomness in
+    /// degrees, scaled per axis by the strength and, with fade-out, shrinking towards the end.
+    /// </summary>
+    private void BuildShake(RandomSource random)
+    {
+        var swings = SwingCount;
+        if (Waypoints.Length < swings)
+        {
+            Waypoints = new Vector3[swings];
+        }
+
+        var previous = random.OnUnitSphere();
+        var spread = Mathf.Clamp(Randomness, 0f, 180f) / 180f;
+        for (var i = 0; i < swings - 1; i++)
+        {
+            var direction = i == 0 ? previous : Vector3.Lerp(-previous, random.OnUnitSphere(), spread);
+            direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : random.OnUnitSphere();
+            previous = direction;
+            var fade = FadeOut ? 1f - (float)i / (swings - 1) : 1f;
+            Waypoints[i] = direction * Extra * fade;
+        }
     }
 
     private Vector3 JumpOffset(float progress)

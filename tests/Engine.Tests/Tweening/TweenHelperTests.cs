@@ -57,6 +57,26 @@ public class TweenHelperTests
         Assert.Equal(new Vector3(0f, 2f, 0f), transform.LocalPosition);
     }
 
+    [Fact]
+    public void ShakeStaysWithinItsStrengthAndComesHome()
+    {
+        using var w = new TweenWorld();
+        var transform = w.NewTransform();
+        transform.LocalPosition = new Vector3(5f, 0f, 0f);
+        transform.TweenShakePosition(1f, new Vector3(0.5f, 0.5f, 0f), vibrato: 10);
+        var farthest = 0f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            w.Frames(1);
+            var offset = transform.LocalPosition - new Vector3(5f, 0f, 0f);
+            Assert.Equal(0f, offset.Z);
+            farthest = MathF.Max(farthest, offset.Length());
+        }
+
+        Assert.InRange(farthest, 0.05f, 0.5f * MathF.Sqrt(2f) + 1e-4f);
+        Assert.Equal(new Vector3(5f, 0f, 0f), transform.LocalPosition);
+    }
+
     [Theory]
     [InlineData(RotateMode.FastBeyond360, 720f, 720f)]
     [InlineData(RotateMode.LocalAxisAdd, 1800f, 1800f)]
