@@ -180,7 +180,7 @@ internal sealed class TweenCore
 
         var t = position - Delay;
         var total = Loops < 0 ? double.PositiveInfinity : Duration * Loops;
-        var complete = t >= total - CompletionTolerance;
+        var complete = Duration <= 0 || t >= total - CompletionTolerance;
         int loop;
         double local;
         if (complete)

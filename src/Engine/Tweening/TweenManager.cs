@@ -7,9 +7,11 @@ namespace TidyIsles.Engine.Tweening;
 /// routines and before <c>LateUpdate</c>, by that frame's game time (or real time for unscaled tweens).
 /// </summary>
 /// <remarks>
-/// Frame timing: a tween advances in every tween phase that begins after it was created, so a tween made in
-/// <c>Update</c> (or between frames) already moves in the same frame, by the whole of that frame's delta; one made
-/// inside a tween callback first moves in the next frame. Each advance adds the delta to the tween's clock;
+/// Frame timing: a tween advances in every tween phase that begins after it was created, so a tween made before
+/// the tween phase of a frame (between frames, in a physics step or trigger callback, in <c>Update</c> or a
+/// routine) already moves in that frame, by the whole of its delta; one made in a tween callback or in
+/// <c>LateUpdate</c> first moves in the next frame. A zero-length tween therefore completes in its first tween
+/// phase, and a tween whose target is destroyed dies, without completing, in the tween phase after the destroy. Each advance adds the delta to the tween's clock;
 /// the delay is used up first and whatever is left moves the tween. A tween completes in the first frame whose
 /// clock reaches its delay plus its loops (a 1 s tween made before frame 1 at 60 Hz completes in frame 60),
 /// sets the end value, then runs its update and completion callbacks once, in that order, and dies. Time that

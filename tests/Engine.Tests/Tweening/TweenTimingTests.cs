@@ -46,16 +46,19 @@ public class TweenTimingTests
         Assert.Equal(-1f + 2f * TweenWorld.Frame, late, 5);
     }
 
-    [Fact]
-    public void ZeroDurationTweenCompletesInItsFirstFrame()
+    [Theory]
+    [InlineData(1, LoopType.Restart)]
+    [InlineData(-1, LoopType.Yoyo)]
+    public void ZeroDurationTweenCompletesInItsFirstFrame(int loops, LoopType loopType)
     {
         using var w = new TweenWorld();
         var transform = w.NewTransform();
         var completions = 0;
-        transform.TweenMove(new Vector3(3f, 2f, 1f), 0f).OnComplete(() => completions++);
+        var tween = transform.TweenMove(new Vector3(3f, 2f, 1f), 0f).SetLoops(loops, loopType).OnComplete(() => completions++);
         w.Frames(1);
         Assert.Equal(new Vector3(3f, 2f, 1f), transform.Position);
         Assert.Equal(1, completions);
+        Assert.False(tween.IsActive);
     }
 
     [Fact]
