@@ -275,7 +275,8 @@ internal sealed class TweenCore
     /// <summary>A top-level tween at its end dies, or with auto-kill off stops there.</summary>
     private void Finish()
     {
-        if (Parent is not null)
+        // A completion callback may have restarted the tween; then it carries on.
+        if (Parent is not null || !CompleteFired)
         {
             return;
         }

@@ -85,6 +85,11 @@ public sealed class TweenManager
     /// <remarks>Tweens inside a sequence are not matched: they belong to their sequence.</remarks>
     public int Kill(object target, bool complete = false)
     {
+        if (target is null)
+        {
+            return 0;
+        }
+
         var killed = 0;
         for (var i = 0; i < _active.Count; i++)
         {

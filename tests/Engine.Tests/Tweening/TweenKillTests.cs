@@ -147,6 +147,28 @@ public class TweenKillTests
     }
 
     [Fact]
+    public void RestartFromTheCompletionCallbackPlaysAgain()
+    {
+        using var w = new TweenWorld();
+        var value = 0f;
+        var completions = 0;
+        var tween = default(Tween);
+        tween = w.Tweens.To(() => value, v => value = v, 1f, 0.5f).OnComplete(() =>
+        {
+            if (++completions < 3)
+            {
+                tween.Restart();
+            }
+        });
+        w.Frames(60);
+        Assert.True(tween.IsActive);
+        w.Frames(30);
+        Assert.Equal(3, completions);
+        Assert.False(tween.IsActive);
+        Assert.Equal(1f, value);
+    }
+
+    [Fact]
     public void PauseHoldsTheValueAndPlayGoesOn()
     {
         using var w = new TweenWorld();
