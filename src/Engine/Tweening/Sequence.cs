@@ -131,12 +131,14 @@ public readonly struct Sequence : IEquatable<Sequence>
         return this;
     }
 
+    /// <inheritdoc cref="Tweening.Tween.SetEase(Func{float, float})"/>
     public Sequence SetEase(Func<float, float> ease)
     {
         _tween.SetEase(ease);
         return this;
     }
 
+    /// <inheritdoc cref="Tweening.Tween.SetDelay(float)"/>
     public Sequence SetDelay(float seconds)
     {
         _tween.SetDelay(seconds);
@@ -150,72 +152,84 @@ public readonly struct Sequence : IEquatable<Sequence>
         return this;
     }
 
+    /// <inheritdoc cref="Tweening.Tween.SetUnscaledTime(bool)"/>
     public Sequence SetUnscaledTime(bool unscaled = true)
     {
         _tween.SetUnscaledTime(unscaled);
         return this;
     }
 
+    /// <inheritdoc cref="Tweening.Tween.SetTarget(object)"/>
     public Sequence SetTarget(object target)
     {
         _tween.SetTarget(target);
         return this;
     }
 
+    /// <inheritdoc cref="Tweening.Tween.SetLink(GameObject)"/>
     public Sequence SetLink(GameObject gameObject)
     {
         _tween.SetLink(gameObject);
         return this;
     }
 
+    /// <inheritdoc cref="Tweening.Tween.SetAutoKill(bool)"/>
     public Sequence SetAutoKill(bool autoKill)
     {
         _tween.SetAutoKill(autoKill);
         return this;
     }
 
+    /// <inheritdoc cref="Tweening.Tween.OnStart(Action)"/>
     public Sequence OnStart(Action callback)
     {
         _tween.OnStart(callback);
         return this;
     }
 
+    /// <inheritdoc cref="Tweening.Tween.OnUpdate(Action)"/>
     public Sequence OnUpdate(Action callback)
     {
         _tween.OnUpdate(callback);
         return this;
     }
 
+    /// <inheritdoc cref="Tweening.Tween.OnComplete(Action)"/>
     public Sequence OnComplete(Action callback)
     {
         _tween.OnComplete(callback);
         return this;
     }
 
+    /// <inheritdoc cref="Tweening.Tween.OnKill(Action)"/>
     public Sequence OnKill(Action callback)
     {
         _tween.OnKill(callback);
         return this;
     }
 
+    /// <inheritdoc cref="Tweening.Tween.Pause()"/>
     public Sequence Pause()
     {
         _tween.Pause();
         return this;
     }
 
+    /// <inheritdoc cref="Tweening.Tween.Play()"/>
     public Sequence Play()
     {
         _tween.Play();
         return this;
     }
 
+    /// <inheritdoc cref="Tweening.Tween.Restart()"/>
     public Sequence Restart()
     {
         _tween.Restart();
         return this;
     }
 
+    /// <inheritdoc cref="Tweening.Tween.Rewind()"/>
     public Sequence Rewind()
     {
         _tween.Rewind();
@@ -225,6 +239,7 @@ public readonly struct Sequence : IEquatable<Sequence>
     /// <inheritdoc cref="Tweening.Tween.Kill(bool)"/>
     public void Kill(bool complete = false) => _tween.Kill(complete);
 
+    /// <inheritdoc cref="Tweening.Tween.Complete"/>
     public void Complete() => _tween.Complete();
 
     public bool Equals(Sequence other) => _tween.Equals(other._tween);

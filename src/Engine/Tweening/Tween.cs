@@ -65,6 +65,7 @@ public readonly struct Tween : IEquatable<Tween>
 
     public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
 
+    /// <summary>One of the standard eases; the default of a new tween is <see cref="TweenManager.DefaultEase"/>.</summary>
     public Tween SetEase(Ease ease)
     {
         if (Core is { } core)
@@ -268,6 +269,7 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>Holds the tween where it stands; its clock stops until <see cref="Play"/>.</summary>
     public Tween Pause()
     {
         if (Control("pause") is { } core)
@@ -278,6 +280,7 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>Lets a paused tween run on; a tween at its end stays there (use <see cref="Restart"/>).</summary>
     public Tween Play()
     {
         if (Control("play") is { } core)
