@@ -38,7 +38,7 @@ public sealed class LayerTests
         scene.Box("Floor", new Vector3(20f, -0.5f, 0f), new Vector3(4f, 1f, 4f), layer: garbage);
         var falling = scene.Box("Body", new Vector3(20f, 0.2f, 0f), Vector3.One, layer: vehicle).GameObject.AddComponent<Rigidbody>();
 
-        scene.Step(10);
+        scene.Step(20);
         Assert.True(scene.Physics.GetIgnoreLayerCollision(garbage, vehicle));
         Assert.Equal(0, log.CountOf("Enter", "Piece"));
         Assert.Equal(1, log.CountOf("Enter", "Stone"));
