@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
                     body.HasPendingRotation ? body.PendingRotation : transform.Rotation);
                 body.HasPendingPosition = false;
                 body.HasPendingRotation = false;
-                RefreshColliders(body);
+                RefreshColliders(body, wakeNeighbours: body.IsKinematic);
             }
 
             if (body.IsKinematic)
@@ -256,16 +256,25 @@ public sealed partial class PhysicsWorld
         return touching;
     }
 
-    private void RefreshColliders(Rigidbody body)
+    private void RefreshColliders(Rigidbody body, bool wakeNeighbours = false)
     {
         var colliders = body.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
+            if (wakeNeighbours && !collider.IsTrigger)
+            {
+                WakeAround(collider.Shape.Bounds);
+            }
+
             collider.EnsureShape();
             collider.GridVersion = collider.ShapeVersion;
             collider.GridDirty = false;
             _grid.Update(collider);
+            if (wakeNeighbours && !collider.IsTrigger)
+            {
+                WakeAround(collider.Shape.Bounds);
+            }
         }
     }
 
