@@ -13,6 +13,7 @@ public abstract class Collider : Component
     private bool _isTrigger;
 
     internal WorldShape Shape;
+    internal Transform? CachedTransform;
     internal int Id;
     internal int Epoch;
     internal bool IsRegistered;
@@ -105,7 +106,7 @@ public abstract class Collider : Component
 
     internal void EnsureShape()
     {
-        var transform = Transform;
+        var transform = CachedTransform ??= Transform;
         if (!ShapeDirty && transform.Version == ShapeVersion)
         {
             return;
@@ -123,6 +124,10 @@ public abstract class Collider : Component
     {
         ShapeDirty = true;
         GridDirty = true;
+        if (IsRegistered)
+        {
+            World.Physics.ShapesChanged = true;
+        }
     }
 
     protected internal sealed override void OnEnable()

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _wakeCandidates = new();
     private readonly List<Collider> _queryCandidates = new();
     private int _nextColliderId;
+    private int _syncedTransformChanges = -1;
 
     internal PhysicsWorld(World world)
     {
@@ -46,6 +47,9 @@ public sealed partial class PhysicsWorld
             _grid.SetCellSize(value);
         }
     }
+
+    /// <summary>Set when a registered collider's shape parameters change, so that the next sync looks at every collider.</summary>
+    internal bool ShapesChanged { get; set; }
 
     /// <summary>The colliders taking part in physics now (enabled, on active objects).</summary>
     public int ColliderCount => _grid.Count;
@@ -80,6 +84,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings every collider up to date with its transform; queries and steps call it themselves.</summary>
     public void SyncTransforms()
     {
+        if (_world.TransformChangeCount == _syncedTransformChanges && !ShapesChanged)
+        {
+            return;
+        }
+
+        _syncedTransformChanges = _world.TransformChangeCount;
+        ShapesChanged = false;
         var all = _grid.All;
         for (var i = 0; i < all.Count; i++)
         {
@@ -214,7 +225,7 @@ public sealed partial class PhysicsWorld
 
     private void SyncCollider(Collider collider)
     {
-        if (!collider.GridDirty && collider.Transform.Version == collider.GridVersion)
+        if (!collider.GridDirty && collider.CachedTransform!.Version == collider.GridVersion)
         {
             return;
         }
