@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false)
     {
         hit = default;
-        if (ray.Direction == Vector3.Zero || !(maxDistance >= 0f))
+        if (ray.Direction == Vector3.Zero || !(maxDistance >= 0f) || !IsFinite(ray.Origin) || !IsFinite(ray.Direction))
         {
             return false;
         }
@@ -72,6 +72,8 @@ public sealed partial class PhysicsWorld
 
         return results.Count;
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>Walks the cells under the ray's x/z shadow in order, stopping once no later cell can hold a nearer hit.</summary>
     private void Traverse(ref RaySearch search)

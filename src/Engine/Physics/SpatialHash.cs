@@ -9,6 +9,7 @@ internal sealed class SpatialHash
 {
     private const int MaxCellsPerCollider = 64;
     private const int InitialBucketCount = 4096;
+    private static readonly CellRange Empty = new(int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
 
     private readonly List<Collider> _large = new();
     private readonly List<Collider> _all = new();
@@ -17,7 +18,7 @@ internal sealed class SpatialHash
     private float _cellSize;
     private float _inverseCellSize;
     private int _stamp;
-    private CellRange _occupied = new(int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+    private CellRange _occupied = Empty;
 
     public SpatialHash(float cellSize)
     {
@@ -223,6 +224,7 @@ internal sealed class SpatialHash
         _buckets = new List<Collider>?[bucketCount];
         _mask = bucketCount - 1;
         _large.Clear();
+        _occupied = Empty;
         foreach (var collider in _all)
         {
             File(collider);

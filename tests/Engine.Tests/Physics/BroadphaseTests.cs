@@ -51,7 +51,7 @@ public sealed class BroadphaseTests
     }
 
     [Fact]
-    public void Pieces_moved_far_across_the_map_are_found_in_their_new_cells()
+    public void Pieces_moved_far_across_the_map_or_refiled_under_a_new_cell_size_are_found_again()
     {
         using var scene = new PhysicsScene();
         var island = new GameObject(scene.World, "Island");
@@ -66,5 +66,11 @@ public sealed class BroadphaseTests
         Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(412f, 0f, 2f), 0.2f, results));
         Assert.True(scene.Physics.RaycastDown(new Vector3(412f, 5f, 2f), out var hit));
         Assert.Same(piece, hit.Collider);
+
+        scene.Physics.CellSize = 1.5f;
+
+        Assert.True(scene.Physics.Raycast(new Vector3(300f, 0f, 2f), Vector3.UnitX, out hit));
+        Assert.Equal(111.5f, hit.Distance, 3);
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(412f, 0f, 2f), 0.2f, results));
     }
 }
