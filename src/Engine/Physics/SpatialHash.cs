@@ -208,12 +208,15 @@ internal sealed class SpatialHash
                     continue;
                 }
 
-                var at = bucket.IndexOf(collider);
-                if (at >= 0)
+                var last = bucket.Count - 1;
+                for (var at = 0; at <= last; at++)
                 {
-                    var last = bucket.Count - 1;
-                    bucket[at] = bucket[last];
-                    bucket.RemoveAt(last);
+                    if (ReferenceEquals(bucket[at], collider))
+                    {
+                        bucket[at] = bucket[last];
+                        bucket.RemoveAt(last);
+                        break;
+                    }
                 }
             }
         }
