@@ -8,9 +8,9 @@ internal sealed class PhysicsScene : IDisposable
 {
     private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "tidyisles-physics-" + Guid.NewGuid().ToString("N"));
 
-    public PhysicsScene()
+    public PhysicsScene(bool rethrowExceptions = true)
     {
-        World = new World(new WorldOptions { DataPath = _dataPath, LogToConsole = false, LogToFile = false, RethrowExceptions = true });
+        World = new World(new WorldOptions { DataPath = _dataPath, LogToConsole = false, LogToFile = false, RethrowExceptions = rethrowExceptions });
     }
 
     public World World { get; }

@@ -206,4 +206,20 @@ public sealed class TriggerTests
 
         Assert.Equal(new[] { "Exit Leaving@2", "Enter Arriving@2", "Stay Staying@2" }, log.Entries);
     }
+
+    [Fact]
+    public void A_throwing_receiver_is_logged_and_the_others_still_hear_every_callback()
+    {
+        using var scene = new PhysicsScene(rethrowExceptions: false);
+        var throwing = scene.TriggerBox("Bucket", Vector3.Zero, new Vector3(2f));
+        var listening = throwing.GameObject.AddComponent<TriggerLog>();
+        throwing.OnEnter = _ => throw new InvalidOperationException("broken reaction");
+        scene.Box("A", Vector3.Zero, Vector3.One);
+        scene.Box("B", Vector3.Zero, Vector3.One);
+
+        scene.Step(2);
+
+        Assert.Equal(new[] { "Enter A@1", "Enter B@1", "Stay A@2", "Stay B@2" }, listening.Entries);
+        Assert.Equal(2, scene.World.Log.ErrorCount);
+    }
 }
