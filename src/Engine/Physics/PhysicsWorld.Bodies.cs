@@ -298,6 +298,17 @@ public sealed partial class PhysicsWorld
         _wakeCandidates.Clear();
     }
 
+    private void WakeAllSleepers()
+    {
+        for (var i = 0; i < _bodies.Count && _sleepingCount > 0; i++)
+        {
+            if (_bodies[i].Sleeping)
+            {
+                _bodies[i].WakeUp();
+            }
+        }
+    }
+
     /// <summary>Zeroes the components frozen by the flags that start at bit <paramref name="firstBit"/> (x, y, z).</summary>
     private static Vector3 Constrain(Vector3 value, RigidbodyConstraints constraints, int firstBit)
     {

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     public const int AllLayers = LayerRegistry.Everything;
 
     private const float DefaultCellSize = 4f;
+    private const int MaxMovedSolidsToWakeAround = 64;
 
     private readonly World _world;
     private readonly SpatialHash _grid = new(DefaultCellSize);
@@ -20,6 +21,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _stepCandidates = new();
     private readonly List<Collider> _wakeCandidates = new();
     private readonly List<Collider> _queryCandidates = new();
+    private readonly List<Bounds> _movedSolids = new();
     private int _nextColliderId;
     private int _syncedTransformChanges = -1;
 
@@ -91,11 +93,26 @@ public sealed partial class PhysicsWorld
 
         _syncedTransformChanges = _world.TransformChangeCount;
         ShapesChanged = false;
+        _movedSolids.Clear();
         var all = _grid.All;
         for (var i = 0; i < all.Count; i++)
         {
             SyncCollider(all[i]);
         }
+
+        if (_movedSolids.Count > MaxMovedSolidsToWakeAround)
+        {
+            WakeAllSleepers();
+        }
+        else
+        {
+            for (var i = 0; i < _movedSolids.Count; i++)
+            {
+                WakeAround(_movedSolids[i]);
+            }
+        }
+
+        _movedSolids.Clear();
     }
 
     internal void Step(float deltaTime)
@@ -237,11 +254,13 @@ public sealed partial class PhysicsWorld
         _grid.Update(collider);
         ResolveBody(collider);
 
-        // A static or kinematic solid that moves may leave sleeping bodies without support.
-        if (!collider.IsTrigger && _sleepingCount > 0 && (collider.Body is null || collider.Body.IsKinematic))
+        // A static or kinematic solid that moves may leave sleeping bodies without support. When a whole island
+        // moves, waking every sleeper at once is cheaper than a query per collider.
+        if (!collider.IsTrigger && _sleepingCount > 0 && (collider.Body is null || collider.Body.IsKinematic) &&
+            _movedSolids.Count <= MaxMovedSolidsToWakeAround)
         {
-            WakeAround(before);
-            WakeAround(collider.Shape.Bounds);
+            _movedSolids.Add(before);
+            _movedSolids.Add(collider.Shape.Bounds);
         }
     }
 

@@ -35,18 +35,36 @@ public sealed class RigidbodyTests
         Assert.True(body.IsSleeping);
     }
 
-    [Fact]
-    public void A_sleeping_piece_falls_again_when_its_support_goes()
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 1)]
+    [InlineData(true, 100)]
+    public void A_sleeping_piece_falls_again_when_its_support_goes(bool moveAway, int bystanders)
     {
         using var scene = new PhysicsScene();
         scene.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
         var shelf = scene.Box("Shelf", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.2f, 2f));
         var body = scene.Box("Piece", new Vector3(0f, 3f, 0f), Vector3.One).GameObject.AddComponent<Rigidbody>();
+        var crowd = new GameObject(scene.World, "Crowd");
+        for (var i = 0; i < bystanders; i++)
+        {
+            scene.Box($"Bystander{i}", new Vector3(50f + i, 0f, 50f), new Vector3(0.5f)).Transform.SetParent(crowd.Transform);
+        }
+
         scene.Step(100);
         Assert.True(body.IsSleeping);
         Assert.Equal(2.6f, body.Position.Y, 1);
 
-        shelf.GameObject.SetActive(false);
+        if (moveAway)
+        {
+            shelf.Transform.Position = new Vector3(30f, 2f, 0f);
+            crowd.Transform.Position = new Vector3(0f, 0f, 5f);
+        }
+        else
+        {
+            shelf.GameObject.SetActive(false);
+        }
+
         scene.Step(100);
 
         Assert.Equal(0.5f, body.Position.Y, 1);
