@@ -7,13 +7,12 @@ using TidyIsles.Engine.Physics;
 namespace TidyIsles.Benchmarks;
 
 /// <summary>
-/// Physics steps of a busy island: 5,000 resting pieces, the ground, and the vehicle's three trigger volumes
+/// Physics steps of a busy island: thousands of resting pieces, the ground, and the vehicle's three trigger volumes
 /// on the move; also the island sliding in with every piece, and the vehicle's ground probe.
 /// </summary>
 [MemoryDiagnoser]
 public class BenchmarkPhysics
 {
-    private const int PieceCount = 5000;
     private const float PathRadius = 60f;
     private const float StepLength = 0.4f;
 
@@ -23,6 +22,10 @@ public class BenchmarkPhysics
     private Transform _island = null!;
     private int _step;
     private float _slide = 4.1f;
+
+    /// <summary>Pieces lying on the island: the budget's busy island and the large one.</summary>
+    [Params(1000, 5000)]
+    public int PieceCount { get; set; }
 
     [GlobalSetup]
     public void Setup()
