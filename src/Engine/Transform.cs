@@ -324,6 +324,7 @@ public sealed class Transform
     private void MarkDirty(bool force = false)
     {
         Version++;
+        GameObject.World.TransformChangeCount++;
         if (_dirty && !force)
         {
             return;

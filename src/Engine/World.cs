@@ -51,6 +51,9 @@ public sealed partial class World : IDisposable
 
     public PhysicsWorld Physics { get; }
 
+    /// <summary>Counts every change of any transform's world values, so that a system can tell cheaply that nothing moved.</summary>
+    internal int TransformChangeCount { get; set; }
+
     public TweenManager Tweens { get; }
 
     /// <summary>Injects objects built by templates; the innermost open container sets it.</summary>

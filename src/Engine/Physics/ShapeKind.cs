@@ -1,0 +1,8 @@
+namespace TidyIsles.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Cylinder,
+}
