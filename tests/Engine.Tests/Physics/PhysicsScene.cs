@@ -6,14 +6,14 @@ namespace TidyIsles.Engine.Tests.Physics;
 /// <summary>A world in a temporary data folder with helpers that place colliders and run single physics steps.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "tidyisles-physics-" + Guid.NewGuid().ToString("N"));
+    private readonly TestWorld _test;
 
     public PhysicsScene(bool rethrowExceptions = true)
     {
-        World = new World(new WorldOptions { DataPath = _dataPath, LogToConsole = false, LogToFile = false, RethrowExceptions = rethrowExceptions });
+        _test = new TestWorld(rethrowExceptions: rethrowExceptions);
     }
 
-    public World World { get; }
+    public World World => _test.World;
 
     public PhysicsWorld Physics => World.Physics;
 
@@ -63,15 +63,5 @@ internal sealed class PhysicsScene : IDisposable
         return trigger.GameObject.AddComponent<TriggerLog>();
     }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        try
-        {
-            Directory.Delete(_dataPath, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _test.Dispose();
 }
