@@ -242,20 +242,23 @@ public sealed class Animator : Component
 
     private AnimatorTransition? FindTransition()
     {
-        var controller = _controller!;
-        foreach (var transition in controller.AnyStateTransitions)
+        // Indexed loops: enumerating the read-only lists through their interface would allocate every frame.
+        var anyState = _controller!.AnyStateTransitions;
+        for (var i = 0; i < anyState.Count; i++)
         {
+            var transition = anyState[i];
             if ((transition.Destination != _state || transition.CanTransitionToSelf) && Holds(transition))
             {
                 return transition;
             }
         }
 
-        foreach (var transition in _state!.Transitions)
+        var own = _state!.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
-            if (Holds(transition))
+            if (Holds(own[i]))
             {
-                return transition;
+                return own[i];
             }
         }
 
@@ -306,8 +309,10 @@ public sealed class Animator : Component
 
     private void ConsumeTriggers(AnimatorTransition transition)
     {
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             if (_parameterIndex.TryGetValue(condition.ParameterId, out var index) && _types[index] == AnimatorParameterType.Trigger)
             {
                 _values[index] = 0f;
