@@ -177,7 +177,7 @@ public sealed class CameraBrain : Component
         }
 
         CurrentState = state;
-        var output = OutputCamera;
+        var output = OutputCamera ??= GetComponent<Camera>();
         if (output is not null && !output.IsDestroyed)
         {
             output.Transform.SetPositionAndRotation(state.Position, state.Rotation);
