@@ -1,0 +1,68 @@
+using TidyIsles.Engine.DebugConsole;
+using Console = TidyIsles.Engine.DebugConsole.DebugConsole;
+
+namespace TidyIsles.Engine.Tests.DebugConsole;
+
+public sealed class DebugConsoleTests : IDisposable
+{
+    private readonly TestWorld _test = new();
+
+    public void Dispose() => _test.Dispose();
+
+    [Fact]
+    public void Actions_run_by_name_with_parameters_and_leave_with_their_owner()
+    {
+        var log = _test.World.Log;
+        var console = new Console(log);
+        var owner = new object();
+        var coins = 0;
+        var language = "";
+        var levels = new List<int>();
+        console.AddAction("Add Coins", () => coins += 1000000, "Currency", owner);
+        console.AddAction("Set Language", value => language = value, "English", "Language", owner);
+        console.AddAction<int>("Set Level", levels.Add, 3, "Progress");
+
+        Assert.Equal(new[] { "Add Coins", "Set Language", "Set Level" }, console.Actions.Select(a => a.Name));
+        Assert.Equal(new[] { "Currency", "Language", "Progress" }, console.Groups());
+
+        Assert.True(console.Run("Add Coins"));
+        Assert.True(console.Run("Add Coins"));
+        Assert.Equal(2000000, coins);
+        Assert.True(console.Run("Set Language"));
+        Assert.Equal("English", language);
+        Assert.True(console.Run("Set Language", "German"));
+        Assert.Equal("German", language);
+        Assert.True(console.Run("Set Level"));
+        Assert.True(console.Run("Set Level", "7"));
+        Assert.Equal(new[] { 3, 7 }, levels);
+
+        Assert.Equal(0, log.ErrorCount);
+        Assert.False(console.Run("Set Level", "seven"));
+        Assert.False(console.Run("Missing"));
+        Assert.Equal(2, log.ErrorCount);
+
+        Assert.Equal(2, console.RemoveActions(owner));
+        Assert.Equal(new[] { "Set Level" }, console.Actions.Select(a => a.Name));
+        Assert.False(console.Run("Add Coins"));
+    }
+
+    [Fact]
+    public void Adding_a_name_again_replaces_it_and_open_state_reports_changes()
+    {
+        var console = new Console();
+        var runs = new List<string>();
+        console.AddAction("Toggle UI", () => runs.Add("first"));
+        console.AddAction("Toggle UI", () => runs.Add("second"));
+        console.Run("Toggle UI");
+        Assert.Single(console.Actions);
+        Assert.Equal(new[] { "second" }, runs);
+
+        var changes = new List<bool>();
+        console.OpenChanged += changes.Add;
+        console.Open();
+        console.Open();
+        console.Toggle();
+        Assert.False(console.IsOpen);
+        Assert.Equal(new[] { true, false }, changes);
+    }
+}
