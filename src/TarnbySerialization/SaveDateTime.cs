@@ -9,8 +9,9 @@ public static class SaveDateTime
     public static string Format(DateTime time) => time.ToString("G", CultureInfo.CurrentCulture);
 
     /// <summary>
-    /// Reads a saved date as local time: first in the current culture, then in the invariant culture, then in the
-    /// round-trip form, so that a save written before the player's culture changed still gives its time.
+    /// Reads a saved date as local time: first in the current culture's general pattern, then in the invariant
+    /// culture's, then in the round-trip form, so that a save written before the player's culture changed still gives
+    /// its time. The forms are matched exactly: a lenient read would take a day for a month without notice.
     /// </summary>
     public static bool TryParse(string? text, out DateTime time)
     {
@@ -20,13 +21,14 @@ public static class SaveDateTime
             return false;
         }
 
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out time)
-            || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out time))
+        text = text.Trim();
+        if (DateTime.TryParseExact(text, "G", CultureInfo.CurrentCulture, DateTimeStyles.None, out time)
+            || DateTime.TryParseExact(text, "G", CultureInfo.InvariantCulture, DateTimeStyles.None, out time))
         {
             return true;
         }
 
-        if (DateTime.TryParseExact(text.Trim(), "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out time))
+        if (DateTime.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out time))
         {
             if (time.Kind == DateTimeKind.Utc)
             {
@@ -39,4 +41,8 @@ public static class SaveDateTime
         time = default;
         return false;
     }
+
+    /// <summary>Whether <paramref name="text"/> is in the current culture's general pattern, the form the game writes.</summary>
+    public static bool IsCurrentForm(string? text) =>
+        text is not null && DateTime.TryParseExact(text.Trim(), "G", CultureInfo.CurrentCulture, DateTimeStyles.None, out _);
 }

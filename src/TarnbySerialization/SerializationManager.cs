@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace TarnbySerialization;
 
@@ -67,7 +68,7 @@ public sealed class SerializationManager
         {
             data = SaveTextReader.ReadGameData(text);
         }
-        catch (Exception exception) when (exception is JsonException or InvalidDataException or ArgumentException)
+        catch (Exception exception) when (exception is JsonException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
             ReportInvalid(gameSaveDataPath);
             return new GameSaveData();
@@ -90,7 +91,7 @@ public sealed class SerializationManager
         {
             return SaveTextReader.ReadSettingsData(text);
         }
-        catch (Exception exception) when (exception is JsonException or InvalidDataException or ArgumentException)
+        catch (Exception exception) when (exception is JsonException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
             ReportInvalid(settingsSaveDataPath);
             return new SettingsSaveData();
@@ -131,13 +132,19 @@ public sealed class SerializationManager
             bytes = bytes[3..];
         }
 
+        if (!Utf8.IsValid(bytes))
+        {
+            ReportInvalid(filePath);
+            return null;
+        }
+
         return bytes;
     }
 
     private void CheckLastCollectTime(GemIslandSaveData gemIsland)
     {
         var text = gemIsland.lastCollectTime;
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out _))
+        if (SaveDateTime.IsCurrentForm(text))
         {
             return;
         }
