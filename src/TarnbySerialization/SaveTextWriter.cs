@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace TarnbySerialization;
@@ -9,8 +10,14 @@ namespace TarnbySerialization;
 /// </summary>
 internal sealed class SaveTextWriter
 {
+    private readonly Dictionary<LevelSaveData, LevelFragment> _fragments = new(ReferenceEqualityComparer.Instance);
+    private readonly List<LevelSaveData> _unused = new();
     private byte[] _buffer = new byte[4096];
     private int _length;
+    private int _generation;
+
+    private static ReadOnlySpan<byte> DigitPairs =>
+        "00010203040506070809101112131415161718192021222324252627282930313233343536373839404142434445464748495051525354555657585960616263646566676869707172737475767778798081828384858687888990919293949596979899"u8;
 
     public ReadOnlySpan<byte> Written => _buffer.AsSpan(0, _length);
 
@@ -50,6 +57,7 @@ internal sealed class SaveTextWriter
         IntList(gemIsland.constructedBuildingIDs);
         Raw("},\"LevelSaveData\":["u8);
         var levels = data.LevelSaveData;
+        _generation++;
         for (var i = 0; i < levels.Count; i++)
         {
             if (i > 0)
@@ -57,7 +65,12 @@ internal sealed class SaveTextWriter
                 Byte((byte)',');
             }
 
-            Write(levels[i]);
+            WriteCached(levels[i]);
+        }
+
+        if (_fragments.Count > levels.Count)
+        {
+            DropUnusedFragments();
         }
 
         Raw("],\"boostersUsed\":"u8);
@@ -102,6 +115,47 @@ internal sealed class SaveTextWriter
         Byte((byte)'}');
     }
 
+    /// <summary>
+    /// Writes an island from its cached text when nothing in it changed since the last save. Most islands are not
+    /// the current one and never change, and comparing their ids costs far less than formatting them again.
+    /// </summary>
+    private void WriteCached(LevelSaveData level)
+    {
+        if (!_fragments.TryGetValue(level, out var fragment))
+        {
+            fragment = new LevelFragment();
+            _fragments.Add(level, fragment);
+        }
+
+        fragment.Generation = _generation;
+        if (!fragment.Matches(level))
+        {
+            var start = _length;
+            Write(level);
+            fragment.Store(level, _buffer.AsSpan(start, _length - start));
+            return;
+        }
+
+        Raw(fragment.Text);
+    }
+
+    private void DropUnusedFragments()
+    {
+        _unused.Clear();
+        foreach (var (level, fragment) in _fragments)
+        {
+            if (fragment.Generation != _generation)
+            {
+                _unused.Add(level);
+            }
+        }
+
+        foreach (var level in _unused)
+        {
+            _fragments.Remove(level);
+        }
+    }
+
     private void Write(LevelSaveData level)
     {
         Raw("{\"levelId\":"u8);
@@ -125,30 +179,85 @@ internal sealed class SaveTextWriter
 
     private void IntList(List<int> values)
     {
-        // Worst case per value: 11 digits and sign plus a comma.
+        // Worst case per value: 10 digits and a sign plus a comma.
         Ensure(2 + (values.Count * 12));
-        var span = _buffer.AsSpan();
-        span[_length++] = (byte)'[';
-        for (var i = 0; i < values.Count; i++)
+        var buffer = _buffer;
+        var length = _length;
+        buffer[length++] = (byte)'[';
+        var span = CollectionsMarshal.AsSpan(values);
+        for (var i = 0; i < span.Length; i++)
         {
             if (i > 0)
             {
-                span[_length++] = (byte)',';
+                buffer[length++] = (byte)',';
             }
 
-            values[i].TryFormat(span[_length..], out var written, default, CultureInfo.InvariantCulture);
-            _length += written;
+            length = FormatInt(span[i], buffer, length);
         }
 
-        span[_length++] = (byte)']';
+        buffer[length++] = (byte)']';
+        _length = length;
     }
 
     private void Int(int value)
     {
         Ensure(11);
-        value.TryFormat(_buffer.AsSpan(_length), out var written, default, CultureInfo.InvariantCulture);
-        _length += written;
+        _length = FormatInt(value, _buffer, _length);
     }
+
+    /// <summary>Writes the decimal digits of <paramref name="value"/> at <paramref name="position"/>; returns the end.</summary>
+    private static int FormatInt(int value, byte[] buffer, int position)
+    {
+        uint rest;
+        if (value < 0)
+        {
+            buffer[position++] = (byte)'-';
+            rest = (uint)(-(long)value);
+        }
+        else
+        {
+            rest = (uint)value;
+        }
+
+        var end = position + DigitCount(rest);
+        var index = end;
+        var pairs = DigitPairs;
+        while (rest >= 100)
+        {
+            var quotient = rest / 100;
+            var pair = (int)(rest - (quotient * 100)) * 2;
+            buffer[--index] = pairs[pair + 1];
+            buffer[--index] = pairs[pair];
+            rest = quotient;
+        }
+
+        if (rest >= 10)
+        {
+            var pair = (int)rest * 2;
+            buffer[--index] = pairs[pair + 1];
+            buffer[--index] = pairs[pair];
+        }
+        else
+        {
+            buffer[--index] = (byte)('0' + rest);
+        }
+
+        return end;
+    }
+
+    private static int DigitCount(uint value) => value switch
+    {
+        < 10 => 1,
+        < 100 => 2,
+        < 1_000 => 3,
+        < 10_000 => 4,
+        < 100_000 => 5,
+        < 1_000_000 => 6,
+        < 10_000_000 => 7,
+        < 100_000_000 => 8,
+        < 1_000_000_000 => 9,
+        _ => 10,
+    };
 
     private void Double(double value)
     {

@@ -111,6 +111,44 @@ public sealed class SerializationManagerTests : IDisposable
         Assert.Empty(_errors);
     }
 
+    public static TheoryData<string> IslandChanges => new()
+    {
+        "levelId", "add garbage", "change garbage in place", "replace garbage list", "remove trolley", "add mini-game",
+        "stars", "animated", "loaded sent", "start sent", "replace island", "remove island", "insert island",
+    };
+
+    [Theory]
+    [MemberData(nameof(IslandChanges))]
+    public void EveryChangeToAnIslandReachesTheNextSave(string change)
+    {
+        var data = RecordFactory.Random(9);
+        _manager.SaveGameData(data);
+        var level = data.LevelSaveData[2];
+        level.unlockedTrolleyIDs.Add(1);
+        _manager.SaveGameData(data);
+
+        switch (change)
+        {
+            case "levelId": level.levelId = 77; break;
+            case "add garbage": level.collectedGarbageIDs.Add(5); break;
+            case "change garbage in place": level.collectedGarbageIDs[3]++; break;
+            case "replace garbage list": level.collectedGarbageIDs = new List<int> { 1, 2 }; break;
+            case "remove trolley": level.unlockedTrolleyIDs.RemoveAt(level.unlockedTrolleyIDs.Count - 1); break;
+            case "add mini-game": level.usedMiniGameIDs.Add(9); break;
+            case "stars": level.starsCollected++; break;
+            case "animated": level.islandUIAnimated = !level.islandUIAnimated; break;
+            case "loaded sent": level.levelLoadedEventSend = !level.levelLoadedEventSend; break;
+            case "start sent": level.levelStartEventSend = !level.levelStartEventSend; break;
+            case "replace island": data.LevelSaveData[2] = new LevelSaveData { levelId = 2 }; break;
+            case "remove island": data.LevelSaveData.RemoveAt(0); break;
+            case "insert island": data.LevelSaveData.Insert(1, new LevelSaveData { levelId = 50, starsCollected = 1 }); break;
+        }
+
+        _manager.SaveGameData(data);
+
+        SaveAssert.Equal(data, new SerializationManager(_folder.Path).LoadGameData());
+    }
+
     [Theory]
     [InlineData(0.1)]
     [InlineData(1.0 / 3.0)]
