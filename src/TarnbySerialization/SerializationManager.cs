@@ -16,6 +16,8 @@ public sealed class SerializationManager
 
     private readonly string gameSaveDataPath;
     private readonly string settingsSaveDataPath;
+    private readonly string _gameTemporaryPath;
+    private readonly string _settingsTemporaryPath;
     private readonly Action<string>? _errorSink;
     private readonly SaveTextWriter _writer = new();
     private bool _gameWriteFailing;
@@ -29,6 +31,8 @@ public sealed class SerializationManager
         PersistentDataPath = persistentDataPath;
         gameSaveDataPath = Path.Combine(persistentDataPath, GameSaveFileName);
         settingsSaveDataPath = Path.Combine(persistentDataPath, SettingsFileName);
+        _gameTemporaryPath = gameSaveDataPath + ".tmp";
+        _settingsTemporaryPath = settingsSaveDataPath + ".tmp";
         _errorSink = errorSink;
     }
 
@@ -43,7 +47,7 @@ public sealed class SerializationManager
     {
         ArgumentNullException.ThrowIfNull(data);
         _writer.Write(data);
-        return WriteWhole(gameSaveDataPath, _writer.Written, ref _gameWriteFailing);
+        return WriteWhole(gameSaveDataPath, _gameTemporaryPath, _writer.Written, ref _gameWriteFailing);
     }
 
     /// <summary>Writes the whole record to "Settings.json"; false when the disk refuses.</summary>
@@ -51,7 +55,7 @@ public sealed class SerializationManager
     {
         ArgumentNullException.ThrowIfNull(data);
         _writer.Write(data);
-        return WriteWhole(settingsSaveDataPath, _writer.Written, ref _settingsWriteFailing);
+        return WriteWhole(settingsSaveDataPath, _settingsTemporaryPath, _writer.Written, ref _settingsWriteFailing);
     }
 
     /// <summary>The saved progress, or a fresh record when there is no readable file. Writes nothing but a "*.corrupt" copy.</summary>
@@ -165,7 +169,7 @@ public sealed class SerializationManager
         KeepCorruptCopy(filePath);
     }
 
-    /// <summary>Copies a bad file to "*.corrupt" before any save can replace it; an older, different copy is not overwritten.</summary>
+    /// <summary>Copies a bad file to "*.corrupt" before any save can replace it; an older, different copy is kept beside it.</summary>
     private void KeepCorruptCopy(string filePath)
     {
         var aside = filePath + ".corrupt";
@@ -176,13 +180,17 @@ public sealed class SerializationManager
                 return;
             }
 
-            if (File.Exists(aside))
+            // A bad file that is loaded again, start after start, is kept once.
+            foreach (var kept in Directory.EnumerateFiles(Path.GetDirectoryName(filePath)!, Path.GetFileName(aside) + "*"))
             {
-                if (SameContent(filePath, aside))
+                if (SameContent(filePath, kept))
                 {
                     return;
                 }
+            }
 
+            if (File.Exists(aside))
+            {
                 aside = filePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
             }
 
@@ -201,9 +209,8 @@ public sealed class SerializationManager
         return a.Length == b.Length && File.ReadAllBytes(first).AsSpan().SequenceEqual(File.ReadAllBytes(second));
     }
 
-    private bool WriteWhole(string filePath, ReadOnlySpan<byte> text, ref bool failing)
+    private bool WriteWhole(string filePath, string temporary, ReadOnlySpan<byte> text, ref bool failing)
     {
-        var temporary = filePath + ".tmp";
         try
         {
             try
