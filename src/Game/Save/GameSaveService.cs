@@ -26,12 +26,15 @@ public sealed class GameSaveService : Component
     public GameSaveData GameSaveData { get; private set; } = null!;
 
     /// <summary>The reader and writer of the save file, in the world's persistent data folder.</summary>
-    public SerializationManager SerializationManager =>
+    internal SerializationManager SerializationManager =>
         _serializationManager ??= new SerializationManager(World.PersistentDataPath, World.Log.Error);
 
     protected override void Awake()
     {
         base.Awake();
+
+        // The service lives for the whole process, across the replacement of the start scene.
+        GameObject.SurvivesSceneChange = true;
         GameSaveData = SerializationManager.LoadGameData();
         InitialCheck();
         CheckCurrentLevelData();

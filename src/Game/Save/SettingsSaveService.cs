@@ -49,6 +49,7 @@ public sealed class SettingsSaveService : Component
     protected override void Awake()
     {
         base.Awake();
+        GameObject.SurvivesSceneChange = true;
         serializationManager = new SerializationManager(World.PersistentDataPath, World.Log.Error);
         SettingsSaveData = serializationManager.LoadSettingsData();
     }

@@ -22,6 +22,7 @@ public sealed class GameSaveServiceTests : IDisposable
         Assert.True(service.IsLevelStarted(0));
         Assert.False(service.IsLevelStarted(1));
         Assert.True(service.IsSkinUnlocked(0));
+        Assert.True(service.GameObject.SurvivesSceneChange);
         var onDisk = _world.ReadSave();
         Assert.Equal(new[] { 0 }, onDisk.unlockedSkins);
         Assert.Equal(0, Assert.Single(onDisk.LevelSaveData).levelId);
