@@ -316,10 +316,14 @@ public sealed class GameSaveService : Component
 
         var level = Math.Min(GetUpgradeLevel(upgradeType) + 1, MaxUpgradeLevel);
         SetUpgradeLevel(upgradeType, level);
-        EventManager.Raise(EventName.UpgradeWasMade_playerSawCountLevel + (int)upgradeType);
         if (upgradeType == UpgradeType.playerMoveSpeedLevel)
         {
             GameSaveData.currentWheelSkinIndex = level;
+        }
+
+        EventManager.Raise(EventName.UpgradeWasMade_playerSawCountLevel + (int)upgradeType);
+        if (upgradeType == UpgradeType.playerMoveSpeedLevel)
+        {
             EventManager.Raise(EventName.WheelSkinChanged);
         }
 

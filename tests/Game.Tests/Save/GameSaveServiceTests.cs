@@ -206,7 +206,9 @@ public sealed class GameSaveServiceTests : IDisposable
         var service = _world.CreateSaveService();
         _world.Record(EventName.UpgradeWasMade_playerMoveSpeedLevel, EventName.WheelSkinChanged, EventName.UpgradeWasMade);
         var levelOnDiskAtLastEvent = -1;
+        var wheelAtTrackEvent = -1;
         EventManager.Subscribe(EventName.UpgradeWasMade, () => levelOnDiskAtLastEvent = _world.ReadSave().UpgradeSaveData.playerMoveSpeedLevel);
+        EventManager.Subscribe(EventName.UpgradeWasMade_playerMoveSpeedLevel, () => wheelAtTrackEvent = service.GameSaveData.currentWheelSkinIndex);
 
         service.IncreaseUpgradeLevel(UpgradeType.playerMoveSpeedLevel);
 
@@ -214,6 +216,7 @@ public sealed class GameSaveServiceTests : IDisposable
         Assert.Equal(3, service.GameSaveData.currentWheelSkinIndex);
         Assert.Equal(new[] { EventName.UpgradeWasMade_playerMoveSpeedLevel, EventName.WheelSkinChanged, EventName.UpgradeWasMade }, _world.Raised);
         Assert.Equal(3, levelOnDiskAtLastEvent);
+        Assert.Equal(3, wheelAtTrackEvent);
     }
 
     [Theory]
