@@ -32,6 +32,14 @@ public sealed class GameSettings
     [JsonPropertyName("attributionRetentionDay1Token")]
     public string AttributionRetentionDay1Token { get; init; } = "";
 
+    /// <summary>The attribution token of the start-app event.</summary>
+    [JsonPropertyName("attributionStartAppToken")]
+    public string AttributionStartAppToken { get; init; } = "";
+
+    /// <summary>Attribution tokens of the play-time, ad-revenue, eCPM and impression milestones, by event key.</summary>
+    [JsonPropertyName("attributionEventTokens")]
+    public Dictionary<string, string> AttributionEventTokens { get; init; } = new();
+
     /// <summary>Address the connectivity probe asks; empty means always online.</summary>
     [JsonPropertyName("connectivityProbeUrl")]
     public string ConnectivityProbeUrl { get; init; } = "";

@@ -1,0 +1,260 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Unicode;
+
+namespace TarnbySerialization;
+
+/// <summary>
+/// Reads and writes "SaveData.json" and "Settings.json" in one persistent data folder. A save writes a temporary file
+/// beside the target and renames it over the target, so an interrupted write never leaves half a file. A file that
+/// cannot be read gives a complete fresh record and is first copied aside as "*.corrupt". Main thread only.
+/// </summary>
+public sealed class SerializationManager
+{
+    public const string GameSaveFileName = "SaveData.json";
+    public const string SettingsFileName = "Settings.json";
+
+    private readonly string gameSaveDataPath;
+    private readonly string settingsSaveDataPath;
+    private readonly string _gameTemporaryPath;
+    private readonly string _settingsTemporaryPath;
+    private readonly Action<string>? _errorSink;
+    private readonly SaveTextWriter _writer = new();
+    private bool _gameWriteFailing;
+    private bool _settingsWriteFailing;
+
+    /// <param name="persistentDataPath">The folder that holds both files.</param>
+    /// <param name="errorSink">Receives the error lines (unreadable files, failed writes); none to stay silent.</param>
+    public SerializationManager(string persistentDataPath, Action<string>? errorSink = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);
+        PersistentDataPath = persistentDataPath;
+        gameSaveDataPath = Path.Combine(persistentDataPath, GameSaveFileName);
+        settingsSaveDataPath = Path.Combine(persistentDataPath, SettingsFileName);
+        _gameTemporaryPath = gameSaveDataPath + ".tmp";
+        _settingsTemporaryPath = settingsSaveDataPath + ".tmp";
+        _errorSink = errorSink;
+    }
+
+    public string PersistentDataPath { get; }
+
+    public string GameSaveDataPath => gameSaveDataPath;
+
+    public string SettingsSaveDataPath => settingsSaveDataPath;
+
+    /// <summary>Writes the whole record to "SaveData.json". False, with one error line per run of failures, when the disk refuses.</summary>
+    public bool SaveGameData(GameSaveData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        _writer.Write(data);
+        return WriteWhole(gameSaveDataPath, _gameTemporaryPath, _writer.Written, ref _gameWriteFailing);
+    }
+
+    /// <summary>Writes the whole record to "Settings.json"; false when the disk refuses.</summary>
+    public bool SaveSettingsData(SettingsSaveData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        _writer.Write(data);
+        return WriteWhole(settingsSaveDataPath, _settingsTemporaryPath, _writer.Written, ref _settingsWriteFailing);
+    }
+
+    /// <summary>The saved progress, or a fresh record when there is no readable file. Writes nothing but a "*.corrupt" copy.</summary>
+    public GameSaveData LoadGameData()
+    {
+        var text = GetByteStringFromSaveFile(gameSaveDataPath);
+        if (text is null)
+        {
+            return new GameSaveData();
+        }
+
+        GameSaveData data;
+        try
+        {
+            data = SaveTextReader.ReadGameData(text);
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidDataException or InvalidOperationException or ArgumentException)
+        {
+            ReportInvalid(gameSaveDataPath);
+            return new GameSaveData();
+        }
+
+        CheckLastCollectTime(data.GemIslandSaveData);
+        return data;
+    }
+
+    /// <summary>The saved settings, or sound on, music on, vibrations off when there is no readable file.</summary>
+    public SettingsSaveData LoadSettingsData()
+    {
+        var text = GetByteStringFromSaveFile(settingsSaveDataPath);
+        if (text is null)
+        {
+            return new SettingsSaveData();
+        }
+
+        try
+        {
+            return SaveTextReader.ReadSettingsData(text);
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidDataException or InvalidOperationException or ArgumentException)
+        {
+            ReportInvalid(settingsSaveDataPath);
+            return new SettingsSaveData();
+        }
+    }
+
+    /// <summary>
+    /// The file's bytes without a byte-order mark; null when there is nothing to read (no file, or a file that failed
+    /// to read or was empty, both reported).
+    /// </summary>
+    private byte[]? GetByteStringFromSaveFile(string filePath)
+    {
+        if (!File.Exists(filePath))
+        {
+            return null;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(filePath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            ReportInvalid(filePath);
+            return null;
+        }
+
+        // With whole-file replacement an empty save cannot come from the game itself: the file was damaged.
+        if (bytes.Length == 0)
+        {
+            ReportInvalid(filePath);
+            return null;
+        }
+
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
+        {
+            bytes = bytes[3..];
+        }
+
+        if (!Utf8.IsValid(bytes))
+        {
+            ReportInvalid(filePath);
+            return null;
+        }
+
+        return bytes;
+    }
+
+    private void CheckLastCollectTime(GemIslandSaveData gemIsland)
+    {
+        var text = gemIsland.lastCollectTime;
+        if (SaveDateTime.IsCurrentForm(text))
+        {
+            return;
+        }
+
+        if (SaveDateTime.TryParse(text, out var time))
+        {
+            gemIsland.lastCollectTime = SaveDateTime.Format(time);
+            return;
+        }
+
+        gemIsland.lastCollectTime = SaveDateTime.Format(DateTime.Now);
+        _errorSink?.Invoke("The gem island time \"" + text + "\" in " + gameSaveDataPath + " could not be read; gem income counts from now.");
+    }
+
+    private void ReportInvalid(string filePath)
+    {
+        _errorSink?.Invoke("The save file in " + filePath + " was invalid!");
+        KeepCorruptCopy(filePath);
+    }
+
+    /// <summary>Copies a bad file to "*.corrupt" before any save can replace it; an older, different copy is kept beside it.</summary>
+    private void KeepCorruptCopy(string filePath)
+    {
+        var aside = filePath + ".corrupt";
+        try
+        {
+            if (!File.Exists(filePath))
+            {
+                return;
+            }
+
+            // A bad file that is loaded again, start after start, is kept once.
+            foreach (var kept in Directory.EnumerateFiles(Path.GetDirectoryName(filePath)!, Path.GetFileName(aside) + "*"))
+            {
+                if (SameContent(filePath, kept))
+                {
+                    return;
+                }
+            }
+
+            if (File.Exists(aside))
+            {
+                aside = filePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            }
+
+            File.Copy(filePath, aside, overwrite: false);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _errorSink?.Invoke("The invalid save file " + filePath + " could not be kept as " + aside + ": " + exception.Message);
+        }
+    }
+
+    private static bool SameContent(string first, string second)
+    {
+        var a = new FileInfo(first);
+        var b = new FileInfo(second);
+        return a.Length == b.Length && File.ReadAllBytes(first).AsSpan().SequenceEqual(File.ReadAllBytes(second));
+    }
+
+    private bool WriteWhole(string filePath, string temporary, ReadOnlySpan<byte> text, ref bool failing)
+    {
+        try
+        {
+            try
+            {
+                WriteTemporaryAndReplace(temporary, filePath, text);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+                WriteTemporaryAndReplace(temporary, filePath, text);
+            }
+
+            failing = false;
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception deleteException) when (deleteException is IOException or UnauthorizedAccessException)
+            {
+                // The next save truncates the temporary file anyway.
+            }
+
+            // Saves come after nearly every change: one line per run of failures, not one per save.
+            if (!failing)
+            {
+                failing = true;
+                _errorSink?.Invoke("The save file " + filePath + " could not be written: " + exception.Message);
+            }
+
+            return false;
+        }
+    }
+
+    private static void WriteTemporaryAndReplace(string temporary, string filePath, ReadOnlySpan<byte> text)
+    {
+        using (var handle = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.None, FileOptions.None, preallocationSize: text.Length))
+        {
+            RandomAccess.Write(handle, text, 0);
+        }
+
+        File.Move(temporary, filePath, overwrite: true);
+    }
+}
