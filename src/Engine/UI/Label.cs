@@ -449,7 +449,16 @@ public sealed class Label : Graphic
                     var trimmed = last.Text.TrimEnd(' ', '\t');
                     if (trimmed.Length != last.Text.Length)
                     {
-                        width -= _measurer.MeasureWidth(last.Text.AsSpan(trimmed.Length), last.Size);
+                        var spaces = _measurer.MeasureWidth(last.Text.AsSpan(trimmed.Length), last.Size);
+                        width -= spaces;
+                        if (trimmed.Length == 0)
+                        {
+                            pieces.RemoveAt(pieces.Count - 1);
+                        }
+                        else
+                        {
+                            pieces[^1] = last with { Text = trimmed, Width = last.Width - spaces };
+                        }
                     }
                 }
             }

@@ -42,9 +42,10 @@ public static class RichText
             if (c == '<')
             {
                 var close = text.IndexOf('>', i + 1);
+                // The text so far keeps the style it was written in; a tag that fails to read merges back into it.
+                Flush(buffer, colors, sizes, baseSize, runs);
                 if (close > i && TryApplyTag(text.AsSpan(i + 1, close - i - 1), baseSize, colors, sizes, out var sprite))
                 {
-                    Flush(buffer, colors, sizes, baseSize, runs);
                     if (sprite >= 0)
                     {
                         runs.Add(new TextRun(string.Empty, Current(colors), Current(sizes, baseSize), sprite));
@@ -199,7 +200,17 @@ public static class RichText
             return;
         }
 
-        runs.Add(new TextRun(buffer.ToString(), Current(colors), Current(sizes, baseSize)));
+        var color = Current(colors);
+        var size = Current(sizes, baseSize);
+        if (runs.Count > 0 && runs[^1] is { IsSprite: false } last && last.Color == color && last.Size == size)
+        {
+            runs[^1] = last with { Text = last.Text + buffer };
+        }
+        else
+        {
+            runs.Add(new TextRun(buffer.ToString(), color, size));
+        }
+
         buffer.Clear();
     }
 }
