@@ -79,7 +79,10 @@ public sealed class FloatingJoystick : Component, IPointerDownHandler, IDragHand
         _pressed = true;
         if (Background is not null)
         {
+            // The ring's centre goes under the finger, whatever its pivot.
             Background.SetScreenPosition(eventData.Position);
+            var centre = Background.LocalPointToScreenPoint(Background.Rect.Center);
+            Background.SetScreenPosition(eventData.Position + (eventData.Position - centre));
             Background.GameObject.SetActive(true);
         }
 
