@@ -10,6 +10,7 @@ namespace TidyIsles.Engine.UI;
 public sealed class Label : Graphic
 {
     private readonly List<TextRun> _runs = new();
+    private readonly List<TextRun> _layoutRuns = new();
     private readonly List<TextPiece> _pieces = new();
     private readonly List<float> _lineWidths = new();
     private readonly List<float> _lineHeights = new();
@@ -25,6 +26,9 @@ public sealed class Label : Graphic
     private Vector2 _layoutSize;
     private ITextMeasurer? _layoutMeasurer;
     private SpriteSheet? _layoutSheet;
+    private bool _autoSize;
+    private float _minFontSize = 12f;
+    private float _shownScale = 1f;
 
     public string Text
     {
@@ -105,6 +109,37 @@ public sealed class Label : Graphic
         {
             _spriteSheet = value;
             _layoutValid = false;
+        }
+    }
+
+    /// <summary>Shrinks the text (down to <see cref="MinFontSize"/>) until it fits the rectangle, for long translations.</summary>
+    public bool AutoSize
+    {
+        get => _autoSize;
+        set
+        {
+            _autoSize = value;
+            _layoutValid = false;
+        }
+    }
+
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set
+        {
+            _minFontSize = MathF.Max(0f, value);
+            _layoutValid = false;
+        }
+    }
+
+    /// <summary>The font size the text is shown at: <see cref="FontSize"/>, or smaller when <see cref="AutoSize"/> shrank it.</summary>
+    public float ShownFontSize
+    {
+        get
+        {
+            EnsureLayout();
+            return _fontSize * _shownScale;
         }
     }
 
@@ -275,8 +310,50 @@ public sealed class Label : Graphic
         _layoutSize = size;
         _layoutMeasurer = measurer;
         _layoutSheet = sheet;
-        new TextLayouter(this, measurer, size).Run();
+        LayOut(1f, measurer, size);
+        if (_autoSize && _fontSize > 0f && !Fits(size))
+        {
+            // Shrinks in steps of 5 % of the size: few passes, and only when the text or the rectangle changed.
+            var minScale = Math.Clamp(_minFontSize / _fontSize, 0f, 1f);
+            var scale = 1f;
+            while (scale > minScale && !Fits(size))
+            {
+                scale = MathF.Max(minScale, scale - 0.05f);
+                LayOut(scale, measurer, size);
+            }
+        }
+
         _layoutValid = true;
+    }
+
+    private void LayOut(float scale, ITextMeasurer measurer, Vector2 size)
+    {
+        _shownScale = scale;
+        _layoutRuns.Clear();
+        foreach (var run in _runs)
+        {
+            _layoutRuns.Add(scale == 1f ? run : run with { Size = run.Size * scale });
+        }
+
+        new TextLayouter(this, measurer, size).Run();
+    }
+
+    private bool Fits(Vector2 size)
+    {
+        if (TextHeight > size.Y + 1e-3f)
+        {
+            return false;
+        }
+
+        foreach (var width in _lineWidths)
+        {
+            if (width > size.X + 1e-3f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The aspect of the inline sprite, 1 when the sheet lacks it (then <paramref name="sprite"/> is null).</summary>
@@ -323,7 +400,7 @@ public sealed class Label : Graphic
             pieces.Clear();
             _label._lineWidths.Clear();
             _label._lineHeights.Clear();
-            foreach (var run in _label._runs)
+            foreach (var run in _label._layoutRuns)
             {
                 if (run.IsSprite)
                 {
@@ -370,7 +447,7 @@ public sealed class Label : Graphic
                 }
             }
 
-            EndLine(_label._fontSize, wrapped: false);
+            EndLine(_label._fontSize * _label._shownScale, wrapped: false);
             Align();
         }
 

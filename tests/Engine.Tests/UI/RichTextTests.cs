@@ -56,6 +56,26 @@ public class RichTextTests
         Assert.Equal(UIDrawKind.Quad, list[2].Kind);
     }
 
+    [Theory]
+    [InlineData("OK", false, 20f)]
+    [InlineData("Sell everything", false, 13f)]
+    [InlineData("Sell everything", true, 20f)]
+    [InlineData("An extremely long translation", false, 8f)]
+    public void Auto_size_shrinks_text_until_it_fits(string text, bool wrap, float expected)
+    {
+        using var scene = new UIScene();
+        var gameObject = new GameObject(scene.World, "Label", scene.Canvas.Transform);
+        gameObject.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(100f, 50f);
+        var label = gameObject.AddComponent<Label>();
+        label.FontSize = 20f;
+        label.WordWrap = wrap;
+        label.AutoSize = true;
+        label.MinFontSize = 8f;
+        label.Text = text;
+
+        Assert.Equal(expected, label.ShownFontSize, 3);
+    }
+
     private static string Describe(TextRun run)
     {
         var color = run.Color is { } c ? $"{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}{(int)MathF.Round(c.A * 255):X2}" : "-";
