@@ -95,7 +95,7 @@ public sealed class InputScript
                 return new InputCommand(time, InputCommandKind.Stick, stick, stick, OptionalDuration(args, 2, line), Line: line);
             case "key":
                 Expect(args, 1, 2, line, name);
-                if (!Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key) || int.TryParse(args[0], out _))
+                if (args[0].Contains(',') || int.TryParse(args[0], out _) || !Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
                 {
                     throw Error(line, $"unknown key '{args[0]}'");
                 }

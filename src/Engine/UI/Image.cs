@@ -59,6 +59,11 @@ public sealed class Image : Graphic
         }
 
         var rect = RectTransform.Rect;
+        if (rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
         if (PreserveAspect && Sprite is not null && rect.Width > 0f && rect.Height > 0f)
         {
             var aspect = Sprite.Aspect;

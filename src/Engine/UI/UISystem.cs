@@ -4,7 +4,10 @@ namespace TidyIsles.Engine.UI;
 
 /// <summary>
 /// The UI of a world: its enabled canvases, the event system that turns the pointer into UI events at the start of
-/// each frame, the text measurer, and the draw list the renderer reads after the frame.
+/// each frame, the text measurer, and the draw list the renderer reads after the frame. Coordinates: canvas units
+/// and the UI world space have y up (the UI world space is screen pixels from the bottom-left corner, which is
+/// what <see cref="Transform.Position"/> of a UI element holds); screen points, the pointer and everything in the
+/// draw list are pixels from the top-left corner with y down. The screen size is the input snapshot's.
 /// </summary>
 public sealed class UISystem
 {

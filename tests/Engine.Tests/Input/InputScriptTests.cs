@@ -25,6 +25,7 @@ public class InputScriptTests
     [InlineData("\n\nx tap 3 4", "line 3: 'x' is not a number (time)")]
     [InlineData("1 key Hyper", "line 1: unknown key 'Hyper'")]
     [InlineData("1 key 5", "line 1: unknown key '5'")]
+    [InlineData("1 key A,B", "line 1: unknown key 'A,B'")]
     [InlineData("1 tap 3", "line 1: 'tap' takes 2 values, not 1")]
     [InlineData("-1 up", "line 1: the time must not be negative")]
     [InlineData("1 stick 0 1 -2", "line 1: the duration must not be negative")]
