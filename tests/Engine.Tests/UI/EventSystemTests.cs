@@ -31,6 +31,33 @@ public class EventSystemTests
         Assert.Equal(new Graphic[] { top, second, first }, new[] { list[0].Source, list[1].Source, list[2].Source });
     }
 
+    [Fact]
+    public void Nested_canvases_draw_in_place_or_by_their_own_order_and_answer_to_their_own_raycaster()
+    {
+        using var scene = new UIScene();
+        var screen = scene.MakeCanvas("Screen", 0, scene.Canvas.Transform);
+        screen.RectTransform.Stretch();
+        var button = scene.MakeImage("Button", screen.Transform, Vector2.Zero, new Vector2(100f, 100f));
+        var later = scene.MakeImage("Later", scene.Canvas.Transform, new Vector2(300f, 0f), new Vector2(100f, 100f));
+        var overlay = scene.MakeCanvas("Overlay", 10, scene.Canvas.Transform);
+        overlay.OverrideSorting = true;
+        var toast = scene.MakeImage("Toast", overlay.Transform, new Vector2(0f, 200f), new Vector2(100f, 100f));
+        var top = scene.MakeImage("Top", scene.Canvas.Transform, new Vector2(0f, -200f), new Vector2(100f, 100f));
+
+        var list = scene.World.UI.BuildDrawList();
+        Assert.Equal(new Graphic[] { button, later, top, toast }, new[] { list[0].Source, list[1].Source, list[2].Source, list[3].Source });
+        Assert.Same(button, scene.World.UI.Raycast(Centre));
+
+        // A screen closes by switching off its canvas and its hit-testing.
+        screen.GameObject.GetComponent<GraphicRaycaster>()!.Enabled = false;
+        Assert.Null(scene.World.UI.Raycast(Centre));
+        screen.Enabled = false;
+        Assert.Equal(3, scene.World.UI.BuildDrawList().Count);
+
+        scene.Canvas.Enabled = false;
+        Assert.Equal(0, scene.World.UI.BuildDrawList().Count);
+    }
+
     public static TheoryData<string, bool> Gates => new()
     {
         { "open", true },
