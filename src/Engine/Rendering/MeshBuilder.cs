@@ -86,6 +86,14 @@ public sealed class MeshBuilder
                 var b = LathePoint(upper, ring + 1, segment, segments, centre, radiusScale);
                 var c = LathePoint(upper, ring + 1, next, segments, centre, radiusScale);
                 var d = LathePoint(lower, ring, next, segments, centre, radiusScale);
+                if (lower.Height == upper.Height)
+                {
+                    // Flat caps are mapped from above, so a texture is not pinched towards the centre.
+                    AddTriangle(a, b, c, PlanarUv(a, centre), PlanarUv(b, centre), PlanarUv(c, centre));
+                    AddTriangle(a, c, d, PlanarUv(a, centre), PlanarUv(c, centre), PlanarUv(d, centre));
+                    continue;
+                }
+
                 var u0 = segment / (float)segments;
                 var u1 = (segment + 1) / (float)segments;
                 var v0 = ring / (float)(profile.Length - 1);
@@ -98,6 +106,8 @@ public sealed class MeshBuilder
 
     public Mesh Build(string name) =>
         new(name, _vertices.ToArray(), _normals.ToArray(), _uv.ToArray(), _colors.ToArray(), _indices.ToArray());
+
+    private static Vector2 PlanarUv(Vector3 point, Vector3 centre) => new(point.X - centre.X + 0.5f, point.Z - centre.Z + 0.5f);
 
     private static Vector3 LathePoint(LatheRing ring, int ringIndex, int segment, int segments, Vector3 centre, Func<int, int, float>? radiusScale)
     {

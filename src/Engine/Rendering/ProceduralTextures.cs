@@ -9,13 +9,16 @@ public static class ProceduralTextures
     public const string Checker = "checker";
     public const string Planks = "planks";
 
+    /// <summary>Near-white grain that gives vertex-coloured ground a surface.</summary>
+    public const string Speckle = "speckle";
+
     /// <summary>A round soft spot, opaque in the middle and clear at the rim: the blob shadow.</summary>
     public const string BlobShadow = "blob-shadow";
 
     private const int Size = 128;
     private const int BlobSize = 64;
 
-    public static IReadOnlyList<string> Names { get; } = [Water, Sand, Grass, Checker, Planks, BlobShadow];
+    public static IReadOnlyList<string> Names { get; } = [Water, Sand, Grass, Checker, Planks, Speckle, BlobShadow];
 
     /// <summary>The texture of that name, or null when there is none.</summary>
     public static PixelBuffer? Create(string name) => name switch
@@ -25,6 +28,7 @@ public static class ProceduralTextures
         Grass => Paint(Size, GrassAt),
         Checker => Paint(Size, CheckerAt),
         Planks => Paint(Size, PlanksAt),
+        Speckle => Paint(Size, SpeckleAt),
         BlobShadow => Paint(BlobSize, BlobAt),
         _ => null,
     };
@@ -50,12 +54,12 @@ public static class ProceduralTextures
         var b = MathF.Sin(MathF.Tau * (2f * v + 0.3f * MathF.Sin(MathF.Tau * 3f * u)));
         var c = MathF.Sin(MathF.Tau * (u + v) * 2f);
         var wave = (a + b) * 0.5f + c * 0.15f;
-        var crest = SmoothStep(0.55f, 0.85f, wave);
+        var crest = SmoothStep(0.5f, 0.95f, wave);
         var trough = SmoothStep(0.2f, -0.8f, wave);
-        var deep = new Color(0.16f, 0.56f, 0.78f);
-        var light = new Color(0.55f, 0.88f, 0.96f);
-        var dark = new Color(0.12f, 0.46f, 0.7f);
-        return Color.Lerp(Color.Lerp(deep, dark, trough * 0.6f), light, crest * 0.85f);
+        var deep = new Color(0.2f, 0.6f, 0.8f);
+        var light = new Color(0.52f, 0.84f, 0.93f);
+        var dark = new Color(0.17f, 0.53f, 0.76f);
+        return Color.Lerp(Color.Lerp(deep, dark, trough * 0.7f), light, crest * 0.55f);
     }
 
     private static Color SandAt(float u, float v)
@@ -68,6 +72,13 @@ public static class ProceduralTextures
     {
         var blades = Noise(u, v, 32, 17) * 0.5f + Noise(u, v, 8, 23) * 0.5f;
         return Color.Lerp(new Color(0.42f, 0.72f, 0.32f), new Color(0.56f, 0.84f, 0.4f), blades);
+    }
+
+    private static Color SpeckleAt(float u, float v)
+    {
+        var grain = Noise(u, v, 32, 29) * 0.55f + Noise(u, v, 8, 31) * 0.45f;
+        var shade = 0.86f + 0.14f * grain;
+        return new Color(shade, shade, shade);
     }
 
     private static Color CheckerAt(float u, float v)
