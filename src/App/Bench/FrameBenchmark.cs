@@ -46,6 +46,7 @@ internal sealed class FrameBenchmark
             Fullscreen = _options.Fullscreen,
             TargetFrameRate = 0,
             VerticalSync = false,
+            Antialiasing = false,
         });
         using var renderer = new SceneRenderer(world.Log);
         using var icons = new IconSprites();

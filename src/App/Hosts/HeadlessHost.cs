@@ -44,7 +44,7 @@ internal sealed class HeadlessHost
                 world.Step(FixedFrameSeconds);
             }
 
-            culling.Build(RenderScene.Of(world), Frustum.FromCamera(camera));
+            culling.Build(RenderScene.Of(world), camera);
         }
         finally
         {

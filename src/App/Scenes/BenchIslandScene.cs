@@ -37,7 +37,6 @@ internal sealed class BenchIslandScene : Showcase
 
     public override Camera Build(World world, MeshLibrary meshes)
     {
-        SceneParts.AddSea(world);
         SceneParts.AddIsland(world, IslandRadius);
         var material = new Material("Garbage", Color.White);
         var random = world.Random;
@@ -49,6 +48,8 @@ internal sealed class BenchIslandScene : Showcase
             renderer.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(0f, MathF.Tau));
         }
 
+        // The sea goes last, so that the island in front of it hides its pixels before they are shaded.
+        SceneParts.AddSea(world);
         return SceneParts.AddCamera(world, Vector3.Zero, 34f, 26f, 4f, 30f);
     }
 

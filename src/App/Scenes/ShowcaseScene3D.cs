@@ -51,7 +51,6 @@ internal sealed class ShowcaseScene3D : Showcase
 
     public override Camera Build(World world, MeshLibrary meshes)
     {
-        SceneParts.AddSea(world);
         SceneParts.AddIsland(world, IslandRadius);
 
         for (var i = 0; i < Primitives.Length; i++)
@@ -86,6 +85,8 @@ internal sealed class ShowcaseScene3D : Showcase
         SceneParts.AddTree(world, meshes, Ring(0.45f, IslandRadius - 0.9f, 0f), 2.6f);
         SceneParts.AddTree(world, meshes, Ring(2.6f, IslandRadius - 0.7f, 0f), 2.1f);
         SceneParts.AddTree(world, meshes, Ring(4.4f, IslandRadius - 1f, 0f), 2.9f);
+        // The sea goes last, so that the island in front of it hides its pixels before they are shaded.
+        SceneParts.AddSea(world);
         return SceneParts.AddCamera(world, new Vector3(0f, 0.8f, 0f), 11.5f, 4.6f, 6f, 200f);
     }
 

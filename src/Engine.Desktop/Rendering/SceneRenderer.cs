@@ -18,6 +18,8 @@ public sealed class SceneRenderer : IDisposable
     private const int CullBack = 1;
     private const float SkyTopDarkening = 0.72f;
     private const float HorizonLightening = 0.18f;
+    private const float HorizonDistance = 0.9f;
+    private const int HorizonMargin = 24;
 
     // Turns depth 0..1 into OpenGL's -1..1 (row vectors: z' = 2z - w).
     private static readonly Matrix4x4 DepthToGl = new(1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, 2f, 0f, 0f, 0f, -1f, 1f);
@@ -54,7 +56,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(World world, EngineCamera camera)
     {
         var scene = RenderScene.Of(world);
-        _queue.Build(scene, Frustum.FromCamera(camera));
+        _queue.Build(scene, camera);
         DrawCalls = 0;
 
         DrawSky(camera);
@@ -90,7 +92,25 @@ public sealed class SceneRenderer : IDisposable
         ClearBackground(RaylibColors.ToRaylib(horizon));
         var top = new Color(horizon.R * SkyTopDarkening, horizon.G * SkyTopDarkening * 1.05f, MathF.Min(1f, horizon.B * 1.02f));
         var low = Color.Lerp(horizon, Color.White, HorizonLightening);
-        DrawRectangleGradientV(0, 0, GetRenderWidth(), GetRenderHeight(), RaylibColors.ToRaylib(top), RaylibColors.ToRaylib(low));
+
+        // The gradient only needs to reach the horizon; below it the ground and the sea cover the frame anyway.
+        var forward = camera.Transform.Forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        var height = GetRenderHeight();
+        var skyBottom = height;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var far = camera.Transform.Position + Vector3.Normalize(flat) * camera.FarClip * HorizonDistance;
+            far.Y = 0f;
+            var screen = camera.WorldToScreenPoint(far);
+            skyBottom = screen.Z > 0f ? Math.Clamp((int)MathF.Ceiling(screen.Y) + HorizonMargin, 0, height) : height;
+        }
+
+        if (skyBottom > 0)
+        {
+            DrawRectangleGradientV(0, 0, GetRenderWidth(), skyBottom, RaylibColors.ToRaylib(top), RaylibColors.ToRaylib(low));
+        }
+
         Rlgl.DrawRenderBatchActive();
     }
 

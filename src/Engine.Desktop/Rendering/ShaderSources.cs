@@ -75,11 +75,12 @@ internal static class ShaderSources
             vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
             vec3 albedo = texel.rgb * colDiffuse.rgb * fragColor.rgb;
             vec3 lit = albedo * (ambient + lightColor * diffuse);
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            float rim = pow(1.0 - max(dot(normal, toEye), 0.0), 3.0) * 0.12;
-            lit += vec3(rim);
+            vec3 toEye = viewPosition - fragPosition;
+            float eyeDistance = length(toEye);
+            float facing = 1.0 - max(dot(normal, toEye / eyeDistance), 0.0);
+            lit += vec3(facing * facing * facing * 0.12);
             lit = mix(lit, overlay.rgb, clamp(overlay.a, 0.0, 1.0));
-            float haze = clamp((distance(viewPosition, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float haze = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             lit = mix(lit, fogColor, haze * haze);
             finalColor = vec4(lit, texel.a * colDiffuse.a * fragColor.a);
         }

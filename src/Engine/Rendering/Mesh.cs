@@ -60,6 +60,9 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Count / 3;
 
+    /// <summary>A simpler stand-in drawn when the object covers only a few pixels; null to always draw this mesh.</summary>
+    public Mesh? LowDetail { get; set; }
+
     /// <summary>The box around every vertex, in the mesh's own space.</summary>
     public Bounds Bounds { get; }
 

@@ -13,6 +13,12 @@ public sealed class RenderQueue
     private const float ShadowShrinkAtReach = 0.5f;
     private const int PruneSlack = 64;
 
+    /// <summary>Objects whose bounding sphere looks smaller than this radius in pixels are drawn with their low-detail mesh.</summary>
+    public const float LowDetailPixels = 22f;
+
+    /// <summary>Objects smaller than this radius in pixels throw no shadow: it would be a speck.</summary>
+    public const float ShadowPixels = 5f;
+
     private readonly Dictionary<(Mesh Mesh, Material Material), RenderBatch> _lookup = new();
     private readonly List<RenderBatch> _batches = new();
     private readonly List<RenderBatch> _stale = new();
@@ -31,10 +37,19 @@ public sealed class RenderQueue
 
     public int CulledCount { get; private set; }
 
-    /// <summary>Fills the batches with every drawable renderer whose bounds touch the frustum.</summary>
-    public void Build(RenderScene scene, in Frustum frustum) => Build(scene.Renderers, frustum, scene.ShadowGroundHeight, scene.ShadowReach);
+    /// <summary>Fills the batches with every drawable renderer the camera can see.</summary>
+    public void Build(RenderScene scene, Camera camera)
+    {
+        var tanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var pixelsPerUnit = camera.PixelSize.Y / (2f * tanHalf);
+        Build(scene.Renderers, Frustum.FromCamera(camera), camera.Transform.Position, pixelsPerUnit, scene.ShadowGroundHeight, scene.ShadowReach);
+    }
 
-    public void Build(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum, float shadowGroundHeight, float shadowReach)
+    /// <summary>
+    /// Fills the batches with every drawable renderer whose bounds touch the frustum. <paramref name="pixelsPerUnit"/> is the
+    /// size in pixels of one unit at one unit's distance; zero or less always draws full detail.
+    /// </summary>
+    public void Build(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum, Vector3 viewPosition, float pixelsPerUnit, float shadowGroundHeight, float shadowReach)
     {
         _frame++;
         foreach (var batch in _batches)
@@ -63,9 +78,22 @@ public sealed class RenderQueue
             }
 
             VisibleCount++;
-            var batch = BatchFor(renderer.Mesh!, renderer.Material!);
+            var mesh = renderer.Mesh!;
+            var pixels = float.MaxValue;
+            if (pixelsPerUnit > 0f)
+            {
+                var distance = MathF.Max(Vector3.Distance(viewPosition, bounds.Center), 1e-3f);
+                pixels = bounds.Extents.Length() * pixelsPerUnit / distance;
+            }
+
+            if (mesh.LowDetail is not null && pixels < LowDetailPixels)
+            {
+                mesh = mesh.LowDetail;
+            }
+
+            var batch = BatchFor(mesh, renderer.Material!);
             batch.Add(renderer.Transform.LocalToWorldMatrix);
-            if (renderer.CastShadow)
+            if (renderer.CastShadow && pixels >= ShadowPixels)
             {
                 AddShadow(bounds, renderer.ShadowHeight ?? shadowGroundHeight, shadowReach);
             }
