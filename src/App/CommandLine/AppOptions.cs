@@ -1,7 +1,7 @@
 namespace TidyIsles.App.CommandLine;
 
 /// <summary>What the command line asked for.</summary>
-internal sealed record AppOptions
+public sealed record AppOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;

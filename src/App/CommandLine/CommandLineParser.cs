@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 namespace TidyIsles.App.CommandLine;
 
 /// <summary>Reads the command line into <see cref="AppOptions"/>; every option may also be written --name=value.</summary>
-internal static partial class CommandLineParser
+public static partial class CommandLineParser
 {
     public const int MinimumWidth = 320;
     public const int MinimumHeight = 240;
