@@ -1,4 +1,3 @@
-using System.Numerics;
 using TidyIsles.App.CommandLine;
 using TidyIsles.App.Scenes;
 using TidyIsles.Engine;
@@ -20,8 +19,7 @@ internal sealed class DesktopHost
     private Camera _camera = null!;
     private GameWindow _window = null!;
     private SceneRenderer _renderer = null!;
-    private IconSprites _icons = null!;
-    private TextRenderer _text = null!;
+    private OverlayContext _overlay = null!;
     private float _framesPerSecond;
     private bool _quit;
     private int _exitCode;
@@ -50,8 +48,7 @@ internal sealed class DesktopHost
         using var icons = new IconSprites();
         using var text = new TextRenderer(_options.Language, null, world.Log);
         _renderer = renderer;
-        _icons = icons;
-        _text = text;
+        _overlay = new OverlayContext(world, text, icons, renderer, _options.Scene is null);
 
         while (!_quit && !window.CloseRequested)
         {
@@ -84,7 +81,9 @@ internal sealed class DesktopHost
     {
         _window.BeginFrame();
         _renderer.Draw(_world, _camera);
-        _scene.DrawOverlay(new OverlayContext(_world, _text, _icons, _renderer, _window.PixelSize, _options.Scene is null, _framesPerSecond));
+        _overlay.ScreenSize = _window.PixelSize;
+        _overlay.FramesPerSecond = _framesPerSecond;
+        _scene.DrawOverlay(_overlay);
         if (_options.ScreenshotPath is { } path && _world.Time.CurrentTime >= _options.ScreenshotAt)
         {
             if (_window.TrySaveScreenshot(path, out var error))

@@ -60,7 +60,7 @@ public sealed class GpuTextures : IDisposable
         }
 
         GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, TextureFilter.Trilinear);
+        SetTextureFilter(texture, repeat ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
