@@ -14,6 +14,13 @@ public sealed class GameWindow : IDisposable
 
     public GameWindow(WindowSettings settings)
     {
+        // Raylib does not recover from a failed display connection, so a missing display is caught here first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set); use --headless, or run under xvfb-run.");
+        }
+
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (settings.Antialiasing)
