@@ -3,12 +3,20 @@ using System.Numerics;
 namespace TidyIsles.Engine.Rendering;
 
 /// <summary>
-/// Collects flat-shaded triangles: every triangle gets its own three vertices with the face normal, which gives the
-/// faceted low-poly look. Triangles are given clockwise as seen from their front.
+/// Collects triangles, given clockwise as seen from their front. By default every triangle gets its own three vertices
+/// with the face normal, the faceted low-poly look. With shared vertices, corners alike in position, uv and colour are
+/// one vertex with an averaged normal: far fewer vertices to transform, for meshes whose shader derives flat normals.
 /// </summary>
 public sealed class MeshBuilder
 {
     private const float DegenerateArea = 1e-10f;
+
+    private readonly Dictionary<(Vector3, Vector2, Color), int>? _shared;
+
+    public MeshBuilder(bool shareVertices = false)
+    {
+        _shared = shareVertices ? new Dictionary<(Vector3, Vector2, Color), int>() : null;
+    }
 
     private readonly List<Vector3> _vertices = new();
     private readonly List<Vector3> _normals = new();
@@ -28,6 +36,14 @@ public sealed class MeshBuilder
         var cross = Vector3.Cross(b - a, c - a);
         if (cross.LengthSquared() < DegenerateArea)
         {
+            return;
+        }
+
+        if (_shared is not null)
+        {
+            _indices.Add(Share(a, cross, uvA));
+            _indices.Add(Share(b, cross, uvB));
+            _indices.Add(Share(c, cross, uvC));
             return;
         }
 
@@ -104,8 +120,33 @@ public sealed class MeshBuilder
         }
     }
 
-    public Mesh Build(string name) =>
-        new(name, _vertices.ToArray(), _normals.ToArray(), _uv.ToArray(), _colors.ToArray(), _indices.ToArray());
+    public Mesh Build(string name)
+    {
+        var normals = _normals.ToArray();
+        if (_shared is not null)
+        {
+            for (var i = 0; i < normals.Length; i++)
+            {
+                normals[i] = normals[i].LengthSquared() > 0f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+            }
+        }
+
+        return new Mesh(name, _vertices.ToArray(), normals, _uv.ToArray(), _colors.ToArray(), _indices.ToArray());
+    }
+
+    private int Share(Vector3 position, Vector3 areaNormal, Vector2 uv)
+    {
+        if (!_shared!.TryGetValue((position, uv, Color), out var index))
+        {
+            index = _vertices.Count;
+            Add(position, Vector3.Zero, uv);
+            _shared.Add((position, uv, Color), index);
+        }
+
+        // Summing unnormalised face normals weights each face by its area.
+        _normals[index] += areaNormal;
+        return index;
+    }
 
     private static Vector2 PlanarUv(Vector3 point, Vector3 centre) => new(point.X - centre.X + 0.5f, point.Z - centre.Z + 0.5f);
 

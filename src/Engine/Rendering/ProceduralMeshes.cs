@@ -42,7 +42,7 @@ public static class ProceduralMeshes
     {
         // Far pieces cover a few pixels: a handful of faces with the main colours is all that shows.
         const int segments = 5;
-        var builder = new MeshBuilder();
+        var builder = new MeshBuilder(shareVertices: true);
         switch (shape)
         {
             case MeshShape.Bag:

@@ -17,7 +17,7 @@ public sealed class RenderQueue
     public const float LowDetailPixels = 22f;
 
     /// <summary>Objects smaller than this radius in pixels throw no shadow: it would be a speck.</summary>
-    public const float ShadowPixels = 5f;
+    public const float ShadowPixels = 8f;
 
     private readonly Dictionary<(Mesh Mesh, Material Material), RenderBatch> _lookup = new();
     private readonly List<RenderBatch> _batches = new();

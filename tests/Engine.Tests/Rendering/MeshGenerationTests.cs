@@ -42,6 +42,9 @@ public class MeshGenerationTests
     [MemberData(nameof(AllMeshes))]
     public void Triangles_are_in_range_with_unit_normals_that_agree_with_their_clockwise_winding(string name, Mesh mesh)
     {
+        // Faceted meshes carry the face normal; meshes with shared vertices an average that still leans the face's way.
+        var faceted = mesh.Vertices.Count == mesh.Indices.Count;
+        var agreement = faceted ? 0.99f : 0.1f;
         Assert.True(mesh.TriangleCount > 0, name);
         Assert.Equal(0, mesh.Indices.Count % 3);
         Assert.All(mesh.Indices, index => Assert.InRange(index, 0, mesh.Vertices.Count - 1));
@@ -53,7 +56,7 @@ public class MeshGenerationTests
             {
                 var normal = mesh.Normals[mesh.Indices[t + k]];
                 Assert.InRange(normal.Length(), 0.999f, 1.001f);
-                Assert.True(Vector3.Dot(normal, face) > 0.99f, $"{name}: triangle {t / 3} has a normal against its winding.");
+                Assert.True(Vector3.Dot(normal, face) > agreement, $"{name}: triangle {t / 3} has a normal against its winding.");
             }
         }
     }
