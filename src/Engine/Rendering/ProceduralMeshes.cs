@@ -40,26 +40,27 @@ public static class ProceduralMeshes
     /// <summary>A version of the garbage shape with far fewer triangles, for pieces seen from afar; null for primitives.</summary>
     public static Mesh? CreateLowDetail(MeshShape shape)
     {
-        // Far pieces cover a few pixels: a handful of faces with the main colours is all that shows.
-        const int segments = 5;
+        // Far pieces cover a few pixels: a handful of faces with the main colours is all that shows, and software GL
+        // pays for every triangle.
+        const int segments = 4;
         var builder = new MeshBuilder(shareVertices: true);
         switch (shape)
         {
             case MeshShape.Bag:
-                builder.AddLathe([new(0f, 0f, BagPlastic), new(0.42f, 0.15f, BagPlasticLight), new(0.3f, 0.6f, BagTie), new(0.14f, 0.72f, BagPlastic), new(0f, 0.93f, BagPlastic)], segments, Vector3.Zero);
+                builder.AddLathe([new(0f, 0f, BagPlastic), new(0.42f, 0.22f, BagPlasticLight), new(0.12f, 0.74f, BagTie), new(0f, 0.93f, BagPlastic)], segments, Vector3.Zero);
                 break;
             case MeshShape.Can:
                 builder.AddLathe([new(0f, 0f, CanBody), new(0.3f, 0f, CanBody), new(0.3f, 0.7f, CanMetal), new(0f, 0.7f, CanMetal)], segments, Vector3.Zero);
                 break;
             case MeshShape.Bottle:
-                builder.AddLathe([new(0f, 0f, BottleGlass), new(0.2f, 0f, BottleGlass), new(0.2f, 0.42f, BottleGlass), new(0.07f, 0.82f, BottleCap), new(0f, 0.82f, BottleCap)], segments, Vector3.Zero);
+                builder.AddLathe([new(0f, 0f, BottleGlass), new(0.2f, 0f, BottleGlass), new(0.2f, 0.45f, BottleGlass), new(0f, 0.82f, BottleCap)], segments, Vector3.Zero);
                 break;
             case MeshShape.Box:
                 builder.Color = Cardboard;
                 builder.AddBox(new Vector3(0f, 0.275f, 0f), new Vector3(0.8f, 0.55f, 0.6f), Quaternion.Identity);
                 break;
             case MeshShape.Tyre:
-                builder.AddLathe([new(0.5f, 0f, Rubber), new(0.5f, 0.26f, Rubber), new(0.22f, 0.26f, Rubber), new(0.22f, 0f, Rubber), new(0.5f, 0f, Rubber)], segments, Vector3.Zero);
+                builder.AddLathe([new(0f, 0f, Rubber), new(0.5f, 0f, Rubber), new(0.5f, 0.26f, Rubber), new(0.2f, 0.26f, Hub), new(0f, 0.26f, Hub)], segments, Vector3.Zero);
                 break;
             case MeshShape.Rock:
                 builder.AddLathe([new(0f, 0f, RockDark), new(0.44f, 0.12f, RockLight), new(0.25f, 0.48f, RockLight), new(0f, 0.58f, RockLight)], segments, Vector3.Zero);

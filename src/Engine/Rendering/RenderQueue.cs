@@ -9,7 +9,7 @@ namespace TidyIsles.Engine.Rendering;
 public sealed class RenderQueue
 {
     private const float ShadowLift = 0.02f;
-    private const float ShadowSpread = 1.3f;
+    private const float ShadowSpread = 1.15f;
     private const float ShadowShrinkAtReach = 0.5f;
     private const int PruneSlack = 64;
 
@@ -17,7 +17,7 @@ public sealed class RenderQueue
     public const float LowDetailPixels = 22f;
 
     /// <summary>Objects smaller than this radius in pixels throw no shadow: it would be a speck.</summary>
-    public const float ShadowPixels = 8f;
+    public const float ShadowPixels = 10f;
 
     private readonly Dictionary<(Mesh Mesh, Material Material), RenderBatch> _lookup = new();
     private readonly List<RenderBatch> _batches = new();
