@@ -214,6 +214,8 @@ public sealed class Transform
             throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{parent.Name}'.");
         }
 
+        var rectTransform = GameObject.GetComponent<UI.RectTransform>();
+        rectTransform?.BeforeParentChange(parent);
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
@@ -259,6 +261,7 @@ public sealed class Transform
         }
 
         MarkDirty(force: true);
+        rectTransform?.AfterParentChange(worldPositionStays);
         GameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 

@@ -5,12 +5,15 @@ public sealed partial class World
     private readonly List<(GameObject? GameObject, Component? Component)> _pendingDestroys = new();
     private readonly List<(GameObject? GameObject, Component? Component)> _destroyBatch = new();
     private readonly List<(GameObject? GameObject, Component? Component, float Due)> _delayedDestroys = new();
+    private Action? _processUIInput;
 
     /// <summary>Runs one frame of the player loop that advances the clock by <paramref name="realDeltaSeconds"/>.</summary>
     public void Step(float realDeltaSeconds)
     {
         Time.BeginFrame(realDeltaSeconds);
+        Input.BeginFrame();
         RunHooks(_inputHooks);
+        Invoke(_processUIInput ??= UI.ProcessInput);
         while (_posted.TryDequeue(out var action))
         {
             Invoke(action);

@@ -1,9 +1,11 @@
 using System.Collections.Concurrent;
 using TidyIsles.Engine.Diagnostics;
+using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Routines;
 using TidyIsles.Engine.Storage;
 using TidyIsles.Engine.Tweening;
+using TidyIsles.Engine.UI;
 
 namespace TidyIsles.Engine;
 
@@ -31,6 +33,8 @@ public sealed partial class World : IDisposable
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
+        Input = new InputState();
+        UI = new UISystem(this);
     }
 
     public WorldOptions Options { get; }
@@ -55,6 +59,12 @@ public sealed partial class World : IDisposable
     internal int TransformChangeCount { get; set; }
 
     public TweenManager Tweens { get; }
+
+    /// <summary>This frame's input, handed over by the host from a <see cref="LoopPhase.Input"/> hook.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Canvases, the UI event system and the UI draw list.</summary>
+    public UISystem UI { get; }
 
     /// <summary>Injects objects built by templates; the innermost open container sets it.</summary>
     public IInjector? Injector { get; set; }

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace TidyIsles.Engine.Input;
+
+/// <summary>
+/// One timed line of an <see cref="InputScript"/>. Points are screen pixels, or fractions of the screen when
+/// <see cref="Relative"/> marks the axis (written with a % sign); <see cref="Duration"/> is in seconds.
+/// </summary>
+public readonly record struct InputCommand(
+    float Time,
+    InputCommandKind Kind,
+    Vector2 From,
+    Vector2 To,
+    float Duration,
+    Key Key = Key.None,
+    int Line = 0,
+    bool RelativeFromX = false,
+    bool RelativeFromY = false,
+    bool RelativeToX = false,
+    bool RelativeToY = false);

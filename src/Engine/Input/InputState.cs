@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace TidyIsles.Engine.Input;
+
+/// <summary>
+/// The input of the current frame, read by components. The host hands over a filled <see cref="InputSnapshot"/>
+/// with <see cref="SetSnapshot"/> from a <see cref="LoopPhase.Input"/> hook; a frame without one keeps what was held
+/// and drops the edges, so that a click is never seen twice.
+/// </summary>
+public sealed class InputState
+{
+    private readonly InputSnapshot _current = new();
+    private Vector2 _previousPointer;
+    private bool _hasPrevious;
+
+    internal InputState()
+    {
+    }
+
+    public Vector2 PointerPosition => _current.PointerPosition;
+
+    /// <summary>How far the pointer moved since the previous frame, in screen pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    public bool PointerPresent => _current.PointerPresent;
+
+    public bool PointerDown => _current.PointerDown;
+
+    public bool PointerHeld => _current.PointerHeld;
+
+    public bool PointerUp => _current.PointerUp;
+
+    public Vector2 Scroll => _current.Scroll;
+
+    public Vector2 Stick => _current.Stick;
+
+    public int ScreenWidth => _current.ScreenWidth;
+
+    public int ScreenHeight => _current.ScreenHeight;
+
+    public Vector2 ScreenSize => new(_current.ScreenWidth, _current.ScreenHeight);
+
+    /// <summary>Whether the key is held at the end of this frame.</summary>
+    public bool GetKey(Key key) => _current.IsKeyHeld(key);
+
+    /// <summary>Whether the key went down during this frame.</summary>
+    public bool GetKeyDown(Key key) => _current.IsKeyDown(key);
+
+    /// <summary>Whether the key went up during this frame.</summary>
+    public bool GetKeyUp(Key key) => _current.IsKeyUp(key);
+
+    /// <summary>Takes the host's snapshot as this frame's input; call it once per frame from the input hook.</summary>
+    public void SetSnapshot(InputSnapshot snapshot)
+    {
+        _current.CopyFrom(snapshot);
+        var width = Math.Max(1, snapshot.ScreenWidth);
+        var height = Math.Max(1, snapshot.ScreenHeight);
+        _current.ScreenWidth = width;
+        _current.ScreenHeight = height;
+        UpdateDelta();
+    }
+
+    internal void BeginFrame()
+    {
+        _current.ClearEdges();
+        UpdateDelta();
+    }
+
+    private void UpdateDelta()
+    {
+        PointerDelta = _hasPrevious ? _current.PointerPosition - _previousPointer : Vector2.Zero;
+        _previousPointer = _current.PointerPosition;
+        _hasPrevious = true;
+    }
+}
