@@ -14,29 +14,84 @@ internal sealed class SoundClips
     private const float EngineLoopSeconds = 1f;
     private const float MusicBeat = 0.625f;
     private const float MusicLoopSeconds = 16 * MusicBeat;
+    private const float MusicBar = 4 * MusicBeat;
+    private const float MusicTailSeconds = 2.5f;
+    private const float MusicPeak = 0.55f;
+
+    private static readonly int[][] MusicChords =
+    {
+        new[] { 48, 55, 64, 71 },
+        new[] { 45, 52, 60, 67 },
+        new[] { 41, 48, 57, 64 },
+        new[] { 43, 50, 59, 64 },
+    };
+
+    // The tune in eighths; 0 is a rest.
+    private static readonly int[] MusicTuneKeys =
+    {
+        76, 0, 79, 0, 81, 79, 76, 0,
+        84, 0, 81, 0, 79, 0, 76, 0,
+        81, 0, 84, 0, 81, 79, 81, 0,
+        79, 0, 74, 0, 76, 0, 74, 72,
+    };
 
     private static readonly Lazy<SoundClips> _shared = new(() => new SoundClips(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private SoundClips()
     {
         var watch = Stopwatch.StartNew();
-        CollectGarbage = Effect("CollectGarbage", Pop());
-        BoosterAppeared = Effect("BoosterAppeared", Sparkle());
-        MiniGameGemShown = Effect("MiniGameGemShown", GemShimmer());
-        GemOfferOpened = Effect("GemOfferOpened", GemArpeggio());
-        GemOfferGemsCollected = Effect("GemOfferGemsCollected", GemShower());
-        NewIslandUnlocked = Effect("NewIslandUnlocked", Fanfare());
-        ProgressBarCoinStart = Effect("ProgressBarCoinStart", CoinBlip());
-        ProgressBarCoinsCollected = Effect("ProgressBarCoinsCollected", CoinChime());
-        BuyButton = Effect("BuyButton", CashRegister());
-        GenericButton = Effect("GenericButton", SoftClick());
-        PopUpShown = Effect("PopUpShown", Bloop());
-        MetaIslandTransition = Effect("MetaIslandTransition", Whoosh(1.0f, 2600f, 11));
-        NewIslandTransition = Effect("NewIslandTransition", IslandWhoosh());
-        MiniGameGemClick = Effect("MiniGameGemClick", GlassTick());
-        MetaIslandBuild = Effect("MetaIslandBuild", Build());
-        EngineHum = new AudioClip("EngineHum", Normalize(Engine(), 0.9f));
-        MetaIslandMusic = new AudioClip("MetaIslandMusic", Normalize(Music(), 0.55f));
+
+        // The music is heard only on the gem island, long after start-up: it is made in the background.
+        MetaIslandMusic = Task.Run(MakeMusic);
+        (string Name, Func<float[]> Make, float Peak)[] recipes =
+        {
+            ("CollectGarbage", Pop, EffectPeak),
+            ("BoosterAppeared", Sparkle, EffectPeak),
+            ("MiniGameGemShown", GemShimmer, EffectPeak),
+            ("GemOfferOpened", GemArpeggio, EffectPeak),
+            ("GemOfferGemsCollected", GemShower, EffectPeak),
+            ("NewIslandUnlocked", Fanfare, EffectPeak),
+            ("ProgressBarCoinStart", CoinBlip, EffectPeak),
+            ("ProgressBarCoinsCollected", CoinChime, EffectPeak),
+            ("BuyButton", CashRegister, EffectPeak),
+            ("GenericButton", SoftClick, EffectPeak),
+            ("PopUpShown", Bloop, EffectPeak),
+            ("MetaIslandTransition", () => Whoosh(1.0f, 2600f, 11), EffectPeak),
+            ("NewIslandTransition", IslandWhoosh, EffectPeak),
+            ("MiniGameGemClick", GlassTick, EffectPeak),
+            ("MetaIslandBuild", Build, EffectPeak),
+            ("EngineHum", Engine, 0.9f),
+        };
+
+        // A few plain tasks share the work with this thread; the parallel loop helpers cost more to start than they save here.
+        var clips = new AudioClip[recipes.Length];
+        var workers = Math.Clamp(Environment.ProcessorCount, 1, 4);
+        var helpers = new Task[workers - 1];
+        for (var w = 1; w < workers; w++)
+        {
+            var first = w;
+            helpers[w - 1] = Task.Run(() => Render(recipes, clips, first, workers));
+        }
+
+        Render(recipes, clips, 0, workers);
+        Task.WaitAll(helpers);
+        var next = 0;
+        CollectGarbage = clips[next++];
+        BoosterAppeared = clips[next++];
+        MiniGameGemShown = clips[next++];
+        GemOfferOpened = clips[next++];
+        GemOfferGemsCollected = clips[next++];
+        NewIslandUnlocked = clips[next++];
+        ProgressBarCoinStart = clips[next++];
+        ProgressBarCoinsCollected = clips[next++];
+        BuyButton = clips[next++];
+        GenericButton = clips[next++];
+        PopUpShown = clips[next++];
+        MetaIslandTransition = clips[next++];
+        NewIslandTransition = clips[next++];
+        MiniGameGemClick = clips[next++];
+        MetaIslandBuild = clips[next++];
+        EngineHum = clips[next];
         BuildMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
 
@@ -46,7 +101,7 @@ internal sealed class SoundClips
     /// <summary>Whether the clips have been made already.</summary>
     public static bool IsBuilt => _shared.IsValueCreated;
 
-    /// <summary>How long the synthesis took, for the start-up log.</summary>
+    /// <summary>How long the synthesis of the effects and the engine hum took, for the start-up log.</summary>
     public double BuildMilliseconds { get; }
 
     public AudioClip CollectGarbage { get; }
@@ -82,12 +137,8 @@ internal sealed class SoundClips
     /// <summary>A one-second loop.</summary>
     public AudioClip EngineHum { get; }
 
-    /// <summary>A ten-second loop.</summary>
-    public AudioClip MetaIslandMusic { get; }
-
-    private static AudioClip Effect(string name, float[] samples) => new(name, Normalize(samples, EffectPeak));
-
-    private static float[] Normalize(float[] samples, float peak) => Synth.Normalize(samples, peak);
+    /// <summary>A ten-second loop, ready a little after the other clips.</summary>
+    public Task<AudioClip> MetaIslandMusic { get; }
 
     private static float Hz(int key) => Synth.KeyToFrequency(key);
 
@@ -278,55 +329,66 @@ internal sealed class SoundClips
         return Synth.Mix(tones, Synth.Gain(Synth.MakeLoopable(rumble, 0.1f), 0.25f));
     }
 
-    /// <summary>
-    /// A calm ten-second loop at 96 beats a minute: soft pads on Cmaj7, Am7, Fmaj7 and G6, a round bass and a
-    /// pentatonic mallet tune. Notes that ring over the loop point are folded back onto its start.
-    /// </summary>
-    private static float[] Music()
+    // The gem island music: a calm ten-second loop at 96 beats a minute, soft pads on Cmaj7, Am7, Fmaj7 and G6, a
+    // round bass and a pentatonic mallet tune. Each layer runs past the loop and is folded back onto its start
+    // afterwards, so that notes ringing over the loop point carry into the next pass.
+    /// <summary>Makes every <paramref name="stride"/>-th clip from <paramref name="first"/> on.</summary>
+    private static void Render((string Name, Func<float[]> Make, float Peak)[] recipes, AudioClip[] clips, int first, int stride)
     {
-        var buffer = Buffer(MusicLoopSeconds + 2.5f);
-        int[][] chords =
+        for (var i = first; i < recipes.Length; i += stride)
         {
-            new[] { 48, 55, 64, 71 },
-            new[] { 45, 52, 60, 67 },
-            new[] { 41, 48, 57, 64 },
-            new[] { 43, 50, 59, 64 },
-        };
-        var bar = 4 * MusicBeat;
-        for (var c = 0; c < chords.Length; c++)
+            clips[i] = new AudioClip(recipes[i].Name, Synth.Normalize(recipes[i].Make(), recipes[i].Peak));
+        }
+    }
+
+    private static AudioClip MakeMusic()
+    {
+        var mixed = Synth.Mix(MusicPads(), MusicBass(), MusicTune());
+        return new AudioClip("MetaIslandMusic", Synth.Normalize(FoldLoop(mixed, MusicLoopSeconds), MusicPeak));
+    }
+
+    private static float[] MusicPads()
+    {
+        var buffer = Buffer(MusicLoopSeconds + MusicTailSeconds);
+        for (var c = 0; c < MusicChords.Length; c++)
         {
-            var start = c * bar;
-            var notes = chords[c];
+            var notes = MusicChords[c];
             for (var n = 1; n < notes.Length; n++)
             {
-                var hz = Hz(notes[n]);
-                Partial(buffer, start, bar + 0.6f, hz, hz, 0f, 0.07f, 0.35f, 0.9f);
-                Partial(buffer, start, bar + 0.6f, hz * 1.003f, hz * 1.003f, 0f, 0.05f, 0.45f, 0.9f);
+                Note(buffer, Pad, c * MusicBar, MusicBar + 0.6f, Hz(notes[n]), 0.1f, 0.4f, 0.9f);
             }
-
-            var root = Hz(notes[0]);
-            Pluck(buffer, start, root, 0.3f, 2.5f);
-            Pluck(buffer, start + 2 * MusicBeat, root, 0.22f, 2.5f);
-            Pluck(buffer, start + 3 * MusicBeat + MusicBeat / 2, Hz(notes[0] + 7), 0.12f, 3f);
         }
 
-        // The tune in eighths; 0 is a rest.
-        int[] tune =
+        return buffer;
+    }
+
+    private static float[] MusicBass()
+    {
+        var buffer = Buffer(MusicLoopSeconds + MusicTailSeconds);
+        for (var c = 0; c < MusicChords.Length; c++)
         {
-            76, 0, 79, 0, 81, 79, 76, 0,
-            84, 0, 81, 0, 79, 0, 76, 0,
-            81, 0, 84, 0, 81, 79, 81, 0,
-            79, 0, 74, 0, 76, 0, 74, 72,
-        };
+            var start = c * MusicBar;
+            var root = MusicChords[c][0];
+            Pluck(buffer, start, Hz(root), 0.3f, 3.5f);
+            Pluck(buffer, start + 2 * MusicBeat, Hz(root), 0.22f, 3.5f);
+            Pluck(buffer, start + 3.5f * MusicBeat, Hz(root + 7), 0.12f, 4f);
+        }
+
+        return buffer;
+    }
+
+    private static float[] MusicTune()
+    {
+        var buffer = Buffer(MusicLoopSeconds + MusicTailSeconds);
         var eighth = MusicBeat / 2f;
-        for (var i = 0; i < tune.Length; i++)
+        for (var i = 0; i < MusicTuneKeys.Length; i++)
         {
-            if (tune[i] != 0)
+            if (MusicTuneKeys[i] != 0)
             {
-                Pluck(buffer, i * eighth, Hz(tune[i]), i % 8 == 0 ? 0.26f : 0.2f, 3.2f);
+                Pluck(buffer, i * eighth, Hz(MusicTuneKeys[i]), i % 8 == 0 ? 0.26f : 0.2f, 4f);
             }
         }
 
-        return FoldLoop(buffer, MusicLoopSeconds);
+        return buffer;
     }
 }

@@ -42,6 +42,7 @@ public sealed class SoundManager : Component
     private AudioSource metaIslandMusic = null!;
     private AudioSource metaIslandBuild = null!;
     private int collectGarbagePitchIndex;
+    private float _musicVolumeTarget;
 
     /// <summary>The manager of the loaded scene; null while no scene has one.</summary>
     public static SoundManager? Instance { get; private set; }
@@ -114,8 +115,11 @@ public sealed class SoundManager : Component
     }
 
     /// <summary>Fades the gem island music to <paramref name="value"/> over one second.</summary>
-    public void SetMetaIslandMusicVolume(float value) =>
-        metaIslandMusic.FadeTo(float.IsNaN(value) ? 0f : value, MusicFadeSeconds);
+    public void SetMetaIslandMusicVolume(float value)
+    {
+        _musicVolumeTarget = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+        metaIslandMusic.FadeTo(_musicVolumeTarget, MusicFadeSeconds);
+    }
 
     protected override void Awake()
     {
@@ -143,8 +147,17 @@ public sealed class SoundManager : Component
         metaIslandTransition = Source("Meta Island Transition", clips.MetaIslandTransition, 0.6f);
         newIslandTransition = Source("New Island Transition", clips.NewIslandTransition, 0.6f);
         miniGameGemClick = Source("Mini Game Gem Click", clips.MiniGameGemClick, 0.55f);
-        metaIslandMusic = Source("Meta Island Music", clips.MetaIslandMusic, 0f, loop: true);
+        metaIslandMusic = Source("Meta Island Music", null, 0f, loop: true);
         metaIslandBuild = Source("Meta Island Build", clips.MetaIslandBuild, 0.65f);
+        var music = clips.MetaIslandMusic;
+        if (music.IsCompletedSuccessfully)
+        {
+            AttachMusic(music.Result);
+        }
+        else
+        {
+            music.ContinueWith(task => World.Post(() => OnMusicMade(task)), TaskScheduler.Default);
+        }
     }
 
     protected override void OnDestroy()
@@ -156,8 +169,42 @@ public sealed class SoundManager : Component
         }
     }
 
+    /// <summary>Runs on the main thread once the music has been made.</summary>
+    private void OnMusicMade(Task<AudioClip> task)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (task.IsCompletedSuccessfully)
+        {
+            AttachMusic(task.Result);
+        }
+        else
+        {
+            World.Log.Error($"The gem island music could not be made: {task.Exception?.GetBaseException().Message}");
+        }
+    }
+
+    /// <summary>The music loops from then on, at whatever volume it has been faded to meanwhile.</summary>
+    private void AttachMusic(AudioClip clip)
+    {
+        // Giving a source its clip ends a fade in progress: pick it up again.
+        metaIslandMusic.Clip = clip;
+        if (metaIslandMusic.Volume != _musicVolumeTarget)
+        {
+            metaIslandMusic.FadeTo(_musicVolumeTarget, MusicFadeSeconds);
+        }
+
+        if (metaIslandMusic.IsActiveAndEnabled)
+        {
+            metaIslandMusic.Play();
+        }
+    }
+
     /// <summary>A child source; the loops start with the scene (the music silent until it is faded up).</summary>
-    private AudioSource Source(string name, AudioClip clip, float volume, bool loop = false)
+    private AudioSource Source(string name, AudioClip? clip, float volume, bool loop = false)
     {
         var child = new GameObject(World, name, Transform);
         var source = new AudioSource { Clip = clip, Volume = volume, Loop = loop, PlayOnEnable = loop };
