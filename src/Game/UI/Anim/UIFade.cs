@@ -17,20 +17,21 @@ public sealed class UIFade : Component
     public Ease hideEase = Ease.InBack;
     public float duration = 0.35f;
 
-    private CanvasGroup canvasGroup = null!;
+    private CanvasGroup? canvasGroup;
     private int _requests;
 
     /// <summary>The state last asked for.</summary>
     public bool Shown { get; private set; }
 
-    public CanvasGroup CanvasGroup => canvasGroup;
+    /// <summary>The group faded; found (or added) on first use, so that a panel asked to show before it woke still works.</summary>
+    public CanvasGroup CanvasGroup => canvasGroup ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
 
     /// <summary>Fades in after <paramref name="delay"/> seconds; when the fade ends the panel becomes interactive, then <paramref name="callback"/> runs.</summary>
     public void Show(float delay = 0f, Action? callback = null)
     {
         Shown = true;
         var request = ++_requests;
-        canvasGroup.TweenFade(fadeTo, duration)
+        CanvasGroup.TweenFade(fadeTo, duration)
             .SetEase(showEase)
             .SetDelay(delay)
             .OnComplete(() =>
@@ -51,7 +52,7 @@ public sealed class UIFade : Component
         _requests++;
         SetInteractive(false);
         Shown = false;
-        var tween = canvasGroup.TweenFade(fadeFrom, duration)
+        var tween = CanvasGroup.TweenFade(fadeFrom, duration)
             .SetEase(hideEase)
             .SetDelay(delay);
         if (callback is not null)
@@ -64,8 +65,8 @@ public sealed class UIFade : Component
     public void InstantHide()
     {
         _requests++;
-        World.Tweens.Kill(canvasGroup);
-        canvasGroup.Alpha = fadeFrom;
+        World.Tweens.Kill(CanvasGroup);
+        CanvasGroup.Alpha = fadeFrom;
         SetInteractive(false);
         Shown = false;
     }
@@ -73,13 +74,12 @@ public sealed class UIFade : Component
     protected override void Awake()
     {
         base.Awake();
-        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         InstantHide();
     }
 
     private void SetInteractive(bool value)
     {
-        canvasGroup.Interactable = value;
-        canvasGroup.BlocksRaycasts = value;
+        CanvasGroup.Interactable = value;
+        CanvasGroup.BlocksRaycasts = value;
     }
 }
