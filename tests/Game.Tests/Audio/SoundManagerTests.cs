@@ -46,7 +46,7 @@ public sealed class SoundManagerTests : IDisposable
         {
             var early = new GameObject(scene.World, "Early").AddComponent<SoundManager>();
             early.SetMetaIslandMusicVolume(1f);
-            await WaitForMusic(scene, early);
+            await scene.WaitForMusic(early);
             scene.Run(1.5f);
             Assert.True(early.MetaIslandMusic.IsPlaying);
             Assert.Equal(1f, early.MetaIslandMusic.Volume, 4);
@@ -55,19 +55,6 @@ public sealed class SoundManagerTests : IDisposable
         {
             scene.Dispose();
         }
-    }
-
-    /// <summary>The music is made in the background and handed to the manager at the start of a later frame.</summary>
-    private static async Task WaitForMusic(AnimScene scene, SoundManager sound)
-    {
-        await SoundClips.Shared.MetaIslandMusic.WaitAsync(TimeSpan.FromSeconds(30));
-        for (var i = 0; i < 2000 && sound.MetaIslandMusic.Clip is null; i++)
-        {
-            await Task.Delay(5);
-            scene.Frames(1);
-        }
-
-        Assert.NotNull(sound.MetaIslandMusic.Clip);
     }
 
     [Theory]
@@ -94,7 +81,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public async Task TheLoopsRunFromTheStartTheEngineQuietAndTheMusicSilent()
     {
-        await WaitForMusic(_scene, _sound);
+        await _scene.WaitForMusic(_sound);
         Assert.Equal(17, _sound.GetComponentsInChildren<AudioSource>().Length);
         Assert.True(_sound.EngineSound.Loop && _sound.EngineSound.IsPlaying);
         Assert.Equal(0.05f, _sound.EngineSound.Volume, 5);
@@ -107,7 +94,7 @@ public sealed class SoundManagerTests : IDisposable
     [InlineData("MetaIslandMusic", 10f)]
     public async Task LoopClipsJoinWithoutAClick(string name, float seconds)
     {
-        await WaitForMusic(_scene, _sound);
+        await _scene.WaitForMusic(_sound);
         var clip = name == "EngineHum" ? _sound.EngineSound.Clip! : _sound.MetaIslandMusic.Clip!;
         Assert.Equal(name, clip.Name);
         Assert.Equal(seconds, clip.Length, 2);
@@ -173,7 +160,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public async Task MusicFadesToItsVolumeInOneSecond()
     {
-        await WaitForMusic(_scene, _sound);
+        await _scene.WaitForMusic(_sound);
         _sound.SetMetaIslandMusicVolume(1f);
         _scene.Run(0.5f);
         Assert.InRange(_sound.MetaIslandMusic.Volume, 0.4f, 0.6f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Audio;
 
 namespace TidyIsles.Game.Tests.UI;
 
@@ -97,6 +98,19 @@ public sealed class AnimScene : IDisposable
     {
         Down(position);
         Up(position);
+    }
+
+    /// <summary>Waits for the gem island music, which is made in the background and handed over at the start of a later frame.</summary>
+    public async Task WaitForMusic(SoundManager sound)
+    {
+        await SoundClips.Shared.MetaIslandMusic.WaitAsync(TimeSpan.FromSeconds(30));
+        for (var i = 0; i < 2000 && sound.MetaIslandMusic.Clip is null; i++)
+        {
+            await Task.Delay(5);
+            Frames(1);
+        }
+
+        Assert.NotNull(sound.MetaIslandMusic.Clip);
     }
 
     public void Dispose()
