@@ -1,0 +1,213 @@
+using System.Globalization;
+using TidyIsles.Engine;
+using TidyIsles.Engine.Audio;
+using TidyIsles.Engine.Mathematics;
+
+namespace TidyIsles.Game.Audio;
+
+/// <summary>
+/// Holds every sound player of the scene, each an <see cref="AudioSource"/> on a child object: the one-shot effects,
+/// the looping vehicle engine and the looping gem island music. Gameplay reaches it through <see cref="Instance"/>
+/// and plays an effect by starting its source from the beginning.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    /// <summary>Engine volume at a standstill and at full speed.</summary>
+    public const float EngineMinVolume = 0.05f;
+    public const float EngineMaxVolume = 0.15f;
+
+    /// <summary>Pitch of the first and of the seventeenth garbage sound of a run; the run then starts again.</summary>
+    public const float CollectGarbageMinPitch = 0.8f;
+    public const float CollectGarbageMaxPitch = 1.2f;
+    public const int CollectGarbagePitchSteps = 17;
+
+    /// <summary>Seconds the gem island music takes to reach a new volume.</summary>
+    public const float MusicFadeSeconds = 1f;
+
+    private AudioSource engineSound = null!;
+    private AudioSource collectGarbage = null!;
+    private AudioSource boosterAppeared = null!;
+    private AudioSource miniGameGemShown = null!;
+    private AudioSource gemOfferOpened = null!;
+    private AudioSource gemOfferGemsCollected = null!;
+    private AudioSource newIslandUnlocked = null!;
+    private AudioSource progressBarCoinStart = null!;
+    private AudioSource progressBarCoinsCollected = null!;
+    private AudioSource buyButton = null!;
+    private AudioSource genericButton = null!;
+    private AudioSource popUpShown = null!;
+    private AudioSource metaIslandTransition = null!;
+    private AudioSource newIslandTransition = null!;
+    private AudioSource miniGameGemClick = null!;
+    private AudioSource metaIslandMusic = null!;
+    private AudioSource metaIslandBuild = null!;
+    private int collectGarbagePitchIndex;
+    private float _musicVolumeTarget;
+
+    /// <summary>The manager of the loaded scene; null while no scene has one.</summary>
+    public static SoundManager? Instance { get; private set; }
+
+    public AudioSource BoosterAppeared => boosterAppeared;
+
+    public AudioSource MiniGameGemShown => miniGameGemShown;
+
+    public AudioSource GemOfferOpened => gemOfferOpened;
+
+    public AudioSource GemOfferGemsCollected => gemOfferGemsCollected;
+
+    public AudioSource NewIslandUnlocked => newIslandUnlocked;
+
+    public AudioSource ProgressBarCoinStart => progressBarCoinStart;
+
+    public AudioSource ProgressBarCoinsCollected => progressBarCoinsCollected;
+
+    public AudioSource BuyButton => buyButton;
+
+    public AudioSource GenericButton => genericButton;
+
+    public AudioSource PopUpShown => popUpShown;
+
+    public AudioSource MetaIslandTransition => metaIslandTransition;
+
+    public AudioSource NewIslandTransition => newIslandTransition;
+
+    public AudioSource MiniGameGemClick => miniGameGemClick;
+
+    public AudioSource MetaIslandBuild => metaIslandBuild;
+
+    internal AudioSource EngineSound => engineSound;
+
+    internal AudioSource CollectGarbage => collectGarbage;
+
+    internal AudioSource MetaIslandMusic => metaIslandMusic;
+
+    internal int CollectGarbagePitchIndex => collectGarbagePitchIndex;
+
+    /// <summary>
+    /// The pitch of the garbage sound for the <paramref name="playIndex"/>-th play: a steady rise from 0.8 to 1.2
+    /// over 17 plays, one step of 0.025 each, then back to 0.8, so that a pile collected piece by piece climbs.
+    /// </summary>
+    public static float CollectGarbagePitch(int playIndex)
+    {
+        var step = ((playIndex % CollectGarbagePitchSteps) + CollectGarbagePitchSteps) % CollectGarbagePitchSteps;
+        var fraction = step / (float)(CollectGarbagePitchSteps - 1);
+        return Mathf.Lerp(CollectGarbageMinPitch, CollectGarbageMaxPitch, fraction);
+    }
+
+    /// <summary>Plays the garbage sound from the beginning, one pitch step higher than the last time.</summary>
+    public void PlayCollectGarbage()
+    {
+        var index = collectGarbagePitchIndex;
+        collectGarbagePitchIndex++;
+        collectGarbage.Pitch = CollectGarbagePitch(index);
+        collectGarbage.Play();
+    }
+
+    /// <summary>Mutes the engine with true and makes it heard again with false; it keeps running either way.</summary>
+    public void SetEngineActive(bool value) => engineSound.Mute = value;
+
+    /// <summary>Engine volume from the vehicle's speed as a fraction of its top speed (clamped to 0..1).</summary>
+    public void SetEngineSoundVolume(float value)
+    {
+        // A speed fraction from a vehicle with no top speed arrives as NaN: treat it as standing still.
+        var fraction = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+        engineSound.Volume = EngineMinVolume + (EngineMaxVolume - EngineMinVolume) * fraction;
+    }
+
+    /// <summary>Fades the gem island music to <paramref name="value"/> over one second.</summary>
+    public void SetMetaIslandMusicVolume(float value)
+    {
+        _musicVolumeTarget = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+        metaIslandMusic.FadeTo(_musicVolumeTarget, MusicFadeSeconds);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Instance = this;
+        var firstBuild = !SoundClips.IsBuilt;
+        var clips = SoundClips.Shared;
+        if (firstBuild)
+        {
+            World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Sound clips synthesized in {0:0.0} ms.", clips.BuildMilliseconds));
+        }
+
+        engineSound = Source("Engine Sound", clips.EngineHum, EngineMinVolume, loop: true);
+        collectGarbage = Source("Collect Garbage", clips.CollectGarbage, 0.55f);
+        boosterAppeared = Source("Booster Appeared", clips.BoosterAppeared, 0.6f);
+        miniGameGemShown = Source("Mini Game Gem Shown", clips.MiniGameGemShown, 0.6f);
+        gemOfferOpened = Source("Gem Offer Opened", clips.GemOfferOpened, 0.6f);
+        gemOfferGemsCollected = Source("Gem Offer Gems Collected", clips.GemOfferGemsCollected, 0.7f);
+        newIslandUnlocked = Source("New Island Unlocked", clips.NewIslandUnlocked, 0.7f);
+        progressBarCoinStart = Source("Progress Bar Coin Start", clips.ProgressBarCoinStart, 0.5f);
+        progressBarCoinsCollected = Source("Progress Bar Coins Collected", clips.ProgressBarCoinsCollected, 0.6f);
+        buyButton = Source("Buy Button", clips.BuyButton, 0.65f);
+        genericButton = Source("Generic Button", clips.GenericButton, 0.5f);
+        popUpShown = Source("Pop Up Shown", clips.PopUpShown, 0.55f);
+        metaIslandTransition = Source("Meta Island Transition", clips.MetaIslandTransition, 0.6f);
+        newIslandTransition = Source("New Island Transition", clips.NewIslandTransition, 0.6f);
+        miniGameGemClick = Source("Mini Game Gem Click", clips.MiniGameGemClick, 0.55f);
+        metaIslandMusic = Source("Meta Island Music", null, 0f, loop: true);
+        metaIslandBuild = Source("Meta Island Build", clips.MetaIslandBuild, 0.65f);
+        var music = clips.MetaIslandMusic;
+        if (music.IsCompletedSuccessfully)
+        {
+            AttachMusic(music.Result);
+        }
+        else
+        {
+            music.ContinueWith(task => World.Post(() => OnMusicMade(task)), TaskScheduler.Default);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>Runs on the main thread once the music has been made.</summary>
+    private void OnMusicMade(Task<AudioClip> task)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (task.IsCompletedSuccessfully)
+        {
+            AttachMusic(task.Result);
+        }
+        else
+        {
+            World.Log.Error($"The gem island music could not be made: {task.Exception?.GetBaseException().Message}");
+        }
+    }
+
+    /// <summary>The music loops from then on, at whatever volume it has been faded to meanwhile.</summary>
+    private void AttachMusic(AudioClip clip)
+    {
+        // Giving a source its clip ends a fade in progress: pick it up again.
+        metaIslandMusic.Clip = clip;
+        if (metaIslandMusic.Volume != _musicVolumeTarget)
+        {
+            metaIslandMusic.FadeTo(_musicVolumeTarget, MusicFadeSeconds);
+        }
+
+        if (metaIslandMusic.IsActiveAndEnabled)
+        {
+            metaIslandMusic.Play();
+        }
+    }
+
+    /// <summary>A child source; the loops start with the scene (the music silent until it is faded up).</summary>
+    private AudioSource Source(string name, AudioClip? clip, float volume, bool loop = false)
+    {
+        var child = new GameObject(World, name, Transform);
+        var source = new AudioSource { Clip = clip, Volume = volume, Loop = loop, PlayOnEnable = loop };
+        return child.AddComponent(source);
+    }
+}
