@@ -1,15 +1,56 @@
-using TidyIsles.Engine;
-using TidyIsles.Engine.Storage;
+using TidyIsles.App.Bench;
+using TidyIsles.App.CommandLine;
+using TidyIsles.App.Hosts;
+using TidyIsles.App.Scenes;
 
 namespace TidyIsles.App;
 
 public static class Program
 {
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
     public static int Main(string[] args)
     {
-        using var world = new World(new WorldOptions { DataPath = DataFolder.Default() });
-        world.RunFor(3f);
-        Console.WriteLine($"Ran the engine headless for {world.Time.CurrentTime:0.##} s: {world.Time.FrameCount} frames, {world.Time.FixedStepCount} physics steps.");
-        return 0;
+        var parsed = CommandLineParser.Parse(args, SceneCatalog.Names);
+        if (!parsed.IsValid)
+        {
+            Console.Error.WriteLine($"TidyIsles: {parsed.Error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLineParser.UsageText(SceneCatalog.Names));
+            return ExitUsage;
+        }
+
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLineParser.UsageText(SceneCatalog.Names));
+            return 0;
+        }
+
+        try
+        {
+            if (options.CheckImagePath is not null)
+            {
+                return ImageCheck.Run(options.CheckImagePath);
+            }
+
+            if (options.Bench)
+            {
+                return new FrameBenchmark(options).Run();
+            }
+
+            return options.Headless ? new HeadlessHost(options).Run() : new DesktopHost(options).Run();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"TidyIsles: {exception.Message}");
+            return ExitFailure;
+        }
+        catch (InvalidOperationException exception)
+        {
+            Console.Error.WriteLine($"TidyIsles: {exception.Message}");
+            return ExitFailure;
+        }
     }
 }

@@ -1,0 +1,44 @@
+namespace TidyIsles.App.CommandLine;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const float DefaultScreenshotSeconds = 2f;
+
+    public bool Help { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public string? Language { get; init; }
+
+    public string? Scene { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seconds of game time after which the screenshot is taken.</summary>
+    public float ScreenshotAt { get; init; } = DefaultScreenshotSeconds;
+
+    /// <summary>Seconds of game time after which the program ends.</summary>
+    public float? QuitAfter { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool Bench { get; init; }
+
+    /// <summary>An image to test for blankness instead of running (used by the visual check).</summary>
+    public string? CheckImagePath { get; init; }
+}

@@ -1,0 +1,104 @@
+using TidyIsles.App.CommandLine;
+using TidyIsles.App.Scenes;
+using TidyIsles.Engine;
+using TidyIsles.Engine.Desktop;
+using TidyIsles.Engine.Desktop.Rendering;
+using TidyIsles.Engine.Desktop.Text;
+using TidyIsles.Engine.Rendering;
+
+namespace TidyIsles.App.Hosts;
+
+/// <summary>Runs the player loop in the game window at the target frame rate and draws every frame.</summary>
+internal sealed class DesktopHost
+{
+    private const float FpsSmoothing = 0.1f;
+
+    private readonly AppOptions _options;
+    private World _world = null!;
+    private Showcase _scene = null!;
+    private Camera _camera = null!;
+    private GameWindow _window = null!;
+    private SceneRenderer _renderer = null!;
+    private OverlayContext _overlay = null!;
+    private float _framesPerSecond;
+    private bool _quit;
+    private int _exitCode;
+
+    public DesktopHost(AppOptions options)
+    {
+        _options = options;
+    }
+
+    public int Run()
+    {
+        using var world = HostSetup.CreateWorld(_options);
+        _world = world;
+        _scene = SceneCatalog.Create(_options.Scene);
+        _camera = _scene.Build(world, new MeshLibrary());
+
+        using var window = new GameWindow(new WindowSettings
+        {
+            Width = _options.Width,
+            Height = _options.Height,
+            Fullscreen = _options.Fullscreen,
+            TargetFrameRate = world.Time.TargetFrameRate,
+        });
+        _window = window;
+        using var renderer = new SceneRenderer(world.Log);
+        using var icons = new IconSprites();
+        using var text = new TextRenderer(_options.Language, null, world.Log);
+        _renderer = renderer;
+        _overlay = new OverlayContext(world, text, icons, renderer, _options.Scene is null);
+
+        while (!_quit && !window.CloseRequested)
+        {
+            Update();
+            Draw();
+        }
+
+        return _exitCode;
+    }
+
+    private void Update()
+    {
+        _window.HandleWindowKeys();
+        var seconds = _window.FrameSeconds;
+        if (seconds > 0f)
+        {
+            var fps = 1f / seconds;
+            _framesPerSecond = _framesPerSecond <= 0f ? fps : _framesPerSecond + (fps - _framesPerSecond) * FpsSmoothing;
+        }
+
+        _camera.PixelSize = _window.PixelSize;
+        _world.Step(seconds);
+        if (_options.QuitAfter is { } quitAfter && _world.Time.CurrentTime >= quitAfter)
+        {
+            _quit = true;
+        }
+    }
+
+    private void Draw()
+    {
+        _window.BeginFrame();
+        _renderer.Draw(_world, _camera);
+        _overlay.ScreenSize = _window.PixelSize;
+        _overlay.FramesPerSecond = _framesPerSecond;
+        _scene.DrawOverlay(_overlay);
+        if (_options.ScreenshotPath is { } path && _world.Time.CurrentTime >= _options.ScreenshotAt)
+        {
+            if (_window.TrySaveScreenshot(path, out var error))
+            {
+                _world.Log.Info($"Saved the screenshot {path} at {_world.Time.CurrentTime:0.00} s of game time.");
+            }
+            else
+            {
+                _world.Log.Error($"Could not save the screenshot {path}: {error}");
+                _exitCode = 1;
+            }
+
+            _quit = true;
+        }
+
+        _window.EndFrame();
+    }
+}

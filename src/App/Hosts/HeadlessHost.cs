@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+using TidyIsles.App.CommandLine;
+using TidyIsles.App.Scenes;
+using TidyIsles.Engine;
+using TidyIsles.Engine.Rendering;
+
+namespace TidyIsles.App.Hosts;
+
+/// <summary>Runs the player loop without a window, one fixed step after another as fast as the machine allows.</summary>
+internal sealed class HeadlessHost
+{
+    public const float FixedFrameSeconds = 1f / 60f;
+    public const float DefaultSeconds = 5f;
+
+    private readonly AppOptions _options;
+    private volatile bool _cancelled;
+
+    public HeadlessHost(AppOptions options)
+    {
+        _options = options;
+    }
+
+    public int Run()
+    {
+        using var world = HostSetup.CreateWorld(_options);
+        var scene = SceneCatalog.Create(_options.Scene);
+        var camera = scene.Build(world, new MeshLibrary());
+        camera.PixelSize = new System.Numerics.Vector2(_options.Width, _options.Height);
+        var seconds = _options.QuitAfter ?? DefaultSeconds;
+
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            _cancelled = true;
+        };
+        Console.CancelKeyPress += onCancel;
+        var clock = Stopwatch.StartNew();
+        var culling = new RenderQueue();
+        try
+        {
+            while (!_cancelled && world.Time.CurrentTime < seconds - 1e-4f)
+            {
+                world.Step(FixedFrameSeconds);
+            }
+
+            culling.Build(RenderScene.Of(world), camera);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+
+        clock.Stop();
+        var report = string.Create(CultureInfo.InvariantCulture,
+            $"Headless engine run of scene '{scene.Name}': {world.Time.FrameCount} frames, {world.Time.FixedStepCount} physics steps, " +
+            $"{world.Time.CurrentTime:0.00} s of game time in {clock.Elapsed.TotalSeconds:0.00} s of real time; " +
+            $"{world.Objects.Count} objects, {RenderScene.Of(world).Renderers.Count} mesh renderers ({culling.VisibleCount} in view of the camera at the end), " +
+            $"{world.Log.ErrorCount} errors logged.{(_cancelled ? " Stopped early by Ctrl+C." : "")}");
+        world.Log.Info(report);
+        world.Log.Info("This ran the engine only: the game itself is not part of this build yet.");
+        return world.Log.ErrorCount == 0 ? 0 : 1;
+    }
+}

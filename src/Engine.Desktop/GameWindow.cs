@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace TidyIsles.Engine.Desktop;
+
+/// <summary>The native window with its GL context. One per process; everything drawn goes between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
+public sealed class GameWindow : IDisposable
+{
+    private const int MinimumWidth = 320;
+    private const int MinimumHeight = 240;
+
+    private bool _open;
+
+    public GameWindow(WindowSettings settings)
+    {
+        // Raylib does not recover from a failed display connection, so a missing display is caught here first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set); use --headless, or run under xvfb-run.");
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.Antialiasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (settings.VerticalSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        SetConfigFlags(flags);
+        InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened: is there a display (DISPLAY) and OpenGL 3.3?");
+        }
+
+        _open = true;
+        SetWindowMinSize(MinimumWidth, MinimumHeight);
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(settings.TargetFrameRate);
+        if (settings.Fullscreen)
+        {
+            ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>True once the user asked to close the window.</summary>
+    public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>Real seconds the last frame took.</summary>
+    public float FrameSeconds => GetFrameTime();
+
+    /// <summary>The drawable area in pixels.</summary>
+    public Vector2 PixelSize => new(GetRenderWidth(), GetRenderHeight());
+
+    public bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
+
+    public void SetTargetFrameRate(int framesPerSecond) => SetTargetFPS(framesPerSecond);
+
+    /// <summary>Handles the window's own keys: F11 switches between a window and the full screen.</summary>
+    public void HandleWindowKeys()
+    {
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleBorderlessWindowed();
+        }
+    }
+
+    public void BeginFrame() => BeginDrawing();
+
+    public void EndFrame() => EndDrawing();
+
+    /// <summary>Writes what has been drawn this frame to a PNG file; call before <see cref="EndFrame"/>. False with a reason on failure.</summary>
+    public bool TrySaveScreenshot(string path, out string error)
+    {
+        error = "";
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error = exception.Message;
+            return false;
+        }
+
+        // Whatever is still queued in the 2D batch must reach the frame buffer before it is read back.
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            if (!ExportImage(image, path))
+            {
+                error = "the image could not be written";
+                return false;
+            }
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_open)
+        {
+            CloseWindow();
+            _open = false;
+        }
+    }
+}

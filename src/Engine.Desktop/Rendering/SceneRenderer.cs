@@ -1,0 +1,184 @@
+using System.Numerics;
+using Raylib_cs;
+using TidyIsles.Engine.Diagnostics;
+using TidyIsles.Engine.Rendering;
+using static Raylib_cs.Raylib;
+using EngineCamera = TidyIsles.Engine.Rendering.Camera;
+using EngineMaterial = TidyIsles.Engine.Rendering.Material;
+
+namespace TidyIsles.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's mesh renderers through the main camera: the sky, every batch of mesh and material with one
+/// instanced call of our lit shader, then the blob shadows. Culls with the camera's frustum on cached bounds.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const float SkyTopDarkening = 0.72f;
+    private const float HorizonLightening = 0.18f;
+    private const float HorizonDistance = 0.9f;
+    private const int HorizonMargin = 24;
+
+    // Turns depth 0..1 into OpenGL's -1..1 (row vectors: z' = 2z - w).
+    private static readonly Matrix4x4 DepthToGl = new(1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, 2f, 0f, 0f, 0f, -1f, 1f);
+
+    private static readonly Camera3D PlaceholderCamera = new(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    private readonly LitProgram _instanced;
+    private readonly LitProgram _single;
+    private readonly LitProgram _shadows;
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures;
+    private readonly RenderQueue _queue = new();
+    private readonly TidyIsles.Engine.Rendering.Mesh _shadowQuad = ProceduralMeshes.Plane(1f, 1, 1f);
+    private readonly EngineMaterial _shadowMaterial = new("Blob shadow", Color.Black) { TextureName = ProceduralTextures.BlobShadow };
+    private Matrix4x4[] _gpuTransforms = new Matrix4x4[256];
+
+    public SceneRenderer(Log? log)
+    {
+        _textures = new GpuTextures(log);
+        _instanced = new LitProgram(ShaderSources.InstancedVertex, ShaderSources.LitFragment, instanced: true);
+        _single = new LitProgram(ShaderSources.SingleVertex, ShaderSources.LitFragment, instanced: false);
+        _shadows = new LitProgram(ShaderSources.InstancedVertex, ShaderSources.ShadowFragment, instanced: true);
+    }
+
+    public DrawMode Mode { get; set; } = DrawMode.Instanced;
+
+    /// <summary>Draw calls of the last frame, shadows included.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>The batches and counts of the last frame.</summary>
+    public RenderQueue Queue => _queue;
+
+    /// <summary>Clears the frame to the sky and draws the world as <paramref name="camera"/> sees it. Call inside a frame.</summary>
+    public void Draw(World world, EngineCamera camera)
+    {
+        var scene = RenderScene.Of(world);
+        _queue.Build(scene, camera);
+        DrawCalls = 0;
+
+        DrawSky(camera);
+        BeginMode3D(PlaceholderCamera);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToGl));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        // The world is left-handed, so front faces run clockwise on screen: GL's back faces.
+        Rlgl.SetCullFace(CullFront);
+
+        var viewPosition = camera.Transform.Position;
+        var program = Mode == DrawMode.Instanced ? _instanced : _single;
+        program.SetFrame(scene.Lighting, viewPosition, camera.Background);
+        DrawBatches(program, opaque: true);
+        DrawShadows(scene);
+        DrawBatches(program, opaque: false);
+
+        Rlgl.SetCullFace(CullBack);
+        EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        _instanced.Dispose();
+        _single.Dispose();
+        _shadows.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+    }
+
+    private static void DrawSky(EngineCamera camera)
+    {
+        var horizon = camera.Background;
+        ClearBackground(RaylibColors.ToRaylib(horizon));
+        var top = new Color(horizon.R * SkyTopDarkening, horizon.G * SkyTopDarkening * 1.05f, MathF.Min(1f, horizon.B * 1.02f));
+        var low = Color.Lerp(horizon, Color.White, HorizonLightening);
+
+        // The gradient only needs to reach the horizon; below it the ground and the sea cover the frame anyway.
+        var forward = camera.Transform.Forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        var height = GetRenderHeight();
+        var skyBottom = height;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var far = camera.Transform.Position + Vector3.Normalize(flat) * camera.FarClip * HorizonDistance;
+            far.Y = 0f;
+            var screen = camera.WorldToScreenPoint(far);
+            skyBottom = screen.Z > 0f ? Math.Clamp((int)MathF.Ceiling(screen.Y) + HorizonMargin, 0, height) : height;
+        }
+
+        if (skyBottom > 0)
+        {
+            DrawRectangleGradientV(0, 0, GetRenderWidth(), skyBottom, RaylibColors.ToRaylib(top), RaylibColors.ToRaylib(low));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawBatches(LitProgram program, bool opaque)
+    {
+        var batches = _queue.Batches;
+        if (!opaque)
+        {
+            Rlgl.DisableDepthMask();
+        }
+
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (batch.Count == 0 || batch.Material.Color.A < 1f == opaque)
+            {
+                continue;
+            }
+
+            var mesh = _meshes.Get(batch.Mesh);
+            program.SetSurface(_textures.Get(batch.Material.TextureName), batch.Material);
+            if (Mode == DrawMode.Instanced)
+            {
+                DrawInstanced(mesh, program, batch.Transforms, batch.Count);
+            }
+            else
+            {
+                for (var j = 0; j < batch.Count; j++)
+                {
+                    DrawMesh(mesh, program.Material, Matrix4x4.Transpose(batch.Transforms[j]));
+                    DrawCalls++;
+                }
+            }
+        }
+
+        if (!opaque)
+        {
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    private void DrawShadows(RenderScene scene)
+    {
+        if (_queue.ShadowCount == 0)
+        {
+            return;
+        }
+
+        _shadowMaterial.Color = Color.Black.WithAlpha(scene.ShadowOpacity);
+        _shadows.SetSurface(_textures.Get(_shadowMaterial.TextureName), _shadowMaterial);
+        Rlgl.DisableDepthMask();
+        DrawInstanced(_meshes.Get(_shadowQuad), _shadows, _queue.Shadows, _queue.ShadowCount);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawInstanced(Raylib_cs.Mesh mesh, LitProgram program, Matrix4x4[] transforms, int count)
+    {
+        if (_gpuTransforms.Length < count)
+        {
+            _gpuTransforms = new Matrix4x4[Math.Max(count, _gpuTransforms.Length * 2)];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            _gpuTransforms[i] = Matrix4x4.Transpose(transforms[i]);
+        }
+
+        DrawMeshInstanced(mesh, program.Material, _gpuTransforms, count);
+        DrawCalls++;
+    }
+}

@@ -1,0 +1,7 @@
+namespace TidyIsles.Engine.Desktop.Text;
+
+public enum FontWeight
+{
+    Regular,
+    Bold,
+}

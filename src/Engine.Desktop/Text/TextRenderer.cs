@@ -1,0 +1,222 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using TidyIsles.Engine.Diagnostics;
+using static Raylib_cs.Raylib;
+
+namespace TidyIsles.Engine.Desktop.Text;
+
+/// <summary>
+/// Draws and measures text with a TrueType font found on the system (DejaVu Sans; Noto Sans CJK for Japanese and
+/// Korean), falling back to Raylib's built-in font. Drawing allocates nothing once its buffer has grown.
+/// </summary>
+public sealed class TextRenderer : IDisposable
+{
+    /// <summary>Pixel size the glyphs are rasterised at; smaller and larger text is scaled from it.</summary>
+    public const int AtlasSize = 48;
+
+    private const float LetterSpacing = 0f;
+    private const float LineHeightFactor = 1.2f;
+
+    private readonly Font[] _fonts = new Font[2];
+    private readonly bool[] _loaded = new bool[2];
+    private int[] _codepoints = new int[256];
+
+    /// <param name="language">The language being shown: Japanese and Korean pick a CJK font.</param>
+    /// <param name="texts">Strings that will be shown, so that every character they use is in the font.</param>
+    public TextRenderer(string? language, IEnumerable<string>? texts, Log? log)
+    {
+        var cjk = IsCjk(language);
+        var codepoints = Codepoints(cjk, texts);
+        for (var weight = 0; weight < _fonts.Length; weight++)
+        {
+            var bold = weight == (int)FontWeight.Bold;
+            var path = cjk ? FontLocator.FindCjk(bold) ?? FontLocator.FindLatin(bold) : FontLocator.FindLatin(bold);
+            if (path is not null && TryLoad(path, codepoints, out var font))
+            {
+                _fonts[weight] = font;
+                _loaded[weight] = true;
+                FontPaths[weight] = path;
+            }
+            else
+            {
+                _fonts[weight] = GetFontDefault();
+                log?.Info(path is null
+                    ? $"No {(bold ? "bold " : "")}TrueType font was found; text uses the built-in font."
+                    : $"The font {path} could not be loaded; text uses the built-in font.");
+            }
+        }
+    }
+
+    /// <summary>The font file behind each weight, or null where the built-in font is used.</summary>
+    public string?[] FontPaths { get; } = new string?[2];
+
+    public float LineHeight(float size) => size * LineHeightFactor;
+
+    public void Draw(string text, Vector2 position, float size, Color color, FontWeight weight = FontWeight.Regular)
+    {
+        var count = Decode(text);
+        if (count == 0)
+        {
+            return;
+        }
+
+        unsafe
+        {
+            fixed (int* codepoints = _codepoints)
+            {
+                DrawTextCodepoints(_fonts[(int)weight], codepoints, count, position, size, LetterSpacing, RaylibColors.ToRaylib(color));
+            }
+        }
+    }
+
+    /// <summary>Text with a soft dark shadow below it, for captions over the 3D scene.</summary>
+    public void DrawWithShadow(string text, Vector2 position, float size, Color color, FontWeight weight = FontWeight.Regular)
+    {
+        var offset = MathF.Max(1f, size / 16f);
+        Draw(text, position + new Vector2(offset, offset), size, Color.Black.WithAlpha(0.45f * color.A), weight);
+        Draw(text, position, size, color, weight);
+    }
+
+    /// <summary>Width of the widest line and the height of all lines, in pixels.</summary>
+    public unsafe Vector2 Measure(string text, float size, FontWeight weight = FontWeight.Regular)
+    {
+        var font = _fonts[(int)weight];
+        var scale = size / font.BaseSize;
+        var count = Decode(text);
+        float widest = 0f, line = 0f;
+        var lines = count == 0 ? 0 : 1;
+        for (var i = 0; i < count; i++)
+        {
+            var codepoint = _codepoints[i];
+            if (codepoint == '\n')
+            {
+                widest = MathF.Max(widest, line);
+                line = 0f;
+                lines++;
+                continue;
+            }
+
+            var index = GetGlyphIndex(font, codepoint);
+            var advance = font.Glyphs[index].AdvanceX;
+            line += (advance == 0 ? font.Recs[index].Width : advance) * scale + LetterSpacing;
+        }
+
+        widest = MathF.Max(widest, line);
+        return new Vector2(widest, lines == 0 ? 0f : size + (lines - 1) * size * LineHeightFactor);
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < _fonts.Length; i++)
+        {
+            if (_loaded[i])
+            {
+                UnloadFont(_fonts[i]);
+                _loaded[i] = false;
+            }
+        }
+    }
+
+    private static bool IsCjk(string? language)
+    {
+        if (string.IsNullOrEmpty(language))
+        {
+            return false;
+        }
+
+        var name = language.ToLowerInvariant();
+        return name is "ja" or "ko" or "japanese" or "korean" || name.StartsWith("ja-", StringComparison.Ordinal) || name.StartsWith("ko-", StringComparison.Ordinal);
+    }
+
+    private static int[] Codepoints(bool cjk, IEnumerable<string>? texts)
+    {
+        var set = new SortedSet<int>();
+        AddRange(set, 0x20, 0x7E);
+        AddRange(set, 0xA0, 0x17F);
+        AddRange(set, 0x391, 0x3C9);
+        AddRange(set, 0x400, 0x45F);
+        AddRange(set, 0x2010, 0x2027);
+        set.Add(0x20AC);
+        set.Add(0x2122);
+        if (cjk)
+        {
+            AddRange(set, 0x3000, 0x30FF);
+            AddRange(set, 0xFF01, 0xFF5E);
+        }
+
+        if (texts is not null)
+        {
+            foreach (var text in texts)
+            {
+                foreach (var rune in text.EnumerateRunes())
+                {
+                    if (rune.Value >= 0x20)
+                    {
+                        set.Add(rune.Value);
+                    }
+                }
+            }
+        }
+
+        return set.ToArray();
+    }
+
+    private static void AddRange(SortedSet<int> set, int first, int last)
+    {
+        for (var c = first; c <= last; c++)
+        {
+            set.Add(c);
+        }
+    }
+
+    private static bool TryLoad(string path, int[] codepoints, out Font font)
+    {
+        font = default;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        // The type hint only selects the TrueType loader, which also reads .otf and the first face of a .ttc.
+        font = LoadFontFromMemory(".ttf", data, AtlasSize, codepoints, codepoints.Length);
+        if (font.GlyphCount <= 0 || font.Texture.Id == 0)
+        {
+            return false;
+        }
+
+        GenTextureMipmaps(ref font.Texture);
+        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+
+    private int Decode(string text)
+    {
+        if (_codepoints.Length < text.Length)
+        {
+            _codepoints = new int[Math.Max(text.Length, _codepoints.Length * 2)];
+        }
+
+        var count = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                _codepoints[count++] = char.ConvertToUtf32(c, text[i + 1]);
+                i++;
+            }
+            else
+            {
+                _codepoints[count++] = c;
+            }
+        }
+
+        return count;
+    }
+}

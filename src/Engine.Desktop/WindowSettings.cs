@@ -1,0 +1,21 @@
+namespace TidyIsles.Engine.Desktop;
+
+/// <summary>How the game window opens.</summary>
+public sealed class WindowSettings
+{
+    public string Title { get; init; } = "Tidy Isles";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Smooths polygon edges; costs fill rate on software GL.</summary>
+    public bool Antialiasing { get; init; } = true;
+
+    /// <summary>Waits for the display's refresh; off when frames must come as fast as they can.</summary>
+    public bool VerticalSync { get; init; } = true;
+}

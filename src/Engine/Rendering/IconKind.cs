@@ -1,0 +1,14 @@
+namespace TidyIsles.Engine.Rendering;
+
+/// <summary>The procedural icon sprites.</summary>
+public enum IconKind
+{
+    Coin,
+    Gem,
+    Star,
+    Lock,
+    Tick,
+    Arrow,
+    Finger,
+    AdBadge,
+}

@@ -1,0 +1,54 @@
+using System.Runtime.CompilerServices;
+
+namespace TidyIsles.Engine.Rendering;
+
+/// <summary>What a world draws: its live mesh renderers, the light and the shadow settings. One per world.</summary>
+public sealed class RenderScene
+{
+    private static readonly ConditionalWeakTable<World, RenderScene> Scenes = new();
+
+    private readonly List<MeshRenderer> _renderers = new();
+
+    public static RenderScene Of(World world) => Scenes.GetValue(world, static _ => new RenderScene());
+
+    /// <summary>Every enabled renderer on an active object, visible or not.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    public LightSettings Lighting { get; } = new();
+
+    /// <summary>The height blob shadows fall on unless a renderer says otherwise.</summary>
+    public float ShadowGroundHeight { get; set; }
+
+    /// <summary>Opacity of a blob shadow right under its caster.</summary>
+    public float ShadowOpacity { get; set; } = 0.32f;
+
+    /// <summary>How far above the ground a caster may be and still throw a shadow.</summary>
+    public float ShadowReach { get; set; } = 6f;
+
+    internal void Add(MeshRenderer renderer)
+    {
+        if (renderer.SceneIndex >= 0)
+        {
+            return;
+        }
+
+        renderer.SceneIndex = _renderers.Count;
+        _renderers.Add(renderer);
+    }
+
+    internal void Remove(MeshRenderer renderer)
+    {
+        var index = renderer.SceneIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        var last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[index] = moved;
+        moved.SceneIndex = index;
+        _renderers.RemoveAt(last);
+        renderer.SceneIndex = -1;
+    }
+}
