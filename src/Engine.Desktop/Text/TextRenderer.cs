@@ -79,7 +79,10 @@ public sealed class TextRenderer : IDisposable
     }
 
     /// <summary>Width of the widest line and the height of all lines, in pixels.</summary>
-    public unsafe Vector2 Measure(string text, float size, FontWeight weight = FontWeight.Regular)
+    public Vector2 Measure(string text, float size, FontWeight weight = FontWeight.Regular) => Measure(text.AsSpan(), size, weight);
+
+    /// <summary>Width of the widest line and the height of all lines, in pixels, without making a string of the span.</summary>
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float size, FontWeight weight = FontWeight.Regular)
     {
         var font = _fonts[(int)weight];
         var scale = size / font.BaseSize;
@@ -195,7 +198,7 @@ public sealed class TextRenderer : IDisposable
         return true;
     }
 
-    private int Decode(string text)
+    private int Decode(ReadOnlySpan<char> text)
     {
         if (_codepoints.Length < text.Length)
         {

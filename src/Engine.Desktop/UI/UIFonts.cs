@@ -1,0 +1,57 @@
+using TidyIsles.Engine.Desktop.Text;
+using TidyIsles.Engine.Diagnostics;
+
+namespace TidyIsles.Engine.Desktop.UI;
+
+/// <summary>
+/// The fonts the UI draws and measures with: the language's own font, and a CJK font for strings with kana, Hangul
+/// or ideographs when the language's font is a Latin one (a language menu shows 日本語 and 한국어 in every language).
+/// Drawing and measuring pick the same font for the same string, so laid-out and drawn text agree.
+/// </summary>
+public sealed class UIFonts : IDisposable
+{
+    private readonly TextRenderer? _fallback;
+
+    /// <param name="primary">The language's font; not disposed here.</param>
+    /// <param name="primaryIsCjk">Whether <paramref name="primary"/> already covers CJK text.</param>
+    /// <param name="texts">Every string the UI may show, so that the CJK font holds all of their characters.</param>
+    public UIFonts(TextRenderer primary, bool primaryIsCjk, IEnumerable<string>? texts, Log? log)
+    {
+        Primary = primary;
+        if (primaryIsCjk || texts is null)
+        {
+            return;
+        }
+
+        var cjkTexts = new List<string>();
+        foreach (var text in texts)
+        {
+            if (UILanguage.ContainsCjk(text))
+            {
+                cjkTexts.Add(text);
+            }
+        }
+
+        if (cjkTexts.Count == 0)
+        {
+            return;
+        }
+
+        if (FontLocator.FindCjk(bold: false) is null)
+        {
+            log?.Info("No CJK font (Noto Sans CJK) was found: Japanese and Korean text shows as boxes.");
+        }
+
+        _fallback = new TextRenderer("Japanese", cjkTexts, log);
+    }
+
+    public TextRenderer Primary { get; }
+
+    /// <summary>The weight all UI text is drawn and measured in.</summary>
+    public FontWeight Weight { get; set; } = FontWeight.Bold;
+
+    /// <summary>The font that covers <paramref name="text"/>.</summary>
+    public TextRenderer For(ReadOnlySpan<char> text) => _fallback is not null && UILanguage.ContainsCjk(text) ? _fallback : Primary;
+
+    public void Dispose() => _fallback?.Dispose();
+}
