@@ -23,11 +23,6 @@ public sealed class RaylibSoundBackend : ISoundBackend
 
         InitAudioDevice();
         _open = IsAudioDeviceReady();
-        if (!_open)
-        {
-            CloseAudioDevice();
-        }
-
         return _open;
     }
 

@@ -47,6 +47,9 @@ public sealed class UIFonts : IDisposable
 
     public TextRenderer Primary { get; }
 
+    /// <summary>Whether CJK text has a font of its own.</summary>
+    public bool HasFallback => _fallback is not null;
+
     /// <summary>The weight all UI text is drawn and measured in.</summary>
     public FontWeight Weight { get; set; } = FontWeight.Bold;
 

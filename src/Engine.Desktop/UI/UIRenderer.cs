@@ -175,8 +175,38 @@ public sealed class UIRenderer
             return;
         }
 
-        var font = _fonts.For(text);
-        var top = rect.Y + (rect.Height - font.LineHeight(command.FontSize)) * 0.5f;
-        font.Draw(text, new Vector2(rect.X, top), command.FontSize, command.Color, _fonts.Weight);
+        var top = rect.Y + (rect.Height - _fonts.Primary.LineHeight(command.FontSize)) * 0.5f;
+        if (!_fonts.HasFallback || !UILanguage.ContainsCjk(text))
+        {
+            _fonts.For(text).Draw(text, new Vector2(rect.X, top), command.FontSize, command.Color, _fonts.Weight);
+            return;
+        }
+
+        // Layout measured each word and each run of spaces with the font that covers it; drawing does the same, so
+        // that mixed Latin and CJK text lands exactly where it was laid out.
+        var x = rect.X;
+        var span = text.AsSpan();
+        var start = 0;
+        while (start < span.Length)
+        {
+            var isSpace = IsSpace(span[start]);
+            var end = start + 1;
+            while (end < span.Length && IsSpace(span[end]) == isSpace)
+            {
+                end++;
+            }
+
+            var token = span[start..end];
+            var font = _fonts.For(token);
+            if (!isSpace)
+            {
+                font.Draw(token, new Vector2(x, top), command.FontSize, command.Color, _fonts.Weight);
+            }
+
+            x += font.Measure(token, command.FontSize, _fonts.Weight).X;
+            start = end;
+        }
     }
+
+    private static bool IsSpace(char c) => c is ' ' or '\t';
 }
