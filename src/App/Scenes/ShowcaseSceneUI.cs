@@ -79,11 +79,6 @@ internal sealed class ShowcaseSceneUI : Showcase
         var localizer = Localizer ?? HostSetup.CreateLocalizer(world, Localizer.DefaultLanguage);
         world.UI.DefaultSpriteSheet = new SpriteSheet(Coin, Gem, Star, Lock, Tick);
         var root = MakeCanvas(world);
-        var dim = new GameObject(world, "Dim", root).AddComponent<RectTransform>();
-        dim.Stretch();
-        var dimImage = dim.GameObject.AddComponent<Image>();
-        dimImage.Color = Dim;
-        dimImage.RaycastTarget = false;
 
         var animator = new GameObject(world, "Animator", root).AddComponent<ShowcaseSceneUIAnimator>();
         BuildTopBar(world, root, localizer, animator);
@@ -103,11 +98,16 @@ internal sealed class ShowcaseSceneUI : Showcase
         gameObject.AddComponent<Canvas>();
         var scaler = gameObject.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         gameObject.AddComponent<GraphicRaycaster>();
+        var dim = new GameObject(world, "Dim", gameObject.Transform).AddComponent<RectTransform>();
+        dim.Stretch();
+        var dimImage = dim.GameObject.AddComponent<Image>();
+        dimImage.Color = Dim;
+        dimImage.RaycastTarget = false;
         var frame = new GameObject(world, "Frame", gameObject.Transform).AddComponent<RectTransform>();
 
-        // A fixed 1280x720 frame centred in the canvas, so the layout keeps its shape in any window.
+        // A fixed 1280x720 frame centred in the canvas, so the layout keeps its shape in a window of any shape.
         frame.SizeDelta = new Vector2(ReferenceWidth, ReferenceHeight);
         return frame.Transform;
     }
