@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using TidyIsles.App.Hosts;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Audio;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.Tweening;
@@ -34,6 +35,10 @@ internal sealed class ShowcaseSceneUI : Showcase
     private const int CoinTicks = 40;
     private const float IconPixels = 128f;
     private const float PressDepth = 3f;
+    private const float ClickFromHz = 1100f;
+    private const float ClickToHz = 620f;
+    private const float ClickSeconds = 0.07f;
+    private const float ClickLoudness = 0.35f;
 
     private const string NameColor = "#FFD166";
     private const string HintColor = "#8FE3FF";
@@ -88,6 +93,14 @@ internal sealed class ShowcaseSceneUI : Showcase
         BuildMotion(world, root, localizer, new Vector2(Margin + (cardWidth + Gap) * 2f, CardTop), new Vector2(cardWidth, CardHeight));
         BuildJoystick(world, root, localizer, animator, new Vector2(Margin + (cardWidth + Gap) * 3f, CardTop), new Vector2(cardWidth, CardHeight));
         BuildLanguages(world, root, localizer, new Vector2(Margin, LanguagesTop), new Vector2(ReferenceWidth - Margin * 2f, ReferenceHeight - LanguagesTop - Margin));
+
+        var click = new GameObject(world, "ClickSound", root).AddComponent<AudioSource>();
+        click.Clip = new AudioClip("click", Synth.ApplyEnvelope(Synth.Sweep(Waveform.Triangle, ClickFromHz, ClickToHz, ClickSeconds, ClickLoudness), Envelope.Pluck));
+        foreach (var button in root.GameObject.GetComponentsInChildren<Button>())
+        {
+            button.Clicked += click.Play;
+        }
+
         return camera;
     }
 
