@@ -60,13 +60,15 @@ internal sealed class DesktopHost
             TargetFrameRate = world.Time.TargetFrameRate,
         });
         _window = window;
+
+        // Made first: it paints its sprites on worker threads while the renderer, icons and fonts load.
+        using var sprites = new UISpriteLibrary(world.Log);
         using var renderer = new SceneRenderer(world.Log);
         using var icons = new IconSprites();
         var texts = HostSetup.AllTexts(localizer);
         var cjk = UILanguage.IsCjk(language);
         using var text = new TextRenderer(language, cjk ? texts : texts.FindAll(t => !UILanguage.ContainsCjk(t)), world.Log);
         using var fonts = new UIFonts(text, cjk, texts, world.Log);
-        using var sprites = new UISpriteLibrary(world.Log);
         world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
         _ui = new UIRenderer(sprites, fonts);
         new RaylibInputFeeder(script is null ? null : new ScriptedInput(script)).Attach(world);

@@ -21,30 +21,23 @@ public sealed class UISpriteLibrary : IDisposable
     private const int IconPaintSize = 128;
     private const int ShapePaintSize = 128;
     private const int PlaceholderSize = 32;
+    private const int BuiltInShapes = 4;
 
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<Texture2D> _owned = new();
     private readonly HashSet<string> _reported = new(StringComparer.OrdinalIgnoreCase);
     private readonly Log? _log;
-    private readonly Texture2D _placeholder;
+    private Texture2D _placeholder;
+    private Task<PixelBuffer[]>? _painting;
 
-    /// <summary>Paints and uploads the built-in sprites; needs the window's GL context.</summary>
+    /// <summary>
+    /// Starts painting the built-in sprites on worker threads, so that painting overlaps the rest of start-up; they
+    /// are uploaded on first use, on the thread that owns the window's GL context.
+    /// </summary>
     public UISpriteLibrary(Log? log)
     {
         _log = log;
-        foreach (var kind in Enum.GetValues<IconKind>())
-        {
-            var texture = Own(GpuTextures.Upload(IconPainter.Paint(kind, IconPaintSize), repeat: false));
-            _textures[IconName(kind)] = texture;
-            _textures[kind.ToString()] = texture;
-        }
-
-        _textures[Disc] = Own(GpuTextures.Upload(UISpritePainter.Disc(ShapePaintSize), repeat: false));
-        _textures[Ring] = Own(GpuTextures.Upload(UISpritePainter.Ring(ShapePaintSize), repeat: false));
-        _textures[Glow] = Own(GpuTextures.Upload(UISpritePainter.Glow(ShapePaintSize), repeat: false));
-        _textures[White] = GpuTextures.White;
-        _placeholder = Own(GpuTextures.Upload(UISpritePainter.Placeholder(PlaceholderSize), repeat: false));
-        SetTextureFilter(_placeholder, TextureFilter.Point);
+        _painting = Task.Run(PaintBuiltIns);
     }
 
     /// <summary>The sprite name of an icon: its kind in lower case, words joined by a hyphen ("ad-badge").</summary>
@@ -55,17 +48,23 @@ public sealed class UISpriteLibrary : IDisposable
     };
 
     /// <summary>Whether a texture goes by that name.</summary>
-    public bool Contains(string name) => _textures.ContainsKey(name);
+    public bool Contains(string name)
+    {
+        EnsureUploaded();
+        return _textures.ContainsKey(name);
+    }
 
     /// <summary>Uploads <paramref name="pixels"/> as the texture of <paramref name="name"/>, replacing one added before.</summary>
     public void Add(string name, PixelBuffer pixels)
     {
+        EnsureUploaded();
         Replace(name, Own(GpuTextures.Upload(pixels, repeat: false)));
     }
 
     /// <summary>Loads a PNG file as the texture of <paramref name="name"/>; false, with one log line, when it cannot be read.</summary>
     public bool TryLoad(string name, string path)
     {
+        EnsureUploaded();
         if (!File.Exists(path))
         {
             _log?.Error($"The sprite file {path} for '{name}' does not exist; the sprite draws as a placeholder.");
@@ -89,6 +88,11 @@ public sealed class UISpriteLibrary : IDisposable
     /// <summary>The texture of a sprite; null stands for a solid colour. An unknown name gives the placeholder (logged once).</summary>
     public Texture2D Get(string? name)
     {
+        if (_painting is not null)
+        {
+            EnsureUploaded();
+        }
+
         if (name is null)
         {
             return GpuTextures.White;
@@ -109,6 +113,13 @@ public sealed class UISpriteLibrary : IDisposable
 
     public void Dispose()
     {
+        if (_painting is not null)
+        {
+            // Nothing was uploaded yet; the painting only has to finish before the process may end.
+            _painting.Wait();
+            _painting = null;
+        }
+
         foreach (var texture in _owned)
         {
             UnloadTexture(texture);
@@ -116,6 +127,47 @@ public sealed class UISpriteLibrary : IDisposable
 
         _owned.Clear();
         _textures.Clear();
+    }
+
+    private static PixelBuffer[] PaintBuiltIns()
+    {
+        var kinds = Enum.GetValues<IconKind>();
+        var painted = new PixelBuffer[kinds.Length + BuiltInShapes];
+        Parallel.For(0, painted.Length, i => painted[i] = i < kinds.Length
+            ? IconPainter.Paint(kinds[i], IconPaintSize)
+            : (i - kinds.Length) switch
+            {
+                0 => UISpritePainter.Disc(ShapePaintSize),
+                1 => UISpritePainter.Ring(ShapePaintSize),
+                2 => UISpritePainter.Glow(ShapePaintSize),
+                _ => UISpritePainter.Placeholder(PlaceholderSize),
+            });
+        return painted;
+    }
+
+    private void EnsureUploaded()
+    {
+        if (_painting is null)
+        {
+            return;
+        }
+
+        var painted = _painting.GetAwaiter().GetResult();
+        _painting = null;
+        var kinds = Enum.GetValues<IconKind>();
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var texture = Own(GpuTextures.Upload(painted[i], repeat: false));
+            _textures[IconName(kinds[i])] = texture;
+            _textures[kinds[i].ToString()] = texture;
+        }
+
+        _textures[Disc] = Own(GpuTextures.Upload(painted[kinds.Length], repeat: false));
+        _textures[Ring] = Own(GpuTextures.Upload(painted[kinds.Length + 1], repeat: false));
+        _textures[Glow] = Own(GpuTextures.Upload(painted[kinds.Length + 2], repeat: false));
+        _textures[White] = GpuTextures.White;
+        _placeholder = Own(GpuTextures.Upload(painted[kinds.Length + 3], repeat: false));
+        SetTextureFilter(_placeholder, TextureFilter.Point);
     }
 
     private Texture2D Own(Texture2D texture)
