@@ -5,8 +5,8 @@ using TidyIsles.Engine.UI;
 namespace TidyIsles.App.Scenes;
 
 /// <summary>
-/// Keeps the UI showcase moving: the counters tick, the fills run, and the joystick circles on its own while nobody
-/// holds it. Every string it shows was made when the scene was built, so a frame formats nothing.
+/// Keeps the UI showcase moving: the counters tick, the fills run, and the joystick follows the keys, and circles on its own
+/// while nobody steers. Every string it shows was made when the scene was built, so a frame formats nothing.
 /// </summary>
 internal sealed class ShowcaseSceneUIAnimator : Component
 {
@@ -92,21 +92,31 @@ internal sealed class ShowcaseSceneUIAnimator : Component
         }
         else
         {
-            _idle += Time.DeltaTime;
-            if (_idle < IdleBeforeDemo)
+            direction = Joystick.Direction;
+            if (direction != Vector2.Zero)
             {
-                return;
+                // The keys or a gamepad steer: the stick shows at home and follows them.
+                _idle = IdleBeforeDemo;
+            }
+            else
+            {
+                _idle += Time.DeltaTime;
+                if (_idle < IdleBeforeDemo)
+                {
+                    return;
+                }
+
+                // Nobody steers: the stick shows itself at home, its knob going round.
+                var angle = time * StickRadiansPerSecond;
+                direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * StickReach;
             }
 
-            // Nobody holds the stick: it shows itself at home, its knob going round.
             if (!StickBackground.GameObject.ActiveSelf)
             {
                 StickBackground.GameObject.SetActive(true);
             }
 
             StickBackground.AnchoredPosition = StickHome;
-            var angle = time * StickRadiansPerSecond;
-            direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * StickReach;
             StickHandle.AnchoredPosition = direction * StickBackground.Rect.Size * 0.5f;
         }
 
