@@ -12,8 +12,16 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
         _fonts = fonts;
     }
 
-    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) =>
-        text.IsEmpty || fontSize <= 0f ? 0f : _fonts.For(text).Measure(text, fontSize, _fonts.Weight).X;
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
+    {
+        if (text.IsEmpty || fontSize <= 0f)
+        {
+            return 0f;
+        }
+
+        var font = _fonts.For(text);
+        return font.Measure(text, _fonts.SizeFor(font, fontSize), _fonts.Weight).X;
+    }
 
     public float LineHeight(float fontSize) => _fonts.Primary.LineHeight(fontSize);
 }

@@ -10,6 +10,9 @@ namespace TidyIsles.Engine.Desktop.UI;
 /// </summary>
 public sealed class UIFonts : IDisposable
 {
+    private const float MinimumScale = 0.75f;
+    private const float MaximumScale = 1.5f;
+
     private readonly TextRenderer? _fallback;
 
     /// <param name="primary">The language's font; not disposed here.</param>
@@ -43,6 +46,12 @@ public sealed class UIFonts : IDisposable
         }
 
         _fallback = new TextRenderer("Japanese", cjkTexts, log);
+        var primaryLine = FontEm.LineInEms(primary.FontPaths[(int)Weight]);
+        var fallbackLine = FontEm.LineInEms(_fallback.FontPaths[(int)Weight]);
+        if (primaryLine is { } p && fallbackLine is { } f && _fallback.FontPaths[(int)Weight] != primary.FontPaths[(int)Weight])
+        {
+            FallbackScale = Math.Clamp(f / p, MinimumScale, MaximumScale);
+        }
     }
 
     public TextRenderer Primary { get; }
@@ -53,8 +62,14 @@ public sealed class UIFonts : IDisposable
     /// <summary>The weight all UI text is drawn and measured in.</summary>
     public FontWeight Weight { get; set; } = FontWeight.Bold;
 
+    /// <summary>How much larger CJK text is drawn than asked, so that its em matches the language font's.</summary>
+    public float FallbackScale { get; } = 1f;
+
     /// <summary>The font that covers <paramref name="text"/>.</summary>
     public TextRenderer For(ReadOnlySpan<char> text) => _fallback is not null && UILanguage.ContainsCjk(text) ? _fallback : Primary;
+
+    /// <summary>The size to draw or measure <paramref name="font"/> at for text of <paramref name="size"/>.</summary>
+    public float SizeFor(TextRenderer font, float size) => font == _fallback ? size * FallbackScale : size;
 
     public void Dispose() => _fallback?.Dispose();
 }

@@ -16,6 +16,9 @@ public sealed class UIRenderer
     /// <summary>Rotations below this many degrees are drawn straight.</summary>
     private const float RotationEpsilon = 0.01f;
 
+    /// <summary>The share of the extra height of scaled CJK text that goes above the line.</summary>
+    private const float CjkLift = 0.5f;
+
     private readonly UISpriteLibrary _sprites;
     private readonly UIFonts _fonts;
 
@@ -178,7 +181,7 @@ public sealed class UIRenderer
         var top = rect.Y + (rect.Height - _fonts.Primary.LineHeight(command.FontSize)) * 0.5f;
         if (!_fonts.HasFallback || !UILanguage.ContainsCjk(text))
         {
-            _fonts.For(text).Draw(text, new Vector2(rect.X, top), command.FontSize, command.Color, _fonts.Weight);
+            _fonts.Primary.Draw(text, new Vector2(rect.X, top), command.FontSize, command.Color, _fonts.Weight);
             return;
         }
 
@@ -198,12 +201,15 @@ public sealed class UIRenderer
 
             var token = span[start..end];
             var font = _fonts.For(token);
+            var size = _fonts.SizeFor(font, command.FontSize);
             if (!isSpace)
             {
-                font.Draw(token, new Vector2(x, top), command.FontSize, command.Color, _fonts.Weight);
+                // A larger CJK size is centred on the line, so its glyphs sit level with the Latin ones.
+                var lift = (size - command.FontSize) * CjkLift;
+                font.Draw(token, new Vector2(x, top - lift), size, command.Color, _fonts.Weight);
             }
 
-            x += font.Measure(token, command.FontSize, _fonts.Weight).X;
+            x += font.Measure(token, size, _fonts.Weight).X;
             start = end;
         }
     }
