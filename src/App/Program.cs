@@ -2,6 +2,7 @@ using TidyIsles.App.Bench;
 using TidyIsles.App.CommandLine;
 using TidyIsles.App.Hosts;
 using TidyIsles.App.Scenes;
+using TidyIsles.Engine.Desktop.UI;
 
 namespace TidyIsles.App;
 
@@ -22,6 +23,14 @@ public static class Program
         }
 
         var options = parsed.Options!;
+        if (options.Language is { } language && UILanguage.Resolve(language) is null)
+        {
+            Console.Error.WriteLine($"TidyIsles: There is no language '{language}'; the languages are {UILanguage.Choices}.");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLineParser.UsageText(SceneCatalog.Names));
+            return ExitUsage;
+        }
+
         if (options.Help)
         {
             Console.WriteLine(CommandLineParser.UsageText(SceneCatalog.Names));

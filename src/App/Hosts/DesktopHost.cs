@@ -1,9 +1,14 @@
 using TidyIsles.App.CommandLine;
 using TidyIsles.App.Scenes;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Audio;
 using TidyIsles.Engine.Desktop;
+using TidyIsles.Engine.Desktop.Audio;
+using TidyIsles.Engine.Desktop.Input;
 using TidyIsles.Engine.Desktop.Rendering;
 using TidyIsles.Engine.Desktop.Text;
+using TidyIsles.Engine.Desktop.UI;
+using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Rendering;
 
 namespace TidyIsles.App.Hosts;
@@ -20,6 +25,7 @@ internal sealed class DesktopHost
     private GameWindow _window = null!;
     private SceneRenderer _renderer = null!;
     private OverlayContext _overlay = null!;
+    private UIRenderer _ui = null!;
     private float _framesPerSecond;
     private bool _quit;
     private int _exitCode;
@@ -31,9 +37,19 @@ internal sealed class DesktopHost
 
     public int Run()
     {
+        var script = HostSetup.LoadScript(_options, out var scriptError);
+        if (scriptError is not null)
+        {
+            Console.Error.WriteLine($"TidyIsles: {scriptError}");
+            return Program.ExitUsage;
+        }
+
         using var world = HostSetup.CreateWorld(_options);
         _world = world;
+        var language = HostSetup.LanguageOf(_options);
+        var localizer = HostSetup.CreateLocalizer(world, language);
         _scene = SceneCatalog.Create(_options.Scene);
+        _scene.Localizer = localizer;
         _camera = _scene.Build(world, new MeshLibrary());
 
         using var window = new GameWindow(new WindowSettings
@@ -44,9 +60,21 @@ internal sealed class DesktopHost
             TargetFrameRate = world.Time.TargetFrameRate,
         });
         _window = window;
+
+        // Made first: it paints its sprites on worker threads while the renderer, icons and fonts load.
+        using var sprites = new UISpriteLibrary(world.Log);
         using var renderer = new SceneRenderer(world.Log);
         using var icons = new IconSprites();
-        using var text = new TextRenderer(_options.Language, null, world.Log);
+        var texts = HostSetup.AllTexts(localizer);
+        var cjk = UILanguage.IsCjk(language);
+        using var text = new TextRenderer(language, cjk ? texts : texts.FindAll(t => !UILanguage.ContainsCjk(t)), world.Log);
+        using var fonts = new UIFonts(text, cjk, texts, world.Log);
+        world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
+        _ui = new UIRenderer(sprites, fonts);
+        new RaylibInputFeeder(script is null ? null : new ScriptedInput(script)).Attach(world);
+        using var audio = new RaylibAudioDevice(world.Log);
+        audio.Attach(world);
+        AudioListener.For(world).Device = audio;
         _renderer = renderer;
         _overlay = new OverlayContext(world, text, icons, renderer, _options.Scene is null);
 
@@ -56,6 +84,8 @@ internal sealed class DesktopHost
             Draw();
         }
 
+        // Sources let go of their voices before the device closes.
+        AudioListener.For(world).Device = null;
         return _exitCode;
     }
 
@@ -81,6 +111,7 @@ internal sealed class DesktopHost
     {
         _window.BeginFrame();
         _renderer.Draw(_world, _camera);
+        _ui.Draw(_world.UI.BuildDrawList());
         _overlay.ScreenSize = _window.PixelSize;
         _overlay.FramesPerSecond = _framesPerSecond;
         _scene.DrawOverlay(_overlay);

@@ -3,6 +3,7 @@ using System.Globalization;
 using TidyIsles.App.CommandLine;
 using TidyIsles.App.Scenes;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Rendering;
 
 namespace TidyIsles.App.Hosts;
@@ -23,10 +24,20 @@ internal sealed class HeadlessHost
 
     public int Run()
     {
+        var script = HostSetup.LoadScript(_options, out var scriptError);
+        if (scriptError is not null)
+        {
+            Console.Error.WriteLine($"TidyIsles: {scriptError}");
+            return Program.ExitUsage;
+        }
+
         using var world = HostSetup.CreateWorld(_options);
         var scene = SceneCatalog.Create(_options.Scene);
+        scene.Localizer = HostSetup.CreateLocalizer(world, HostSetup.LanguageOf(_options));
         var camera = scene.Build(world, new MeshLibrary());
         camera.PixelSize = new System.Numerics.Vector2(_options.Width, _options.Height);
+        var input = new ScriptedInput(script) { ScreenWidth = _options.Width, ScreenHeight = _options.Height };
+        input.Attach(world);
         var seconds = _options.QuitAfter ?? DefaultSeconds;
 
         ConsoleCancelEventHandler onCancel = (_, e) =>

@@ -1,10 +1,13 @@
 using TidyIsles.App.CommandLine;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Desktop.UI;
+using TidyIsles.Engine.Input;
+using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.Storage;
 
 namespace TidyIsles.App.Hosts;
 
-/// <summary>What both hosts do first: make the world with the data folder and seed, and say what is not built yet.</summary>
+/// <summary>What both hosts do first: make the world with the data folder and seed, read the input script and the language, and say what is not built yet.</summary>
 internal static class HostSetup
 {
     public const int DefaultSeed = 12345;
@@ -17,16 +20,64 @@ internal static class HostSetup
             Seed = options.Seed ?? DefaultSeed,
             RethrowExceptions = rethrow,
         });
-        if (options.ScriptPath is not null)
-        {
-            world.Log.Info($"Input script {options.ScriptPath} is accepted; timed inputs are fed once the UI model and input snapshot are in.");
-        }
-
         if (options.Autoplay)
         {
             world.Log.Info("Autoplay is accepted; the bot comes with the game, and the engine preview has nothing for it to drive.");
         }
 
         return world;
+    }
+
+    /// <summary>Reads the --script file; null without one. A file that cannot be read or parsed gives the reason in <paramref name="error"/>.</summary>
+    public static InputScript? LoadScript(AppOptions options, out string? error)
+    {
+        error = null;
+        if (options.ScriptPath is not { } path)
+        {
+            return null;
+        }
+
+        try
+        {
+            return InputScript.Load(path);
+        }
+        catch (FormatException exception)
+        {
+            error = $"The input script {exception.Message}";
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error = $"The input script {path} could not be read: {exception.Message}";
+        }
+
+        return null;
+    }
+
+    /// <summary>The language to show: the --language choice, else the system's, else English.</summary>
+    public static string LanguageOf(AppOptions options) =>
+        UILanguage.Resolve(options.Language) ?? Localizer.LanguageFor(System.Globalization.CultureInfo.CurrentUICulture);
+
+    /// <summary>The localizer with every table from the content folder beside the executable, set to <paramref name="language"/>.</summary>
+    public static Localizer CreateLocalizer(World world, string language)
+    {
+        var localizer = new Localizer(world.Log);
+        localizer.LoadFolder(Path.Combine(AppContext.BaseDirectory, "content", Localizer.FolderName));
+        localizer.SetLanguage(language);
+        return localizer;
+    }
+
+    /// <summary>Every text of every table, so that the fonts hold each character the game can show.</summary>
+    public static List<string> AllTexts(Localizer localizer)
+    {
+        var texts = new List<string>();
+        foreach (var language in Localizer.Languages)
+        {
+            if (localizer.GetTable(language) is { } table)
+            {
+                texts.AddRange(table.Values);
+            }
+        }
+
+        return texts;
     }
 }

@@ -1,4 +1,5 @@
 using TidyIsles.Engine;
+using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.Rendering;
 
 namespace TidyIsles.App.Scenes;
@@ -7,6 +8,9 @@ namespace TidyIsles.App.Scenes;
 internal abstract class Showcase
 {
     public abstract string Name { get; }
+
+    /// <summary>The game's translations, in the language being shown; the host sets it before <see cref="Build"/>.</summary>
+    public Localizer? Localizer { get; set; }
 
     /// <summary>Creates the scene's objects in <paramref name="world"/> and returns the camera that shows them.</summary>
     public abstract Camera Build(World world, MeshLibrary meshes);

@@ -53,7 +53,11 @@ public sealed class TextRenderer : IDisposable
 
     public float LineHeight(float size) => size * LineHeightFactor;
 
-    public void Draw(string text, Vector2 position, float size, Color color, FontWeight weight = FontWeight.Regular)
+    public void Draw(string text, Vector2 position, float size, Color color, FontWeight weight = FontWeight.Regular) =>
+        Draw(text.AsSpan(), position, size, color, weight);
+
+    /// <summary>Draws part of a string without making a new one.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Color color, FontWeight weight = FontWeight.Regular)
     {
         var count = Decode(text);
         if (count == 0)
@@ -79,7 +83,10 @@ public sealed class TextRenderer : IDisposable
     }
 
     /// <summary>Width of the widest line and the height of all lines, in pixels.</summary>
-    public unsafe Vector2 Measure(string text, float size, FontWeight weight = FontWeight.Regular)
+    public Vector2 Measure(string text, float size, FontWeight weight = FontWeight.Regular) => Measure(text.AsSpan(), size, weight);
+
+    /// <summary>Width of the widest line and the height of all lines, in pixels, without making a string of the span.</summary>
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float size, FontWeight weight = FontWeight.Regular)
     {
         var font = _fonts[(int)weight];
         var scale = size / font.BaseSize;
@@ -183,7 +190,8 @@ public sealed class TextRenderer : IDisposable
             return false;
         }
 
-        // The type hint only selects the TrueType loader, which also reads .otf and the first face of a .ttc.
+        // The type hint only selects the TrueType loader, which also reads .otf; a .ttc is cut down to its first face first.
+        data = FirstFace(data);
         font = LoadFontFromMemory(".ttf", data, AtlasSize, codepoints, codepoints.Length);
         if (font.GlyphCount <= 0 || font.Texture.Id == 0)
         {
@@ -195,7 +203,39 @@ public sealed class TextRenderer : IDisposable
         return true;
     }
 
-    private int Decode(string text)
+    /// <summary>
+    /// The font's data as a single font: Raylib reads a font from the start of the data, where a collection (.ttc) has
+    /// its list of faces, so the first face's table directory is copied over that list. The directory's table offsets
+    /// count from the start of the file and the tables lie after every directory, so they stay where they are.
+    /// </summary>
+    private static byte[] FirstFace(byte[] data)
+    {
+        const int HeaderSize = 12;
+        const int TableRecordSize = 16;
+        if (data.Length < HeaderSize + 4 || data[0] != 't' || data[1] != 't' || data[2] != 'c' || data[3] != 'f')
+        {
+            return data;
+        }
+
+        var face = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(HeaderSize));
+        if (face <= 0 || face + HeaderSize > data.Length)
+        {
+            return data;
+        }
+
+        var tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(face + 4));
+        var length = HeaderSize + tables * TableRecordSize;
+        if (face + length > data.Length)
+        {
+            return data;
+        }
+
+        var single = (byte[])data.Clone();
+        Array.Copy(data, face, single, 0, length);
+        return single;
+    }
+
+    private int Decode(ReadOnlySpan<char> text)
     {
         if (_codepoints.Length < text.Length)
         {
