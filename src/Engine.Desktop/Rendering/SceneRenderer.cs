@@ -29,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitProgram _instanced;
     private readonly LitProgram _single;
     private readonly LitProgram _shadows;
+    private readonly LitProgram _singleShadows;
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures;
     private readonly RenderQueue _queue = new();
@@ -42,6 +43,7 @@ public sealed class SceneRenderer : IDisposable
         _instanced = new LitProgram(ShaderSources.InstancedVertex, ShaderSources.LitFragment, instanced: true);
         _single = new LitProgram(ShaderSources.SingleVertex, ShaderSources.LitFragment, instanced: false);
         _shadows = new LitProgram(ShaderSources.InstancedVertex, ShaderSources.ShadowFragment, instanced: true);
+        _singleShadows = new LitProgram(ShaderSources.SingleVertex, ShaderSources.ShadowFragment, instanced: false);
     }
 
     public DrawMode Mode { get; set; } = DrawMode.Instanced;
@@ -82,6 +84,7 @@ public sealed class SceneRenderer : IDisposable
         _instanced.Dispose();
         _single.Dispose();
         _shadows.Dispose();
+        _singleShadows.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
     }
@@ -160,9 +163,26 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _shadowMaterial.Color = Color.Black.WithAlpha(scene.ShadowOpacity);
-        _shadows.SetSurface(_textures.Get(_shadowMaterial.TextureName), _shadowMaterial);
+        var quad = _meshes.Get(_shadowQuad);
+        var texture = _textures.Get(_shadowMaterial.TextureName);
         Rlgl.DisableDepthMask();
-        DrawInstanced(_meshes.Get(_shadowQuad), _shadows, _queue.Shadows, _queue.ShadowCount);
+        if (Mode == DrawMode.Instanced)
+        {
+            _shadows.SetSurface(texture, _shadowMaterial);
+            DrawInstanced(quad, _shadows, _queue.Shadows, _queue.ShadowCount);
+        }
+        else
+        {
+            // Each object's shadow is its own call too, so the comparison is with a renderer that never batches.
+            _singleShadows.SetSurface(texture, _shadowMaterial);
+            var shadows = _queue.Shadows;
+            for (var i = 0; i < _queue.ShadowCount; i++)
+            {
+                DrawMesh(quad, _singleShadows.Material, Matrix4x4.Transpose(shadows[i]));
+                DrawCalls++;
+            }
+        }
+
         Rlgl.EnableDepthMask();
     }
 
