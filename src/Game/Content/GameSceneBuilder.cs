@@ -90,6 +90,7 @@ public sealed class GameSceneBuilder
         _kit.Part(island.Transform, "Crystal", MeshShape.Cone, crystal, new Vector3(0f, 3f, 0f), new Vector3(2.4f, 4f, 2.4f));
         _kit.Part(island.Transform, "Crystal", MeshShape.Cone, crystal, new Vector3(2f, 2f, 1f), new Vector3(1.4f, 2.4f, 1.4f), ModelKit.Euler(0f, 0f, -15f));
         _kit.Part(island.Transform, "Crystal", MeshShape.Cone, crystal, new Vector3(-1.8f, 1.8f, -0.8f), new Vector3(1.2f, 2f, 1.2f), ModelKit.Euler(10f, 0f, 12f));
+        ModelKit.SetShadowHeight(island, ground.Height);
     }
 
     private static void BuildCameras(World world, Transform vehicle)
@@ -110,11 +111,11 @@ public sealed class GameSceneBuilder
         service.gameplayHomeCamera = Following(world, rig.Transform, "GameplayHomeCamera", vehicle, new Vector3(0f, 24f, -20f), 0.35f);
         service.gameplayIslandCamera = Following(world, rig.Transform, "GameplayIslandCamera", vehicle, new Vector3(0f, 28f, -18f), 0.25f);
         var upgradeDoor = new Vector3(ShipModels.UpgradeX, GameSceneLayout.DeckHeight, ShipModels.BuildingFrontZ + 3.5f);
-        service.upgradeCamera = Fixed(world, rig.Transform, "UpgradeCamera", upgradeDoor + new Vector3(5f, 5f, 9f), Focus(world, rig.Transform, "UpgradeFocus", upgradeDoor + new Vector3(0f, 0.8f, 0f)), 40f, CameraService.InactivePriority);
+        service.upgradeCamera = Fixed(world, rig.Transform, "UpgradeCamera", upgradeDoor + new Vector3(7f, 6.5f, 12f), Focus(world, rig.Transform, "UpgradeFocus", upgradeDoor + new Vector3(0f, 0.8f, 0f)), 40f, CameraService.InactivePriority);
         service.gemMiniGameCamera = Following(world, rig.Transform, "GemMiniGameCamera", null, new Vector3(0f, 12f, -10f), 0.2f);
         service.gemMiniGameCamera.Transform.Rotation = Engine.Mathematics.VectorMath.LookRotation(Vector3.Normalize(new Vector3(0f, -12f, 10f)));
         service.gemMiniGameCamera.LookAt = null;
-        service.islandTransitionCamera = Fixed(world, rig.Transform, "IslandTransitionCamera", new Vector3(0f, 62f, ship.Z - 76f), Focus(world, rig.Transform, "IslandTransitionFocus", new Vector3(0f, 0f, ship.Z + 30f)), 55f, CameraService.InactivePriority);
+        service.islandTransitionCamera = Fixed(world, rig.Transform, "IslandTransitionCamera", new Vector3(0f, 46f, ship.Z - 58f), Focus(world, rig.Transform, "IslandTransitionFocus", new Vector3(0f, 0f, ship.Z + 22f)), 55f, CameraService.InactivePriority);
         var gemIsland = GameSceneLayout.GemIslandCentre;
         service.gemIslandCamera = Fixed(world, rig.Transform, "GemIslandCamera", gemIsland + new Vector3(0f, 30f, -38f), Focus(world, rig.Transform, "GemIslandFocus", gemIsland + new Vector3(0f, 1f, 0f)), 50f, CameraService.InactivePriority);
     }

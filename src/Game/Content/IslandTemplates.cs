@@ -83,6 +83,7 @@ public sealed class IslandTemplates
             AddGemPile(world, pile, piles.Transform, island.Ground.Height);
         }
 
+        ModelKit.SetShadowHeight(content, island.Ground.Height);
         return root;
     }
 

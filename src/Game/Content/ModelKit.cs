@@ -65,6 +65,15 @@ public sealed class ModelKit
         return renderer;
     }
 
+    /// <summary>Lets every renderer below <paramref name="root"/> cast its shadow on ground at <paramref name="height"/>.</summary>
+    public static void SetShadowHeight(GameObject root, float height)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            renderer.ShadowHeight = height;
+        }
+    }
+
     public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 
     public static Quaternion Euler(float pitch, float yaw, float roll) =>

@@ -58,11 +58,11 @@ public sealed class ShipModels
         const float deckY = GameSceneLayout.DeckHeight;
 
         _kit.Part(t, "Keel", MeshShape.Cube, hullRed, new Vector3(0f, -1.4f, 0f), new Vector3(length - 2f, 1.6f, width - 2f), castShadow: false);
-        _kit.Part(t, "Hull", MeshShape.Cube, hullWhite, new Vector3(0f, 0.1f, 0f), new Vector3(length, 2.4f, width), castShadow: false);
-        _kit.Part(t, "Bow", MeshShape.Cylinder, hullWhite, new Vector3(length / 2f, 0.1f, 0f), new Vector3(width * 0.7f, 2.4f, width), castShadow: false);
+        _kit.Part(t, "Hull", MeshShape.Cube, hullWhite, new Vector3(0f, 0f, 0f), new Vector3(length, 2.4f, width), castShadow: false);
+        _kit.Part(t, "Bow", MeshShape.Cylinder, hullWhite, new Vector3(length / 2f, 0f, 0f), new Vector3(width * 0.7f, 2.4f, width), castShadow: false);
         _kit.Part(t, "Bow keel", MeshShape.Cylinder, hullRed, new Vector3(length / 2f - 1f, -1.4f, 0f), new Vector3(width * 0.6f, 1.6f, width - 2f), castShadow: false);
         _kit.Part(t, "Deck", MeshShape.Cube, deck, new Vector3(0f, deckY - 0.05f, 0f), new Vector3(length + 0.2f, 0.1f, width + 0.2f), castShadow: false);
-        _kit.Part(t, "Bow deck", MeshShape.Cylinder, deck, new Vector3(length / 2f, deckY - 0.05f, 0f), new Vector3(width * 0.7f + 0.2f, 0.1f, width + 0.2f), castShadow: false);
+        _kit.Part(t, "Bow deck", MeshShape.Cylinder, deck, new Vector3(length / 2f, deckY - 0.07f, 0f), new Vector3(width * 0.7f + 0.2f, 0.1f, width + 0.2f), castShadow: false);
 
         // Railings on every side but the bridge's gap in the north rail.
         var gap = GameSceneLayout.BridgeWidth / 2f + 0.5f;
@@ -80,6 +80,7 @@ public sealed class ShipModels
         BuildMapBuilding(world, t);
         BuildSkinShop(world, t);
 
+        ModelKit.SetShadowHeight(ship, deckY);
         var zone = ModelKit.Node(world, "ShipZone", t, new Vector3(0f, deckY + 1.5f, 0f));
         zone.AddComponent<ShipZoneTrigger>();
         var zoneBox = zone.AddComponent<BoxCollider>();
@@ -174,12 +175,18 @@ public sealed class ShipModels
         return trigger;
     }
 
-    private GameObject Building(World world, Transform ship, string name, float x) =>
-        ModelKit.Node(world, name, ship, new Vector3(x, GameSceneLayout.DeckHeight, -3.5f));
+    private GameObject Building(World world, Transform ship, string name, float x, Color mat)
+    {
+        var building = ModelKit.Node(world, name, ship, new Vector3(x, GameSceneLayout.DeckHeight, -3.5f));
+
+        // A mat of the building's colour in front of its door shows where to drive in.
+        _kit.Part(building.Transform, "Door mat", MeshShape.Cube, _kit.Material(name + " mat", mat), new Vector3(0f, 0.02f, 4.5f), new Vector3(5f, 0.04f, 3.4f), castShadow: false);
+        return building;
+    }
 
     private void BuildSellBuilding(World world, Transform ship)
     {
-        var building = Building(world, ship, "SellBuilding", SellX);
+        var building = Building(world, ship, "SellBuilding", SellX, new Color(0.3f, 0.75f, 0.48f));
         var t = building.Transform;
         var green = _kit.Material("Depot green", new Color(0.26f, 0.66f, 0.42f));
         var dark = _kit.Material("Depot dark", new Color(0.16f, 0.3f, 0.26f));
@@ -206,7 +213,7 @@ public sealed class ShipModels
 
     private void BuildUpgradeBuilding(World world, Transform ship)
     {
-        var building = Building(world, ship, "UpgradeBuilding", UpgradeX);
+        var building = Building(world, ship, "UpgradeBuilding", UpgradeX, new Color(0.96f, 0.6f, 0.22f));
         var t = building.Transform;
         var wall = _kit.Material("Workshop wall", new Color(0.45f, 0.55f, 0.7f));
         var roof = _kit.Material("Workshop roof", new Color(0.9f, 0.5f, 0.18f));
@@ -228,7 +235,7 @@ public sealed class ShipModels
 
     private void BuildMapBuilding(World world, Transform ship)
     {
-        var building = Building(world, ship, "MapBuilding", MapX);
+        var building = Building(world, ship, "MapBuilding", MapX, new Color(0.3f, 0.58f, 0.92f));
         var t = building.Transform;
         var stone = _kit.Material("Map tower", new Color(0.93f, 0.88f, 0.78f));
         var sea = _kit.Material("Globe sea", new Color(0.24f, 0.55f, 0.9f));
@@ -249,7 +256,7 @@ public sealed class ShipModels
 
     private void BuildSkinShop(World world, Transform ship)
     {
-        var building = Building(world, ship, "SkinShopBuilding", SkinShopX);
+        var building = Building(world, ship, "SkinShopBuilding", SkinShopX, new Color(0.7f, 0.45f, 0.9f));
         var t = building.Transform;
         var wall = _kit.Material("Boutique wall", new Color(0.96f, 0.62f, 0.74f));
         var stripeA = _kit.Material("Awning white", new Color(0.98f, 0.98f, 0.96f));
