@@ -80,6 +80,9 @@ public sealed class GameBootstrap : IDisposable
         return bootstrap;
     }
 
+    /// <summary>The camera the game is seen through; null until the game scene is open, a frame or two after the start.</summary>
+    public Camera? FindMainCamera() => _world.FindWithTag(GameSceneBuilder.MainCameraTag)?.GetComponent<Camera>();
+
     public void Dispose() => Catalog.Dispose();
 
     /// <summary>The number of garbage types in the garbage config; 0, after one error line, when it cannot be read.</summary>

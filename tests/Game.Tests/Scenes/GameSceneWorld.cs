@@ -40,7 +40,7 @@ public sealed class GameSceneWorld : IDisposable
         Options = new GameBootstrapOptions
         {
             ContentFolder = contentFolder ?? ShippedContent,
-            ConnectServices = false,
+            ConnectServices = options?.ConnectServices ?? false,
             DebugLevel = options?.DebugLevel,
             Meshes = SharedMeshes,
         };

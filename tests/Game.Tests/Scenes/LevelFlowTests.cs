@@ -1,6 +1,7 @@
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Animation;
+using TidyIsles.Game.Analytics;
 using TidyIsles.Game.Content;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Core;
@@ -25,7 +26,9 @@ public sealed class LevelFlowTests
 
         Assert.NotNull(game.Start());
         game.Until("the game scene is open", () => game.World.FindWithTag(ContentLoader._contentParentTag) is not null);
-        Assert.True(game.ProcessContext.Resolve<TransitionScreen>().transitionHidden);
+        var overlay = game.ProcessContext.Resolve<TransitionScreen>();
+        Assert.True(overlay.transitionHidden);
+        Assert.True(overlay.canvasGroup!.BlocksRaycasts && overlay.graphicRaycaster!.Enabled, "the overlay blocks taps while the start is covered");
 
         game.Until("the first island is created", () => game.Loader.loadedLevel is not null);
         var island = game.Loader.loadedLevel!;
@@ -44,7 +47,9 @@ public sealed class LevelFlowTests
         Assert.Equal(new[] { EventName.LevelLoaded }, game.Raised);
         Assert.Single(game.Analytics.Calls, call => call == "ga progression Start Level_0_Loaded");
         Assert.True(game.Save.IsLevelLoadedEventSend(0));
-        Assert.False(game.ProcessContext.Resolve<TransitionScreen>().transitionHidden);
+        Assert.False(overlay.transitionHidden);
+        Assert.False(overlay.canvasGroup.BlocksRaycasts || overlay.graphicRaycaster.Enabled);
+        Assert.Equal(0f, overlay.canvasGroup.Alpha);
         Assert.Contains(game.Infos, line => line.StartsWith("Game scene loaded in ", StringComparison.Ordinal));
         Assert.Contains(game.Infos, line => line.StartsWith("Level [01-sunny-cove] loaded in ", StringComparison.Ordinal));
         Assert.Empty(game.Errors);
@@ -191,5 +196,23 @@ public sealed class LevelFlowTests
         game.RunFor(1.6f);
         Assert.Equal("Open", animator.CurrentStateName);
         Assert.Equal(Vector3.Zero, arrow.LocalScale);
+    }
+
+    [Fact]
+    public void StartUpConnectsTheAnalyticsFileAndTheRemoteConfiguration()
+    {
+        using var game = new GameSceneWorld(new GameBootstrapOptions { ConnectServices = true });
+        File.WriteAllText(Path.Combine(game.DataPath, "RemoteConfig.json"), "{\"firstIntTime\": 90, \"intInterval\": 45, \"intLevel\": 3}");
+
+        game.StartAndArrive();
+        game.Until("the remote values are in", () => RemoteConfigs.IsLoaded);
+        Assert.Equal((90, 45, 3), (RemoteConfigs.firstIntTime, RemoteConfigs.intInterval, RemoteConfigs.intLevel));
+        Assert.Equal(GameInitializer.TargetFrameRate, game.World.Time.TargetFrameRate);
+        Assert.NotNull(game.Bootstrap!.FindMainCamera());
+
+        var analytics = Path.Combine(game.DataPath, JsonLinesAnalyticsService.FileName);
+        Assert.True(AnalyticsManager.EventLog is JsonLinesAnalyticsService service && service.Writer.Flush(TimeSpan.FromSeconds(5)));
+        Assert.Contains("Level_0_Loaded", File.ReadAllText(analytics));
+        Assert.Empty(game.Errors);
     }
 }
