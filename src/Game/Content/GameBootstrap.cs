@@ -2,6 +2,7 @@ using System.Text.Json;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Assets;
 using TidyIsles.Engine.DI;
+using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
@@ -34,6 +35,9 @@ public sealed class GameBootstrap : IDisposable
         Islands = islands;
         Catalog = new AssetCatalog(world);
         Pooler = new ObjectPooler(world);
+        Localizer = new Localizer(world.Log);
+        Localizer.LoadFolder(Path.Combine(options.ContentFolder, Localizer.FolderName));
+        Localizer.SetLanguage(options.Language ?? Localizer.LanguageFor(System.Globalization.CultureInfo.CurrentUICulture));
         _kit = new ModelKit(options.Meshes ?? new MeshLibrary());
         var templates = new IslandTemplates(_kit);
         foreach (var island in islands)
@@ -48,6 +52,8 @@ public sealed class GameBootstrap : IDisposable
     public AssetCatalog Catalog { get; }
 
     public ObjectPooler Pooler { get; }
+
+    public Localizer Localizer { get; }
 
     /// <summary>The usable islands, in the order of their files.</summary>
     public IReadOnlyList<IslandDefinition> Islands { get; }
@@ -141,6 +147,7 @@ public sealed class GameBootstrap : IDisposable
             contentLoader = loader,
             transitionScreen = new Template(nameof(TransitionScreen), BuildTransitionScreen),
             objectPooler = Pooler,
+            localizer = Localizer,
         });
         scene.UseContainer(context);
         ProcessContext = context;

@@ -14,6 +14,9 @@ public sealed class GameBootstrapOptions
     /// <summary>An island key to load on every island change instead of the save's island; null in normal play.</summary>
     public string? DebugLevel { get; init; }
 
+    /// <summary>The language of the texts; the system's language when null.</summary>
+    public string? Language { get; init; }
+
     /// <summary>The procedural meshes to build with; a new library when null.</summary>
     public MeshLibrary? Meshes { get; init; }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Assets;
 using TidyIsles.Engine.Cameras;
+using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Content.Islands;
@@ -170,17 +171,38 @@ public sealed class GameSceneBuilder
     {
         var (screen, _) = Screen(world, parent, "MainMenuScreen", 10);
         screen.AddComponent<MainMenuScreen>();
-        var title = new GameObject(world, "Title", screen.Transform).AddComponent<Label>();
-        title.Text = "Tidy Isles";
-        title.FontSize = 72f;
-        title.Alignment = TextAlignment.Center;
-        title.RaycastTarget = false;
-        var titleRect = title.RectTransform;
-        titleRect.AnchorMin = new Vector2(0f, 1f);
-        titleRect.AnchorMax = new Vector2(1f, 1f);
-        titleRect.Pivot = new Vector2(0.5f, 1f);
-        titleRect.SizeDelta = new Vector2(0f, 120f);
-        titleRect.AnchoredPosition = new Vector2(0f, -60f);
+        Text(world, screen.Transform, "Title", "MainMenu/Title", 84f, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1000f, 120f), new Color(0.08f, 0.24f, 0.44f));
+
+        // A soft panel keeps the hint readable over the bright sea.
+        var panel = new GameObject(world, "HintPanel", screen.Transform).AddComponent<Image>();
+        panel.Color = new Color(0.04f, 0.14f, 0.28f, 0.55f);
+        panel.CornerRadius = 24f;
+        panel.RaycastTarget = false;
+        panel.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
+        panel.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        panel.RectTransform.SizeDelta = new Vector2(760f, 130f);
+        panel.RectTransform.AnchoredPosition = new Vector2(0f, 122f);
+        Text(world, screen.Transform, "Hint", "MainMenu/Hint", 40f, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1000f, 60f), Color.White);
+        Text(world, screen.Transform, "Keyboard", "MainMenu/Keyboard", 28f, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(1000f, 44f), new Color(1f, 1f, 1f, 0.85f));
+    }
+
+    private static void Text(World world, Transform parent, string name, string term, float size, Vector2 anchor, Vector2 position, Vector2 box, Color color)
+    {
+        var gameObject = new GameObject(world, name, parent);
+        var label = gameObject.AddComponent<Label>();
+        label.FontSize = size;
+        label.Alignment = TextAlignment.Center;
+        label.Color = color;
+        label.RaycastTarget = false;
+        var rect = label.RectTransform;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = box;
+        rect.AnchoredPosition = position;
+        var localize = gameObject.AddComponent<Localize>();
+        localize.Apply = text => label.Text = text;
+        localize.Term = term;
     }
 
     private static void BuildGameplay(World world, Transform parent)

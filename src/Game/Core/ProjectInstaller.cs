@@ -1,5 +1,6 @@
 using TidyIsles.Engine;
 using TidyIsles.Engine.DI;
+using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Game.Save;
 
@@ -21,6 +22,9 @@ public sealed class ProjectInstaller : IInstaller
     /// <summary>The named pools of the process, for the game's pooled pieces and icons.</summary>
     public required ObjectPooler objectPooler { get; init; }
 
+    /// <summary>The translations of the game's texts.</summary>
+    public required Localizer localizer { get; init; }
+
     public void InstallBindings(Container container)
     {
         BindLevelManager(container);
@@ -29,6 +33,7 @@ public sealed class ProjectInstaller : IInstaller
         BindContentLoader(container);
         BindTransitionScreen(container);
         BindObjectPooler(container);
+        BindLocalizer(container);
     }
 
     private void BindLevelManager(Container container) => container.Bind<LevelManager>().FromComponentInNewTemplate(levelManager);
@@ -42,4 +47,6 @@ public sealed class ProjectInstaller : IInstaller
     private void BindTransitionScreen(Container container) => container.Bind<TransitionScreen>().FromComponentInNewTemplate(transitionScreen);
 
     private void BindObjectPooler(Container container) => container.Bind<ObjectPooler>().FromInstance(objectPooler);
+
+    private void BindLocalizer(Container container) => container.Bind<Localizer>().FromInstance(localizer);
 }

@@ -42,6 +42,7 @@ public sealed class GameSceneWorld : IDisposable
             ContentFolder = contentFolder ?? ShippedContent,
             ConnectServices = options?.ConnectServices ?? false,
             DebugLevel = options?.DebugLevel,
+            Language = options?.Language ?? "English",
             Meshes = SharedMeshes,
         };
         Record(EventName.LevelLoaded, EventName.LevelChanged, EventName.ReleaseAllGarbageCollectibleOnGround);

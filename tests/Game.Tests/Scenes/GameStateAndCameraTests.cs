@@ -85,6 +85,8 @@ public sealed class GameStateAndCameraTests
     {
         using var game = new GameSceneWorld();
         game.StartAndArrive();
+        var menuTexts = game.UI.MainMenu!.GetComponentsInChildren<Engine.UI.Label>().Select(label => label.Text);
+        Assert.Equal(new[] { "Tidy Isles", "Drag anywhere to drive", "or use WASD and the arrow keys" }, menuTexts);
         var joystick = game.UI.Gameplay!.floatingJoystick!;
         Assert.False(joystick.GameObject.ActiveSelf);
 
