@@ -1,0 +1,22 @@
+using TidyIsles.Engine.Rendering;
+
+namespace TidyIsles.Game.Content;
+
+/// <summary>What <see cref="GameBootstrap.Start"/> starts the game with.</summary>
+public sealed class GameBootstrapOptions
+{
+    /// <summary>The folder with islands, the garbage config and the settings; by default the one beside the executable.</summary>
+    public string ContentFolder { get; init; } = GameSettings.DefaultContentFolder;
+
+    /// <summary>Whether the analytics files, the attribution open event and the remote configuration are connected; tests turn it off.</summary>
+    public bool ConnectServices { get; init; } = true;
+
+    /// <summary>An island key to load on every island change instead of the save's island; null in normal play.</summary>
+    public string? DebugLevel { get; init; }
+
+    /// <summary>The language of the texts; the system's language when null.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The procedural meshes to build with; a new library when null.</summary>
+    public MeshLibrary? Meshes { get; init; }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using TidyIsles.Engine;
+using TidyIsles.Engine.Assets;
+using TidyIsles.Engine.Cameras;
+using TidyIsles.Engine.Localization;
+using TidyIsles.Engine.Rendering;
+using TidyIsles.Engine.UI;
+using TidyIsles.Game.Content.Islands;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.UI;
+
+namespace TidyIsles.Game.Content;
+
+/// <summary>
+/// Builds the game scene: the sea, the ship with its buildings and bridge, the gem island's place, the parent of the
+/// islands, the seven virtual cameras and the main camera, and the UI root; then its context.
+/// </summary>
+public sealed class GameSceneBuilder
+{
+    public const string SceneKey = "Game";
+    public const string ContentParentName = "ContentParent";
+    public const string UIRootName = "UI";
+    public const string MainCameraTag = "MainCamera";
+
+    private const float SeaSize = 1200f;
+    private const int SeaCells = 8;
+    private const float SeaTiles = 80f;
+    private static readonly Vector2 _seaDrift = new(0.004f, 0.002f);
+    private static readonly Color _sky = new(0.56f, 0.8f, 0.96f);
+
+    private readonly ModelKit _kit;
+    private readonly ShipModels _ship;
+
+    public GameSceneBuilder(ModelKit kit)
+    {
+        _kit = kit;
+        _ship = new ShipModels(kit);
+    }
+
+    public void Build(Scene scene)
+    {
+        var world = scene.World;
+        var water = BuildSea(world);
+        _ship.BuildShip(world);
+        _ship.BuildBridge(world, water);
+        BuildGemIsland(world);
+        _ = new GameObject(world, ContentParentName) { Tag = ContentLoader._contentParentTag };
+        var vehicleAnchor = ModelKit.Node(world, "VehicleStart", null, GameSceneLayout.VehicleStart);
+        BuildCameras(world, vehicleAnchor.Transform);
+        BuildUI(world);
+
+        var container = scene.CreateContainer("game scene context");
+        container.Install(new GameSceneInstaller { gameStateService = new Template("GameStateService", w => WithComponent<GameStateService>(w, "GameStateService")) });
+    }
+
+    private static GameObject WithComponent<T>(World world, string name)
+        where T : Component, new()
+    {
+        var gameObject = new GameObject(world, name);
+        gameObject.AddComponent<T>();
+        return gameObject;
+    }
+
+    private MeshRenderer BuildSea(World world)
+    {
+        var material = new Material("Sea", Color.White) { TextureName = ProceduralTextures.Water };
+        var sea = ModelKit.Node(world, "Sea", null, new Vector3(0f, GameSceneLayout.WaterLevel, 0f));
+        var renderer = sea.AddComponent<MeshRenderer>();
+        renderer.Mesh = ProceduralMeshes.Plane(SeaSize, SeaCells, SeaTiles);
+        renderer.Material = material;
+        renderer.CastShadow = false;
+        var drift = sea.AddComponent<ScrollingTexture>();
+        drift.Material = material;
+        drift.Speed = _seaDrift;
+        return renderer;
+    }
+
+    private void BuildGemIsland(World world)
+    {
+        var ground = new GroundShape
+        {
+            Kind = GroundKind.Ellipse,
+            Size = new Vector2(44f, 36f),
+            Height = 1f,
+            GrassColor = new Color(0.55f, 0.78f, 0.5f),
+            SandColor = new Color(0.95f, 0.88f, 0.7f),
+        };
+        var island = ModelKit.Node(world, "GemIsland", null, GameSceneLayout.GemIslandCentre);
+        ModelKit.Part(island.Transform, "Ground", GroundMesh.Build(ground, "Gem island ground", GameSceneLayout.WaterLevel), _kit.Material("Island ground", Color.White, ProceduralTextures.Speckle), Vector3.Zero, Vector3.One, castShadow: false);
+        var crystal = _kit.Material("Gem", new Color(0.3f, 0.9f, 1f));
+        _kit.Part(island.Transform, "Crystal", MeshShape.Cone, crystal, new Vector3(0f, 3f, 0f), new Vector3(2.4f, 4f, 2.4f));
+        _kit.Part(island.Transform, "Crystal", MeshShape.Cone, crystal, new Vector3(2f, 2f, 1f), new Vector3(1.4f, 2.4f, 1.4f), ModelKit.Euler(0f, 0f, -15f));
+        _kit.Part(island.Transform, "Crystal", MeshShape.Cone, crystal, new Vector3(-1.8f, 1.8f, -0.8f), new Vector3(1.2f, 2f, 1.2f), ModelKit.Euler(10f, 0f, 12f));
+        ModelKit.SetShadowHeight(island, ground.Height);
+    }
+
+    private static void BuildCameras(World world, Transform vehicle)
+    {
+        var main = new GameObject(world, "Main Camera") { Tag = MainCameraTag };
+        main.Transform.Position = new Vector3(0f, 40f, -90f);
+        var camera = main.AddComponent<Camera>();
+        camera.Background = _sky;
+        camera.FieldOfView = 50f;
+        main.AddComponent<CameraBrain>();
+
+        var rig = new GameObject(world, "Cameras");
+        var service = rig.AddComponent<CameraService>();
+        var ship = GameSceneLayout.ShipCentre;
+
+        // Before the first state change the menu shot is live: a wide view of the ship as the first island arrives.
+        service.mainMenuCamera = Fixed(world, rig.Transform, "MainMenuCamera", new Vector3(-34f, 30f, ship.Z - 44f), Focus(world, rig.Transform, "MainMenuFocus", new Vector3(4f, 2f, ship.Z + 14f)), 45f, CameraService.ActivePriority);
+        service.gameplayHomeCamera = Following(world, rig.Transform, "GameplayHomeCamera", vehicle, new Vector3(0f, 24f, -20f), 0.35f);
+        service.gameplayIslandCamera = Following(world, rig.Transform, "GameplayIslandCamera", vehicle, new Vector3(0f, 28f, -18f), 0.25f);
+        var upgradeDoor = new Vector3(ShipModels.UpgradeX, GameSceneLayout.DeckHeight, ShipModels.BuildingFrontZ + 3.5f);
+        service.upgradeCamera = Fixed(world, rig.Transform, "UpgradeCamera", upgradeDoor + new Vector3(7f, 6.5f, 12f), Focus(world, rig.Transform, "UpgradeFocus", upgradeDoor + new Vector3(0f, 0.8f, 0f)), 40f, CameraService.InactivePriority);
+        service.gemMiniGameCamera = Following(world, rig.Transform, "GemMiniGameCamera", null, new Vector3(0f, 12f, -10f), 0.2f);
+        service.gemMiniGameCamera.Transform.Rotation = Engine.Mathematics.VectorMath.LookRotation(Vector3.Normalize(new Vector3(0f, -12f, 10f)));
+        service.gemMiniGameCamera.LookAt = null;
+        service.islandTransitionCamera = Fixed(world, rig.Transform, "IslandTransitionCamera", new Vector3(0f, 46f, ship.Z - 58f), Focus(world, rig.Transform, "IslandTransitionFocus", new Vector3(0f, 0f, ship.Z + 22f)), 55f, CameraService.InactivePriority);
+        var gemIsland = GameSceneLayout.GemIslandCentre;
+        service.gemIslandCamera = Fixed(world, rig.Transform, "GemIslandCamera", gemIsland + new Vector3(0f, 30f, -38f), Focus(world, rig.Transform, "GemIslandFocus", gemIsland + new Vector3(0f, 1f, 0f)), 50f, CameraService.InactivePriority);
+    }
+
+    private static Transform Focus(World world, Transform parent, string name, Vector3 position) => ModelKit.Node(world, name, parent, position).Transform;
+
+    private static VirtualCamera Fixed(World world, Transform parent, string name, Vector3 position, Transform lookAt, float fieldOfView, int priority)
+    {
+        var node = ModelKit.Node(world, name, parent, position);
+        var camera = node.AddComponent<VirtualCamera>();
+        camera.LookAt = lookAt;
+        camera.FieldOfView = fieldOfView;
+        camera.Priority = priority;
+        return camera;
+    }
+
+    private static VirtualCamera Following(World world, Transform parent, string name, Transform? target, Vector3 offset, float damping)
+    {
+        var node = ModelKit.Node(world, name, parent, (target?.Position ?? Vector3.Zero) + offset);
+        var camera = node.AddComponent<VirtualCamera>();
+        camera.Follow = target;
+        camera.LookAt = target;
+        camera.FollowOffset = offset;
+        camera.PositionDamping = damping;
+        camera.FieldOfView = 50f;
+        camera.Priority = CameraService.InactivePriority;
+        return camera;
+    }
+
+    private static void BuildUI(World world)
+    {
+        var root = new GameObject(world, UIRootName);
+        root.AddComponent<CanvasGroup>();
+        BuildMainMenu(world, root.Transform);
+        BuildGameplay(world, root.Transform);
+        root.AddComponent<UIFacade>();
+    }
+
+    private static (GameObject Screen, Canvas Canvas) Screen(World world, Transform parent, string name, int sortOrder)
+    {
+        var screen = new GameObject(world, name, parent);
+        screen.AddComponent<RectTransform>();
+        var canvas = screen.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.Enabled = false;
+        screen.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        screen.AddComponent<GraphicRaycaster>().Enabled = false;
+        return (screen, canvas);
+    }
+
+    private static void BuildMainMenu(World world, Transform parent)
+    {
+        var (screen, _) = Screen(world, parent, "MainMenuScreen", 10);
+        screen.AddComponent<MainMenuScreen>();
+        Text(world, screen.Transform, "Title", "MainMenu/Title", 84f, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1000f, 120f), new Color(0.08f, 0.24f, 0.44f));
+
+        // A soft panel keeps the hint readable over the bright sea.
+        var panel = new GameObject(world, "HintPanel", screen.Transform).AddComponent<Image>();
+        panel.Color = new Color(0.04f, 0.14f, 0.28f, 0.55f);
+        panel.CornerRadius = 24f;
+        panel.RaycastTarget = false;
+        panel.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
+        panel.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        panel.RectTransform.SizeDelta = new Vector2(760f, 130f);
+        panel.RectTransform.AnchoredPosition = new Vector2(0f, 122f);
+        Text(world, screen.Transform, "Hint", "MainMenu/Hint", 40f, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1000f, 60f), Color.White);
+        Text(world, screen.Transform, "Keyboard", "MainMenu/Keyboard", 28f, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(1000f, 44f), new Color(1f, 1f, 1f, 0.85f));
+    }
+
+    private static void Text(World world, Transform parent, string name, string term, float size, Vector2 anchor, Vector2 position, Vector2 box, Color color)
+    {
+        var gameObject = new GameObject(world, name, parent);
+        var label = gameObject.AddComponent<Label>();
+        label.FontSize = size;
+        label.Alignment = TextAlignment.Center;
+        label.Color = color;
+        label.RaycastTarget = false;
+        var rect = label.RectTransform;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = box;
+        rect.AnchoredPosition = position;
+        var localize = gameObject.AddComponent<Localize>();
+        localize.Apply = text => label.Text = text;
+        localize.Term = term;
+    }
+
+    private static void BuildGameplay(World world, Transform parent)
+    {
+        var (screen, _) = Screen(world, parent, "GameplayScreen", 0);
+        var gameplay = screen.AddComponent<GameplayScreen>();
+
+        var area = new GameObject(world, "Joystick", screen.Transform);
+        var areaImage = area.AddComponent<Image>();
+        areaImage.Color = Color.Clear;
+        areaImage.RectTransform.Stretch();
+        var background = new GameObject(world, "Background", area.Transform).AddComponent<Image>();
+        background.Color = new Color(1f, 1f, 1f, 0.35f);
+        background.CornerRadius = 100f;
+        background.RectTransform.SizeDelta = new Vector2(200f, 200f);
+        var handle = new GameObject(world, "Handle", background.Transform).AddComponent<Image>();
+        handle.Color = new Color(1f, 1f, 1f, 0.85f);
+        handle.CornerRadius = 40f;
+        handle.RectTransform.SizeDelta = new Vector2(80f, 80f);
+        var joystick = area.AddComponent<FloatingJoystick>();
+        joystick.Background = background.RectTransform;
+        joystick.Handle = handle.RectTransform;
+        area.SetActive(false);
+        gameplay.floatingJoystick = joystick;
+    }
+}
