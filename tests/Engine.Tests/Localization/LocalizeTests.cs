@@ -5,13 +5,13 @@ namespace TidyIsles.Engine.Tests.Localization;
 
 public sealed class LocalizeTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "tidyisles-localize-" + Guid.NewGuid().ToString("N"));
+    private readonly TestWorld _test = new();
     private readonly World _world;
     private readonly Localizer _localizer;
 
     public LocalizeTests()
     {
-        _world = new World(new WorldOptions { DataPath = _dataPath, LogToConsole = false, RethrowExceptions = true });
+        _world = _test.World;
         _localizer = new Localizer(_world.Log);
         _localizer.LoadTable("English", """{"Map/Island": "Island {0}"}""");
         _localizer.LoadTable("French", """{"Map/Island": "Île {0}"}""");
@@ -19,8 +19,7 @@ public sealed class LocalizeTests : IDisposable
 
     public void Dispose()
     {
-        _world.Dispose();
-        Directory.Delete(_dataPath, recursive: true);
+        _test.Dispose();
     }
 
     [Fact]

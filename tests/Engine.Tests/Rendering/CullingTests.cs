@@ -5,18 +5,17 @@ namespace TidyIsles.Engine.Tests.Rendering;
 
 public sealed class CullingTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "tidy-isles-tests", Guid.NewGuid().ToString("N"));
+    private readonly TestWorld _test = new();
     private readonly World _world;
 
     public CullingTests()
     {
-        _world = new World(new WorldOptions { DataPath = _dataPath, LogToConsole = false, RethrowExceptions = true });
+        _world = _test.World;
     }
 
     public void Dispose()
     {
-        _world.Dispose();
-        Directory.Delete(_dataPath, recursive: true);
+        _test.Dispose();
     }
 
     public static TheoryData<Matrix4x4, Vector3, Vector3> Transforms() => new()

@@ -5,7 +5,7 @@ namespace TidyIsles.Engine.Tests.Rendering;
 
 public sealed class RenderQueueTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "tidy-isles-tests", Guid.NewGuid().ToString("N"));
+    private readonly TestWorld _test = new();
     private readonly World _world;
     private readonly MeshLibrary _meshes = new();
     private readonly Material _red = new("Red", Color.Red);
@@ -13,13 +13,12 @@ public sealed class RenderQueueTests : IDisposable
 
     public RenderQueueTests()
     {
-        _world = new World(new WorldOptions { DataPath = _dataPath, LogToConsole = false, RethrowExceptions = true });
+        _world = _test.World;
     }
 
     public void Dispose()
     {
-        _world.Dispose();
-        Directory.Delete(_dataPath, recursive: true);
+        _test.Dispose();
     }
 
     [Fact]

@@ -7,11 +7,11 @@ namespace TidyIsles.Engine.Tests.UI;
 /// <summary>A world with one 1280x720 screen-overlay canvas and a pointer the test moves by hand.</summary>
 internal sealed class UIScene : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "tidyisles-ui-" + Guid.NewGuid().ToString("N"));
+    private readonly TestWorld _test = new();
 
     public UIScene(int width = 1280, int height = 720)
     {
-        World = new World(new WorldOptions { DataPath = _dataPath, LogToConsole = false, LogToFile = false, RethrowExceptions = true });
+        World = _test.World;
         Snapshot.ScreenWidth = width;
         Snapshot.ScreenHeight = height;
         Snapshot.PointerPresent = false;
@@ -81,15 +81,5 @@ internal sealed class UIScene : IDisposable
         Up(position);
     }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        try
-        {
-            Directory.Delete(_dataPath, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _test.Dispose();
 }
