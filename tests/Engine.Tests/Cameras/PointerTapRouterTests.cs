@@ -1,6 +1,8 @@
 using System.Numerics;
 using TidyIsles.Engine.Cameras;
+using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Mathematics;
+using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Rendering;
 
 namespace TidyIsles.Engine.Tests.Cameras;
@@ -48,6 +50,36 @@ public sealed class PointerTapRouterTests : IDisposable
 
         nextHit = new GameObject(world, "ground");
         Assert.False(router.Tap(new Vector2(640f, 360f)));
+    }
+
+    [Theory]
+    [InlineData(640f, 1)]
+    [InlineData(700f, 0)]
+    public void A_press_and_release_in_place_taps_a_collider_through_physics_and_a_drag_does_not(float releaseX, int expectedTaps)
+    {
+        var world = _test.World;
+        var cameraObject = new GameObject(world, "camera");
+        cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<PointerTapRouter>();
+        var pile = new GameObject(world, "pile");
+        pile.Transform.Position = new Vector3(0f, 0f, 10f);
+        pile.AddComponent<BoxCollider>().Size = new Vector3(2f);
+        var handler = pile.AddComponent<TapCounter>();
+        var snapshot = new InputSnapshot { PointerPosition = new Vector2(640f, 360f) };
+        world.AddHook(LoopPhase.Input, () => world.Input.SetSnapshot(snapshot));
+
+        snapshot.PointerDown = true;
+        snapshot.PointerHeld = true;
+        world.RunFrames(1);
+        snapshot.PointerDown = false;
+        snapshot.PointerHeld = false;
+        snapshot.PointerUp = true;
+        snapshot.PointerPosition = new Vector2(releaseX, 360f);
+        world.RunFrames(1);
+        snapshot.PointerUp = false;
+        world.RunFrames(2);
+
+        Assert.Equal(expectedTaps, handler.Count);
     }
 
     private sealed class TapCounter : Component, IPointerTapHandler
