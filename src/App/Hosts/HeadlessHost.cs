@@ -15,9 +15,8 @@ internal sealed class HeadlessHost
     public const float DefaultSeconds = 5f;
 
     private readonly AppOptions _options;
-    private volatile bool _cancelled;
-
     private readonly string? _contentFolder;
+    private volatile bool _cancelled;
 
     /// <param name="contentFolder">The game's content folder instead of the one beside the executable; tests give their own.</param>
     public HeadlessHost(AppOptions options, string? contentFolder = null)
@@ -55,6 +54,7 @@ internal sealed class HeadlessHost
             camera.PixelSize = pixelSize;
             sceneName = scene.Name;
         }
+
         var input = new ScriptedInput(script) { ScreenWidth = _options.Width, ScreenHeight = _options.Height };
         input.Attach(world);
         var seconds = _options.QuitAfter ?? DefaultSeconds;
