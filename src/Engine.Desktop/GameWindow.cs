@@ -76,6 +76,9 @@ public sealed class GameWindow : IDisposable
 
     public void EndFrame() => EndDrawing();
 
+    /// <summary>Fills the whole frame with one colour; for frames with no camera to draw the world through.</summary>
+    public void Clear(TidyIsles.Engine.Color color) => ClearBackground(RaylibColors.ToRaylib(color));
+
     /// <summary>Writes what has been drawn this frame to a PNG file; call before <see cref="EndFrame"/>. False with a reason on failure.</summary>
     public bool TrySaveScreenshot(string path, out string error)
     {

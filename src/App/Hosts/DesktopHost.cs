@@ -18,10 +18,14 @@ internal sealed class DesktopHost
 {
     private const float FpsSmoothing = 0.1f;
 
+    // Behind the game's opaque start overlay for the frame or two before its camera exists.
+    private static readonly Color _noCameraColor = new(0.53f, 0.78f, 0.95f);
+
     private readonly AppOptions _options;
     private World _world = null!;
-    private Showcase _scene = null!;
-    private Camera _camera = null!;
+    private Showcase? _scene;
+    private GameRun? _game;
+    private Camera? _camera;
     private GameWindow _window = null!;
     private SceneRenderer _renderer = null!;
     private OverlayContext _overlay = null!;
@@ -48,9 +52,23 @@ internal sealed class DesktopHost
         _world = world;
         var language = HostSetup.LanguageOf(_options);
         var localizer = HostSetup.CreateLocalizer(world, language);
-        _scene = SceneCatalog.Create(_options.Scene);
-        _scene.Localizer = localizer;
-        _camera = _scene.Build(world, new MeshLibrary());
+        using var game = SceneCatalog.IsGame(_options.Scene) ? GameRun.Start(world, _options) : null;
+        if (SceneCatalog.IsGame(_options.Scene))
+        {
+            if (game is null)
+            {
+                Console.Error.WriteLine($"TidyIsles: {GameRun.CannotStartMessage(world)}");
+                return Program.ExitFailure;
+            }
+
+            _game = game;
+        }
+        else
+        {
+            _scene = SceneCatalog.Create(_options.Scene);
+            _scene.Localizer = localizer;
+            _camera = _scene.Build(world, new MeshLibrary());
+        }
 
         using var window = new GameWindow(new WindowSettings
         {
@@ -99,7 +117,7 @@ internal sealed class DesktopHost
             _framesPerSecond = _framesPerSecond <= 0f ? fps : _framesPerSecond + (fps - _framesPerSecond) * FpsSmoothing;
         }
 
-        _camera.PixelSize = _window.PixelSize;
+        UpdateCamera();
         _world.Step(seconds);
         if (_options.QuitAfter is { } quitAfter && _world.Time.CurrentTime >= quitAfter)
         {
@@ -107,14 +125,37 @@ internal sealed class DesktopHost
         }
     }
 
+    private void UpdateCamera()
+    {
+        if (_game is not null)
+        {
+            _camera = _game.MainCamera(_window.PixelSize);
+        }
+        else if (_camera is not null)
+        {
+            _camera.PixelSize = _window.PixelSize;
+        }
+    }
+
     private void Draw()
     {
         _window.BeginFrame();
-        _renderer.Draw(_world, _camera);
+
+        // The game's camera comes with its scene, which a step may just have opened: look again before drawing.
+        UpdateCamera();
+        if (_camera is not null)
+        {
+            _renderer.Draw(_world, _camera);
+        }
+        else
+        {
+            _window.Clear(_noCameraColor);
+        }
+
         _ui.Draw(_world.UI.BuildDrawList());
         _overlay.ScreenSize = _window.PixelSize;
         _overlay.FramesPerSecond = _framesPerSecond;
-        _scene.DrawOverlay(_overlay);
+        _scene?.DrawOverlay(_overlay);
         if (_options.ScreenshotPath is { } path && _world.Time.CurrentTime >= _options.ScreenshotAt)
         {
             if (_window.TrySaveScreenshot(path, out var error))

@@ -15,11 +15,14 @@ internal sealed class HeadlessHost
     public const float DefaultSeconds = 5f;
 
     private readonly AppOptions _options;
+    private readonly string? _contentFolder;
     private volatile bool _cancelled;
 
-    public HeadlessHost(AppOptions options)
+    /// <param name="contentFolder">The game's content folder instead of the one beside the executable; tests give their own.</param>
+    public HeadlessHost(AppOptions options, string? contentFolder = null)
     {
         _options = options;
+        _contentFolder = contentFolder;
     }
 
     public int Run()
@@ -32,10 +35,26 @@ internal sealed class HeadlessHost
         }
 
         using var world = HostSetup.CreateWorld(_options);
-        var scene = SceneCatalog.Create(_options.Scene);
-        scene.Localizer = HostSetup.CreateLocalizer(world, HostSetup.LanguageOf(_options));
-        var camera = scene.Build(world, new MeshLibrary());
-        camera.PixelSize = new System.Numerics.Vector2(_options.Width, _options.Height);
+        var pixelSize = new System.Numerics.Vector2(_options.Width, _options.Height);
+        var isGame = SceneCatalog.IsGame(_options.Scene);
+        using var game = isGame ? GameRun.Start(world, _options, _contentFolder) : null;
+        if (isGame && game is null)
+        {
+            Console.Error.WriteLine($"TidyIsles: {GameRun.CannotStartMessage(world)}");
+            return Program.ExitFailure;
+        }
+
+        Camera? camera = null;
+        var sceneName = SceneCatalog.GameSceneName;
+        if (game is null)
+        {
+            var scene = SceneCatalog.Create(_options.Scene);
+            scene.Localizer = HostSetup.CreateLocalizer(world, HostSetup.LanguageOf(_options));
+            camera = scene.Build(world, new MeshLibrary());
+            camera.PixelSize = pixelSize;
+            sceneName = scene.Name;
+        }
+
         var input = new ScriptedInput(script) { ScreenWidth = _options.Width, ScreenHeight = _options.Height };
         input.Attach(world);
         var seconds = _options.QuitAfter ?? DefaultSeconds;
@@ -52,10 +71,16 @@ internal sealed class HeadlessHost
         {
             while (!_cancelled && world.Time.CurrentTime < seconds - 1e-4f)
             {
+                // The game's camera arrives with its scene and keeps the screen's size for taps on the world.
+                game?.MainCamera(pixelSize);
                 world.Step(FixedFrameSeconds);
             }
 
-            culling.Build(RenderScene.Of(world), camera);
+            camera = game?.MainCamera(pixelSize) ?? camera;
+            if (camera is not null)
+            {
+                culling.Build(RenderScene.Of(world), camera);
+            }
         }
         finally
         {
@@ -64,12 +89,20 @@ internal sealed class HeadlessHost
 
         clock.Stop();
         var report = string.Create(CultureInfo.InvariantCulture,
-            $"Headless engine run of scene '{scene.Name}': {world.Time.FrameCount} frames, {world.Time.FixedStepCount} physics steps, " +
+            $"Headless {(game is null ? "engine" : "game")} run of scene '{sceneName}': {world.Time.FrameCount} frames, {world.Time.FixedStepCount} physics steps, " +
             $"{world.Time.CurrentTime:0.00} s of game time in {clock.Elapsed.TotalSeconds:0.00} s of real time; " +
-            $"{world.Objects.Count} objects, {RenderScene.Of(world).Renderers.Count} mesh renderers ({culling.VisibleCount} in view of the camera at the end), " +
+            $"{world.Objects.Count} objects, {RenderScene.Of(world).Renderers.Count} mesh renderers ({(camera is null ? "no camera yet" : $"{culling.VisibleCount} in view of the camera at the end")}), " +
             $"{world.Log.ErrorCount} errors logged.{(_cancelled ? " Stopped early by Ctrl+C." : "")}");
         world.Log.Info(report);
-        world.Log.Info("This ran the engine only: the game itself is not part of this build yet.");
+        if (game is not null)
+        {
+            world.Log.Info($"Game state at the end: {game.DescribeState()}");
+        }
+        else
+        {
+            world.Log.Info("This ran the engine only: the game itself is not part of this build yet.");
+        }
+
         return world.Log.ErrorCount == 0 ? 0 : 1;
     }
 }

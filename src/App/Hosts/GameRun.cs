@@ -1,0 +1,86 @@
+using System.Globalization;
+using TarnbySerialization;
+using TarnbyUtils;
+using TidyIsles.App.CommandLine;
+using TidyIsles.Engine;
+using TidyIsles.Engine.Rendering;
+using TidyIsles.Game.Content;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Save;
+
+namespace TidyIsles.App.Hosts;
+
+/// <summary>The real game started on a host's world for --scene game: its main camera once there, and its state in one line.</summary>
+internal sealed class GameRun : IDisposable
+{
+    private readonly World _world;
+    private readonly GameBootstrap _bootstrap;
+    private Camera? _camera;
+
+    private GameRun(World world, GameBootstrap bootstrap)
+    {
+        _world = world;
+        _bootstrap = bootstrap;
+    }
+
+    /// <summary>What the host prints when <see cref="Start"/> gives null.</summary>
+    public static string CannotStartMessage(World world) =>
+        $"The game cannot start: no island in its content folder is usable; the reasons are in {world.Log.FilePath ?? "the log above"}.";
+
+    /// <summary>
+    /// Starts the game in the language of the command line; null, after the bootstrap's error lines, when no island is usable.
+    /// <paramref name="contentFolder"/> replaces the folder beside the executable.
+    /// </summary>
+    public static GameRun? Start(World world, AppOptions options, string? contentFolder = null)
+    {
+        var bootstrap = GameBootstrap.Start(world, new GameBootstrapOptions
+        {
+            ContentFolder = contentFolder ?? GameSettings.DefaultContentFolder,
+            Language = HostSetup.LanguageOf(options),
+        });
+        return bootstrap is null ? null : new GameRun(world, bootstrap);
+    }
+
+    /// <summary>The camera the game is seen through, kept at <paramref name="pixelSize"/>; null until the game scene is open.</summary>
+    public Camera? MainCamera(System.Numerics.Vector2 pixelSize)
+    {
+        if (_camera is null || _camera.IsDestroyed || !_camera.IsActiveAndEnabled)
+        {
+            _camera = _world.FindMainCamera();
+        }
+
+        if (_camera is not null)
+        {
+            _camera.PixelSize = pixelSize;
+        }
+
+        return _camera;
+    }
+
+    /// <summary>The game's state for the end of a headless run: mode, island and balances.</summary>
+    public string DescribeState()
+    {
+        var scene = _bootstrap.Catalog.ActiveScene;
+        if (scene is not { Key: GameSceneBuilder.SceneKey, IsLoaded: true } || scene.Container is not { } sceneContext
+            || _bootstrap.ProcessContext is not { } processContext)
+        {
+            return "the game scene is not open yet.";
+        }
+
+        var state = sceneContext.TryResolve<GameStateService>(out var states) ? states.CurrentGameState.ToString() : "unknown";
+        var loader = processContext.TryResolve<ContentLoader>(out var contentLoader) ? contentLoader : null;
+        var island = loader?.loadedLevel is { } level
+            ? $"island '{level.Name}' {(level.IsMoving ? "still moving" : "moored")}"
+            : "no island";
+        if (!processContext.TryResolve<GameSaveService>(out var save))
+        {
+            return $"state {state}, {island}.";
+        }
+
+        return string.Create(CultureInfo.InvariantCulture,
+            $"state {state}, {island}, level index {save.GameSaveData.currentLevelIndex}, {save.GetCurrency(CurrencyType.Coins):0} coins, " +
+            $"{save.GetCurrency(CurrencyType.Gems):0} gems, {save.GetCurrency(CurrencyType.Stars):0} stars.");
+    }
+
+    public void Dispose() => _bootstrap.Dispose();
+}

@@ -1,0 +1,93 @@
+using TidyIsles.App.CommandLine;
+using TidyIsles.App.Hosts;
+using TidyIsles.App.Scenes;
+
+namespace TidyIsles.App.Tests;
+
+/// <summary>--scene game in the headless host: the real start-up runs to the first island, and content without a usable island ends in exit 1.</summary>
+[Collection(GameSceneHostTests.CollectionName)]
+public sealed class GameSceneHostTests : IDisposable
+{
+    // The game's event bus is process-wide, so game runs never overlap.
+    public const string CollectionName = "game runs";
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tidy-isles-tests", Guid.NewGuid().ToString("N"));
+
+    public GameSceneHostTests()
+    {
+        Directory.CreateDirectory(_folder);
+    }
+
+    private string DataFolder => Path.Combine(_folder, "data");
+
+    private string ContentFolder => Path.Combine(_folder, "content");
+
+    private string PlayerLog => File.ReadAllText(Path.Combine(DataFolder, "Player.log"));
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void The_game_is_a_scene_of_the_command_line_and_its_usage()
+    {
+        Assert.Contains(SceneCatalog.GameSceneName, SceneCatalog.Names);
+        Assert.True(SceneCatalog.IsGame("game"));
+        Assert.False(SceneCatalog.IsGame(null));
+        Assert.False(SceneCatalog.IsGame("showcase-3d"));
+
+        var parsed = CommandLineParser.Parse(["--scene", "Game"], SceneCatalog.Names);
+        Assert.True(parsed.IsValid, parsed.Error);
+        Assert.Equal("game", parsed.Options!.Scene);
+        Assert.Contains("game, showcase-3d", CommandLineParser.UsageText(SceneCatalog.Names));
+    }
+
+    [Fact]
+    public void A_headless_game_run_reaches_the_first_island_without_errors()
+    {
+        var options = Options(quitAfter: 4f);
+
+        var exitCode = new HeadlessHost(options).Run();
+
+        var log = PlayerLog;
+        Assert.DoesNotContain("[error]", log);
+        Assert.Equal(0, exitCode);
+        Assert.Contains("Headless game run of scene 'game'", log);
+        Assert.Contains("Game state at the end: state MainMenu, island 'Island Sunny Cove' moored, level index 0", log);
+        Assert.DoesNotContain("no camera yet", log);
+    }
+
+    public static TheoryData<string, string[]> UnusableContent() => new()
+    {
+        { "an empty content folder", [] },
+        { "garbage types but no island folder", ["garbage.json"] },
+        { "an island folder without a readable island", ["garbage.json", "islands/01-broken.json"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableContent))]
+    public void Content_without_a_usable_island_ends_the_run_with_exit_one(string content, string[] files)
+    {
+        Directory.CreateDirectory(ContentFolder);
+        foreach (var file in files)
+        {
+            var path = Path.Combine(ContentFolder, file);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, file == "garbage.json" ? """{ "types": [ { "name": "bottle" } ] }""" : "{ not json");
+        }
+
+        var exitCode = new HeadlessHost(Options(quitAfter: 1f), ContentFolder).Run();
+
+        Assert.True(exitCode == Program.ExitFailure, content);
+        Assert.Contains("[error] No usable island in", PlayerLog);
+        Assert.DoesNotContain("Headless game run", PlayerLog);
+        Assert.False(File.Exists(Path.Combine(DataFolder, "SaveData.json")), content);
+    }
+
+    private AppOptions Options(float quitAfter) => new()
+    {
+        Headless = true,
+        Scene = SceneCatalog.GameSceneName,
+        DataDirectory = DataFolder,
+        Language = "en",
+        QuitAfter = quitAfter,
+    };
+}
