@@ -11,6 +11,7 @@ namespace TidyIsles.Engine.Physics;
 public abstract class Collider : Component
 {
     private bool _isTrigger;
+    private Vector3 _center;
 
     internal WorldShape Shape;
     internal Transform? CachedTransform;
@@ -120,6 +121,17 @@ public abstract class Collider : Component
     }
 
     /// <summary>Call when a shape parameter changes.</summary>
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            MarkShapeDirty();
+        }
+    }
+
     private protected void MarkShapeDirty()
     {
         ShapeDirty = true;

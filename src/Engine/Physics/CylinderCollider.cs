@@ -9,19 +9,8 @@ namespace TidyIsles.Engine.Physics;
 /// </summary>
 public sealed class CylinderCollider : Collider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 1f;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            MarkShapeDirty();
-        }
-    }
 
     public float Radius
     {
@@ -46,6 +35,6 @@ public sealed class CylinderCollider : Collider
     internal override WorldShape BuildShape(Matrix4x4 localToWorld, Quaternion rotation, Vector3 scale)
     {
         var s = Vector3.Abs(scale);
-        return WorldShape.Cylinder(Vector3.Transform(_center, localToWorld), rotation, _radius * MathF.Max(s.X, s.Z), _height * 0.5f * s.Y);
+        return WorldShape.Cylinder(Vector3.Transform(Center, localToWorld), rotation, _radius * MathF.Max(s.X, s.Z), _height * 0.5f * s.Y);
     }
 }

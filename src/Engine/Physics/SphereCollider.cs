@@ -5,18 +5,7 @@ namespace TidyIsles.Engine.Physics;
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/>; the largest axis of the object's scale scales the radius.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            MarkShapeDirty();
-        }
-    }
 
     public float Radius
     {
@@ -31,6 +20,6 @@ public sealed class SphereCollider : Collider
     internal override WorldShape BuildShape(Matrix4x4 localToWorld, Quaternion rotation, Vector3 scale)
     {
         var s = Vector3.Abs(scale);
-        return WorldShape.Sphere(Vector3.Transform(_center, localToWorld), _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        return WorldShape.Sphere(Vector3.Transform(Center, localToWorld), _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 }
