@@ -39,6 +39,8 @@ public sealed class GameBootstrap : IDisposable
         Localizer.LoadFolder(Path.Combine(options.ContentFolder, Localizer.FolderName));
         Localizer.SetLanguage(options.Language ?? Localizer.LanguageFor(System.Globalization.CultureInfo.CurrentUICulture));
         _kit = new ModelKit(options.Meshes ?? new MeshLibrary());
+        GarbagePieces.AddPool(Pooler, _kit, options.ContentFolder, world);
+        CurrencyIcons.AddPools(Pooler, _kit);
         var templates = new IslandTemplates(_kit);
         foreach (var island in islands)
         {

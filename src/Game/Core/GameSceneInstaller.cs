@@ -1,6 +1,8 @@
 using TidyIsles.Engine;
 using TidyIsles.Engine.DI;
+using TidyIsles.Game.Gameplay.Boosters;
 using TidyIsles.Game.Gameplay.Buildings;
+using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.UI;
 
 namespace TidyIsles.Game.Core;
@@ -15,7 +17,9 @@ public sealed class GameSceneInstaller : IInstaller
         BindUIFacade(container);
         BindCameraService(container);
         BindGameStateService(container);
+        BindPlayerFacade(container);
         BindBuildingSellTrigger(container);
+        BindBoosterService(container);
     }
 
     private static void BindUIFacade(Container container) => container.Bind<UIFacade>().FromComponentInHierarchy();
@@ -24,5 +28,9 @@ public sealed class GameSceneInstaller : IInstaller
 
     private void BindGameStateService(Container container) => container.Bind<GameStateService>().FromComponentInNewTemplate(gameStateService);
 
+    private static void BindPlayerFacade(Container container) => container.Bind<PlayerFacade>().FromComponentInHierarchy();
+
     private static void BindBuildingSellTrigger(Container container) => container.Bind<BuildingSellTrigger>().FromComponentInHierarchy();
+
+    private static void BindBoosterService(Container container) => container.Bind<BoosterService>().FromComponentInHierarchy();
 }

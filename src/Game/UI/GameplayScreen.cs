@@ -38,6 +38,54 @@ public sealed class GameplayScreen : BaseMenuScreen
         joystick.GameObject.SetActive(false);
     }
 
+    public void SetCapacity(int currentValue, int maxValue)
+    {
+    }
+
+    public void SetStarProgress(int currentCount, int maxCount)
+    {
+    }
+
+    public void IncreaseStarProgress()
+    {
+    }
+
+    public void ShowUpgradeCarText()
+    {
+    }
+
+    public void ShowTrolleyPanel(TidyIsles.Game.Gameplay.Trolleys.TrolleyFacade trolleyFacade)
+    {
+    }
+
+    public void HideTrolleyPanel()
+    {
+    }
+
+    public void ShowLockedPopup()
+    {
+    }
+
+    public void HideLockedPopup()
+    {
+    }
+
+    public void ShowBoosterPopup(BoosterType boosterType, TidyIsles.Engine.Transform target)
+    {
+    }
+
+    public void HideBoosterPopup()
+    {
+    }
+
+    public void ShowBoosterAdsPanel()
+    {
+    }
+
+    public void HideBoosterAdsPanel()
+    {
+    }
+
     protected override void Start()
     {
         base.Start();

@@ -1,4 +1,5 @@
 using TidyIsles.Engine;
+using TidyIsles.Game.Core;
 
 namespace TidyIsles.Game.UI;
 
@@ -34,6 +35,48 @@ public sealed class UIFacade : Component
     public void OpenGameplayScreen() => gameplayScreen?.Open();
 
     public void CloseGameplayScreen() => gameplayScreen?.Close();
+
+    public void SetCapacity(int currentValue, int maxValue) => gameplayScreen?.SetCapacity(currentValue, maxValue);
+
+    public void SetStarProgress(int currentCount, int maxCount) => gameplayScreen?.SetStarProgress(currentCount, maxCount);
+
+    public void IncreaseStarProgress() => gameplayScreen?.IncreaseStarProgress();
+
+    public void ShowUpgradeCarText() => gameplayScreen?.ShowUpgradeCarText();
+
+    public void ShowTrolleyPanel(TidyIsles.Game.Gameplay.Trolleys.TrolleyFacade trolleyFacade) => gameplayScreen?.ShowTrolleyPanel(trolleyFacade);
+
+    public void HideTrolleyPanel() => gameplayScreen?.HideTrolleyPanel();
+
+    public void ShowLockedPopup() => gameplayScreen?.ShowLockedPopup();
+
+    public void HideLockedPopup() => gameplayScreen?.HideLockedPopup();
+
+    public void ShowBoosterPopup(BoosterType boosterType, Transform target) => gameplayScreen?.ShowBoosterPopup(boosterType, target);
+
+    public void HideBoosterPopup() => gameplayScreen?.HideBoosterPopup();
+
+    public void ShowBoosterAdsPanel() => gameplayScreen?.ShowBoosterAdsPanel();
+
+    public void HideBoosterAdsPanel() => gameplayScreen?.HideBoosterAdsPanel();
+
+    public void OpenUpgradeScreen()
+    {
+    }
+
+    public void OpenMapScreen()
+    {
+    }
+
+    public void OpenSkinShopScreen()
+    {
+    }
+
+    public bool IsAnyCarPreviewScreenActive() => false;
+
+    public void SetCurrencyUIActive(TarnbySerialization.CurrencyType currencyType, bool value)
+    {
+    }
 
     internal MainMenuScreen? MainMenu => mainMenuScreen;
 

@@ -54,7 +54,7 @@ public sealed class GameStateAndCameraTests
         cameras.SetCameraActive((CameraType)9);
         Assert.All(_order, type => Assert.Equal(CameraService.InactivePriority, cameras.GetCamera(type)!.Priority));
 
-        var target = game.World.Find("VehicleStart")!.Transform;
+        var target = game.World.Find("Vehicle")!.Transform;
         var transition = cameras.islandTransitionCamera!;
         var (follow, lookAt) = (transition.Follow, transition.LookAt);
         cameras.SetCameraTarget(CameraType.IslandTransition, target, target);
