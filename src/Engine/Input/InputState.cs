@@ -60,6 +60,12 @@ public sealed class InputState
         UpdateDelta();
     }
 
+    /// <summary>
+    /// Replaces this frame's stick after the host's snapshot, for a feeder that drives the game itself (a bot or a
+    /// gamepad); call it from an input hook added after the host's.
+    /// </summary>
+    public void SetStick(Vector2 stick) => _current.Stick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+
     internal void BeginFrame()
     {
         _current.ClearEdges();
