@@ -1,0 +1,248 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using TidyIsles.App.CommandLine;
+using TidyIsles.App.Hosts;
+using TidyIsles.Engine;
+using TidyIsles.Engine.Desktop;
+using TidyIsles.Engine.Desktop.Rendering;
+using TidyIsles.Engine.Desktop.Text;
+using TidyIsles.Engine.Desktop.UI;
+using TidyIsles.Engine.Pools;
+using TidyIsles.Engine.Rendering;
+using TidyIsles.Game.Content;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Gameplay.Garbage;
+using TidyIsles.Game.Gameplay.Player;
+using TidyIsles.Game.Gameplay.Trolleys;
+using TidyIsles.Game.UI;
+
+namespace TidyIsles.App.Bench;
+
+/// <summary>
+/// Times whole frames of the real game on its busiest moment: the island with the most garbage, 1,000 pieces on
+/// the ground, a full cargo bed, a loaded trolley and the gameplay HUD, seen through the island camera. It plays on a
+/// save of its own in a temporary folder, so the player's progress is never touched.
+/// </summary>
+internal sealed class GameBenchmark
+{
+    public const double TargetMedianMilliseconds = 16.7;
+    public const long TargetPeakBytes = 300L * 1024 * 1024;
+    public const int GroundPieces = 1000;
+
+    private const int WarmUpFrames = 60;
+    private const int MeasuredFrames = 240;
+    private const float FrameSeconds = 1f / 60f;
+    private const float ArrivalLimitSeconds = 15f;
+
+    private readonly AppOptions _options;
+
+    public GameBenchmark(AppOptions options)
+    {
+        _options = options;
+    }
+
+    public int Run()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tidyisles-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return Run(folder);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temporary folder harms nothing.
+            }
+        }
+    }
+
+    private int Run(string dataFolder)
+    {
+        using var world = HostSetup.CreateWorld(_options with { DataDirectory = dataFolder, Autoplay = false });
+        var busiest = BusiestIsland();
+        using var game = GameBootstrap.Start(world, new GameBootstrapOptions
+        {
+            ConnectServices = false,
+            DebugLevel = busiest,
+            Language = HostSetup.LanguageOf(_options),
+        });
+        if (game is null)
+        {
+            Console.Error.WriteLine("TidyIsles: the game cannot start: no island in its content folder is usable.");
+            return Program.ExitFailure;
+        }
+
+        using var window = new GameWindow(new WindowSettings
+        {
+            Width = _options.Width,
+            Height = _options.Height,
+            Fullscreen = _options.Fullscreen,
+            TargetFrameRate = 0,
+            VerticalSync = false,
+            Antialiasing = false,
+        });
+        using var sprites = new UISpriteLibrary(world.Log);
+        using var renderer = new SceneRenderer(world.Log);
+        var texts = HostSetup.AllTexts(game.Localizer);
+        var language = HostSetup.LanguageOf(_options);
+        var cjk = UILanguage.IsCjk(language);
+        using var text = new TextRenderer(language, cjk ? texts : texts.FindAll(t => !UILanguage.ContainsCjk(t)), world.Log);
+        using var fonts = new UIFonts(text, cjk, texts, world.Log);
+        world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
+        var ui = new UIRenderer(sprites, fonts);
+
+        if (!Arrive(world) || !MakeBusy(world, game.Pooler, out var busy))
+        {
+            world.Log.Error("The game benchmark could not set up the busy island.");
+            return Program.ExitFailure;
+        }
+
+        var samples = new List<double>(MeasuredFrames);
+        var clock = new Stopwatch();
+        long allocated = 0;
+        for (var frame = 0; frame < WarmUpFrames + MeasuredFrames && !window.CloseRequested; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            world.Step(FrameSeconds);
+            var camera = game.FindMainCamera();
+            window.BeginFrame();
+            if (camera is not null)
+            {
+                camera.PixelSize = window.PixelSize;
+                renderer.Draw(world, camera);
+            }
+
+            ui.Draw(world.UI.BuildDrawList());
+            window.EndFrame();
+            clock.Stop();
+            if (frame >= WarmUpFrames)
+            {
+                samples.Add(clock.Elapsed.TotalMilliseconds);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+
+        if (window.CloseRequested)
+        {
+            world.Log.Error("The benchmark window was closed before the benchmark finished.");
+            return Program.ExitFailure;
+        }
+
+        using var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var peak = process.PeakWorkingSet64;
+        var median = FrameStatistics.Median(samples);
+        var p95 = FrameStatistics.Percentile(samples, 95.0);
+        var size = window.PixelSize;
+        var lines = new[]
+        {
+            $"Game benchmark at {size.X:0}x{size.Y:0} on '{busiest}': {busy}, the gameplay HUD; {MeasuredFrames} frames after {WarmUpFrames} to warm up.",
+            $"  median {median:0.00} ms, 95th percentile {p95:0.00} ms, {renderer.DrawCalls} draw calls a frame, {allocated / (double)MeasuredFrames:0} bytes allocated a frame",
+            $"  peak memory of the process: {peak / (1024.0 * 1024.0):0} MB",
+            $"  targets: median at most {TargetMedianMilliseconds} ms: {(median <= TargetMedianMilliseconds ? "met" : "missed")}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {(peak <= TargetPeakBytes ? "met" : "missed")}.",
+        };
+        foreach (var line in lines)
+        {
+            Console.WriteLine(line.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return 0;
+    }
+
+    /// <summary>The key of the island with the most spawn points.</summary>
+    private static string? BusiestIsland()
+    {
+        var folder = Path.Combine(GameSettings.DefaultContentFolder, Game.Content.Islands.IslandLoader.FolderName);
+        var log = new Engine.Diagnostics.Log(null, toConsole: false);
+        // Only the counts matter here; the game itself checks the garbage types when it loads the islands.
+        const int types = 64;
+        string? best = null;
+        var most = -1;
+        foreach (var island in Game.Content.Islands.IslandLoader.LoadFolder(folder, types, log))
+        {
+            if (island.GarbageCount > most)
+            {
+                most = island.GarbageCount;
+                best = island.Key;
+            }
+        }
+
+        return best;
+    }
+
+    private static bool Arrive(World world)
+    {
+        return world.RunUntil(() =>
+        {
+            var loader = world.FindObjectOfType<ContentLoader>();
+            return loader?.loadedLevel is { IsMoving: false } && world.FindObjectOfType<PlayerFacade>() is not null;
+        }, ArrivalLimitSeconds, FrameSeconds);
+    }
+
+    /// <summary>Drives the vehicle onto the island with a full bed, loads a trolley and thins the ground to its share.</summary>
+    private static bool MakeBusy(World world, ObjectPooler pooler, out string description)
+    {
+        description = "";
+        var vehicle = world.FindObjectOfType<PlayerFacade>();
+        var level = world.FindObjectOfType<ContentLoader>()?.loadedLevel;
+        var ui = world.FindObjectOfType<UIFacade>(includeInactive: true);
+        if (vehicle is null || level is null || ui is null)
+        {
+            return false;
+        }
+
+        ui.HideMainMenuTutorial();
+        world.FindObjectOfType<CameraService>()?.SetCameraActive(CameraType.GameplayIsland);
+
+        // Thin the ground to its share, keeping the pieces nearest the dock, where the camera looks.
+        var ground = world.FindObjectsOfType<GarbageCollectible>().FindAll(piece => piece.CanBePicked);
+        var dock = GameSceneLayout.DockPoint;
+        ground.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, dock).CompareTo(Vector3.DistanceSquared(b.Transform.Position, dock)));
+        for (var i = GroundPieces; i < ground.Count; i++)
+        {
+            ground[i].Release();
+        }
+
+        var onGround = Math.Min(GroundPieces, ground.Count);
+        var spot = ground.Count > 0 ? ground[Math.Min(onGround - 1, 40)].Transform.Position : dock + new Vector3(0f, 1f, 12f);
+        vehicle.Transform.Position = spot;
+
+        var skin = vehicle.CurrentPlayerSkin;
+        var cargo = skin.MaxCapacity(false);
+        var garbageRoot = level.Transform;
+        for (var i = 0; i < cargo; i++)
+        {
+            skin.PlaceGarbage(NewPiece(pooler, i, spot, garbageRoot));
+        }
+
+        var trolley = level.GetComponentInChildren<TrolleyFacade>();
+        var trolleyLoad = 0;
+        if (trolley is not null)
+        {
+            trolley.Unlock();
+            for (; trolley.CanPlaceGarbage; trolleyLoad++)
+            {
+                trolley.PlaceGarbage(NewPiece(pooler, trolleyLoad, trolley.Transform.Position, garbageRoot));
+            }
+        }
+
+        // Let the pieces land and the camera settle before the clock starts.
+        world.RunFor(2.5f, FrameSeconds);
+        description = $"{onGround} pieces on the ground, {skin.PlacedGarbageCount} in the cargo, {trolleyLoad} in a trolley";
+        return skin.PlacedGarbageCount > 0;
+    }
+
+    private static GarbageCollectible NewPiece(ObjectPooler pooler, int index, Vector3 position, Transform parent)
+    {
+        var piece = pooler.Take(ContentLoader.GarbagePoolName);
+        piece.GetComponent<GarbageDestructible>()!.Setup(index % 5, 0, position, parent);
+        return piece.GetComponent<GarbageCollectible>()!;
+    }
+}
