@@ -149,6 +149,12 @@ public sealed partial class GameSceneBuilder
         Label(Fill(world, "Symbol", infinite.Transform), "\u221e", 36f, new Color(0.35f, 0.2f, 0f));
         infinite.GameObject.SetActive(false);
         gauge.infiniteCapacityVisuals = infinite.GameObject;
+
+        var full = Centred(world, "CargoFull", card.Transform, Top, new Vector2(0f, 26f), new Vector2(460f, 44f));
+        Panel(full, Warning, 22f);
+        Term(Fill(world, "Text", full.Transform, 6f), "Gameplay/CargoFull", 24f, TextColor);
+        full.GameObject.SetActive(false);
+        gauge.fullCapacityVisuals = full.GameObject;
         return gauge;
     }
 

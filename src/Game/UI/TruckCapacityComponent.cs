@@ -13,6 +13,9 @@ public sealed class TruckCapacityComponent : Component
     public Label? capacityText;
     public GameObject? infiniteCapacityVisuals;
 
+    /// <summary>Shown while the cargo is full, to send the player off to sell.</summary>
+    public GameObject? fullCapacityVisuals;
+
     private BoosterService? _boosterService;
 
     public void Construct(BoosterService boosterService) => _boosterService = boosterService;
@@ -28,6 +31,8 @@ public sealed class TruckCapacityComponent : Component
         {
             capacityText.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", currentValue, maxValue);
         }
+
+        fullCapacityVisuals?.SetActive(maxValue > 0 && currentValue >= maxValue);
     }
 
     protected override void Update()

@@ -65,13 +65,17 @@ public sealed class GameplayUITests : IDisposable
         Assert.True(Gameplay.Opened);
     }
 
-    [Fact]
-    public void TheCargoGaugeShowsTheLoadAsTextAndFill()
+    [Theory]
+    [InlineData(12, 600, "12 / 600", 0.02f, false)]
+    [InlineData(600, 600, "600 / 600", 1f, true)]
+    [InlineData(0, 800, "0 / 800", 0f, false)]
+    public void TheCargoGaugeShowsTheLoadAsTextAndFill(int current, int max, string text, float fill, bool full)
     {
-        UI.SetCapacity(12, 600);
+        UI.SetCapacity(current, max);
         var gauge = Gameplay.truckCapacityComponent!;
-        Assert.Equal("12 / 600", gauge.capacityText!.Text);
-        Assert.Equal(0.02f, gauge.capacityProgressBar!.FillAmount, 5);
+        Assert.Equal(text, gauge.capacityText!.Text);
+        Assert.Equal(fill, gauge.capacityProgressBar!.FillAmount, 5);
+        Assert.Equal(full, gauge.fullCapacityVisuals!.ActiveSelf);
 
         _game.RunFor(0.1f);
         Assert.False(gauge.infiniteCapacityVisuals!.ActiveSelf);
