@@ -1,16 +1,55 @@
+using System.Globalization;
+using TidyIsles.Engine;
+using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
+using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Save;
+using TidyIsles.Game.UI.Anim;
 
 namespace TidyIsles.Game.UI;
 
-/// <summary>The screen of play: the floating joystick and, later, the gauges and popups of the island.</summary>
+/// <summary>
+/// The screen of play: the floating joystick, the cargo gauge, the island's progress, the booster/ads panel and the
+/// popups of the island (locked building, trolley offer, new island, upgrade hint).
+/// </summary>
 public sealed class GameplayScreen : BaseMenuScreen
 {
+    private const float NewIslandPopupStays = 2f;
+
+    /// <summary>The collected fractions at which an island's three stars are earned.</summary>
+    private static readonly float[] _starThresholds = { 0.4f, 0.7f, 0.95f };
+
     public FloatingJoystick? floatingJoystick;
+    public TruckCapacityComponent? truckCapacityComponent;
+    public UIFade? boosterAdsPanel;
+    public UIFade? newIslandPopup;
+    public TrolleyPopup? trolleyPopup;
+    public LockedPopup? lockedPopup;
+    public ButtonFloatingText? upgradeCarText;
+
+    /// <summary>The island progress readout: a bar, its "cleaned" text and a mark for each star.</summary>
+    public Image? islandProgressBar;
+    public Localize? islandProgressText;
+    public Image[] islandStarMarks = Array.Empty<Image>();
+    public Color starMarkEarned = new(1f, 0.82f, 0.2f);
+    public Color starMarkOpen = new(1f, 1f, 1f, 0.3f);
 
     private GameSaveService _gameSaveService = null!;
     private ContentLoader _contentLoader = null!;
+    private Action? _refreshStars;
+    private int _starProgressCurrent;
+    private int _starProgressMax;
+
+    /// <summary>Garbage pieces still lying on the current island.</summary>
+    public int StarProgressCurrent => _starProgressCurrent;
+
+    /// <summary>All garbage pieces of the current island.</summary>
+    public int StarProgressMax => _starProgressMax;
+
+    /// <summary>The share of the island's garbage collected, 0 for an island without garbage.</summary>
+    public float IslandProgress => _starProgressMax <= 0 ? 0f : Math.Clamp(1f - (float)_starProgressCurrent / _starProgressMax, 0f, 1f);
 
     public void Construct(GameSaveService gameSaveService, ContentLoader contentLoader)
     {
@@ -38,39 +77,64 @@ public sealed class GameplayScreen : BaseMenuScreen
         joystick.GameObject.SetActive(false);
     }
 
-    public void SetCapacity(int currentValue, int maxValue)
-    {
-    }
+    public void SetCapacity(int currentValue, int maxValue) => truckCapacityComponent?.SetCapacity(currentValue, maxValue);
 
     public void SetStarProgress(int currentCount, int maxCount)
     {
+        _starProgressCurrent = currentCount;
+        _starProgressMax = maxCount;
+        RefreshIslandProgress();
     }
 
     public void IncreaseStarProgress()
     {
+        _starProgressCurrent--;
+        RefreshIslandProgress();
     }
 
-    public void ShowUpgradeCarText()
+    /// <summary>Booster timers arrive with the boosters; until then no booster runs and there is nothing to show.</summary>
+    public void UpdateBoosterUI(BoosterType[] activeBoosters, int timeLeft)
     {
     }
 
-    public void ShowTrolleyPanel(TidyIsles.Game.Gameplay.Trolleys.TrolleyFacade trolleyFacade)
+    /// <summary>Booster timers arrive with the boosters; until then there is nothing to reset.</summary>
+    public void DisableBoosters()
     {
     }
 
-    public void HideTrolleyPanel()
+    public void ShowBoosterAdsPanel() => boosterAdsPanel?.Show(0f, null);
+
+    public void HideBoosterAdsPanel() => boosterAdsPanel?.Hide(0f, null);
+
+    public void ShowUpgradeCarText() => upgradeCarText?.Show();
+
+    public void ShowTrolleyPanel(TrolleyFacade trolleyFacade)
+    {
+        trolleyPopup?.Show(trolleyFacade);
+        SoundManager.Instance?.PopUpShown.Play();
+    }
+
+    public void HideTrolleyPanel() => trolleyPopup?.Hide();
+
+    public void ShowNewIslandPopup()
+    {
+        if (newIslandPopup is null)
+        {
+            return;
+        }
+
+        var popup = newIslandPopup;
+        popup.Show(0f, () => popup.Hide(NewIslandPopupStays, null));
+        SoundManager.Instance?.NewIslandUnlocked.Play();
+    }
+
+    /// <summary>The gem offer arrives with the gem mini-game; until then nothing offers gems.</summary>
+    public void ShowGemOfferPopup(double gemAmount, bool showTransition)
     {
     }
 
-    public void ShowLockedPopup()
-    {
-    }
-
-    public void HideLockedPopup()
-    {
-    }
-
-    public void ShowBoosterPopup(BoosterType boosterType, TidyIsles.Engine.Transform target)
+    /// <summary>The booster popup arrives with the boosters; until then no booster lies on the ground to offer.</summary>
+    public void ShowBoosterPopup(BoosterType boosterType, Transform target)
     {
     }
 
@@ -78,19 +142,55 @@ public sealed class GameplayScreen : BaseMenuScreen
     {
     }
 
-    public void ShowBoosterAdsPanel()
+    /// <summary>The booster the booster popup shows; the first type while there is no booster popup.</summary>
+    public BoosterType GetBoosterPopupBoosterType() => default;
+
+    public void ShowLockedPopup()
     {
+        lockedPopup?.Show();
+        SoundManager.Instance?.PopUpShown.Play();
     }
 
-    public void HideBoosterAdsPanel()
-    {
-    }
+    public void HideLockedPopup() => lockedPopup?.Hide();
 
     protected override void Start()
     {
         base.Start();
         FindJoystick();
+        _refreshStars = RefreshIslandProgress;
+        EventManager.Subscribe(EventName.StarAdded, _refreshStars);
+        RefreshIslandProgress();
     }
+
+    protected override void OnDestroy()
+    {
+        if (_refreshStars is not null)
+        {
+            EventManager.Unsubscribe(EventName.StarAdded, _refreshStars);
+        }
+
+        base.OnDestroy();
+    }
+
+    private void RefreshIslandProgress()
+    {
+        var progress = IslandProgress;
+        if (islandProgressBar is not null)
+        {
+            islandProgressBar.FillAmount = progress;
+        }
+
+        islandProgressText?.SetParameters(((int)MathF.Floor(progress * 100f)).ToString(CultureInfo.CurrentCulture));
+
+        var stars = _gameSaveService is null ? 0 : _gameSaveService.GetStarCount(_gameSaveService.GameSaveData.currentLevelIndex);
+        for (var i = 0; i < islandStarMarks.Length; i++)
+        {
+            islandStarMarks[i].Color = i < stars ? starMarkEarned : starMarkOpen;
+        }
+    }
+
+    /// <summary>Where the mark of star <paramref name="index"/> (0 to 2) sits along the progress bar.</summary>
+    public static float StarThreshold(int index) => _starThresholds[index];
 
     private FloatingJoystick? FindJoystick() => floatingJoystick ??= World.FindObjectOfType<FloatingJoystick>(includeInactive: true);
 }

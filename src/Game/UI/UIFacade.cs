@@ -1,5 +1,7 @@
+using TarnbySerialization;
 using TidyIsles.Engine;
 using TidyIsles.Game.Core;
+using TidyIsles.Game.Gameplay.Trolleys;
 
 namespace TidyIsles.Game.UI;
 
@@ -7,16 +9,22 @@ namespace TidyIsles.Game.UI;
 /// The one entry to the screens of the game scene: gameplay code and services call the facade, which forwards to
 /// the screen that owns the element. It keeps no state beside the screen references and adds no checks.
 /// </summary>
+/// <remarks>
+/// The upgrade, map, skin shop and gem island screens are not part of the scene yet; the operations that open them
+/// are kept so that their callers are wired, and they open nothing until those screens exist.
+/// </remarks>
 public sealed class UIFacade : Component
 {
     private MainMenuScreen? mainMenuScreen;
     private GameplayScreen? gameplayScreen;
+    private CurrencyScreen? currencyScreen;
 
     protected override void Awake()
     {
         base.Awake();
         mainMenuScreen = GetComponentInChildren<MainMenuScreen>(includeInactive: true);
         gameplayScreen = GetComponentInChildren<GameplayScreen>(includeInactive: true);
+        currencyScreen = GetComponentInChildren<CurrencyScreen>(includeInactive: true);
         mainMenuScreen?.Open();
     }
 
@@ -36,30 +44,6 @@ public sealed class UIFacade : Component
 
     public void CloseGameplayScreen() => gameplayScreen?.Close();
 
-    public void SetCapacity(int currentValue, int maxValue) => gameplayScreen?.SetCapacity(currentValue, maxValue);
-
-    public void SetStarProgress(int currentCount, int maxCount) => gameplayScreen?.SetStarProgress(currentCount, maxCount);
-
-    public void IncreaseStarProgress() => gameplayScreen?.IncreaseStarProgress();
-
-    public void ShowUpgradeCarText() => gameplayScreen?.ShowUpgradeCarText();
-
-    public void ShowTrolleyPanel(TidyIsles.Game.Gameplay.Trolleys.TrolleyFacade trolleyFacade) => gameplayScreen?.ShowTrolleyPanel(trolleyFacade);
-
-    public void HideTrolleyPanel() => gameplayScreen?.HideTrolleyPanel();
-
-    public void ShowLockedPopup() => gameplayScreen?.ShowLockedPopup();
-
-    public void HideLockedPopup() => gameplayScreen?.HideLockedPopup();
-
-    public void ShowBoosterPopup(BoosterType boosterType, Transform target) => gameplayScreen?.ShowBoosterPopup(boosterType, target);
-
-    public void HideBoosterPopup() => gameplayScreen?.HideBoosterPopup();
-
-    public void ShowBoosterAdsPanel() => gameplayScreen?.ShowBoosterAdsPanel();
-
-    public void HideBoosterAdsPanel() => gameplayScreen?.HideBoosterAdsPanel();
-
     public void OpenUpgradeScreen()
     {
     }
@@ -68,17 +52,60 @@ public sealed class UIFacade : Component
     {
     }
 
+    public void CloseMapScreen()
+    {
+    }
+
+    public void SetCapacity(int currentValue, int maxValue) => gameplayScreen?.SetCapacity(currentValue, maxValue);
+
+    public void SetStarProgress(int currentCount, int maxCount) => gameplayScreen?.SetStarProgress(currentCount, maxCount);
+
+    public void IncreaseStarProgress() => gameplayScreen?.IncreaseStarProgress();
+
+    public void UpdateBoosterUI(BoosterType[] activeBoosters, int timeLeft) => gameplayScreen?.UpdateBoosterUI(activeBoosters, timeLeft);
+
+    public void DisableBoosters() => gameplayScreen?.DisableBoosters();
+
+    public void ShowBoosterAdsPanel() => gameplayScreen?.ShowBoosterAdsPanel();
+
+    public void HideBoosterAdsPanel() => gameplayScreen?.HideBoosterAdsPanel();
+
+    public void ShowUpgradeCarText() => gameplayScreen?.ShowUpgradeCarText();
+
+    public void ShowTrolleyPanel(TrolleyFacade trolleyFacade) => gameplayScreen?.ShowTrolleyPanel(trolleyFacade);
+
+    public void HideTrolleyPanel() => gameplayScreen?.HideTrolleyPanel();
+
+    public void ShowNewIslandPopup() => gameplayScreen?.ShowNewIslandPopup();
+
+    public void ShowGemOfferPopup(double gemAmount, bool showTransition) => gameplayScreen?.ShowGemOfferPopup(gemAmount, showTransition);
+
+    public void ShowBoosterPopup(BoosterType boosterType, Transform target) => gameplayScreen?.ShowBoosterPopup(boosterType, target);
+
+    public void HideBoosterPopup() => gameplayScreen?.HideBoosterPopup();
+
+    public BoosterType GetBoosterPopupBoosterType() => gameplayScreen?.GetBoosterPopupBoosterType() ?? default;
+
+    public void ShowLockedPopup() => gameplayScreen?.ShowLockedPopup();
+
+    public void HideLockedPopup() => gameplayScreen?.HideLockedPopup();
+
     public void OpenSkinShopScreen()
     {
     }
 
-    public bool IsAnyCarPreviewScreenActive() => false;
-
-    public void SetCurrencyUIActive(TarnbySerialization.CurrencyType currencyType, bool value)
+    public void OpenGemIslandScreen()
     {
     }
+
+    public void SetCurrencyUIActive(CurrencyType currencyType, bool value) => currencyScreen?.SetCurrencyUIActive(currencyType, value);
+
+    /// <summary>Whether a screen that shows the vehicle close up (upgrades, skin shop) is open; neither is in the scene yet.</summary>
+    public bool IsAnyCarPreviewScreenActive() => false;
 
     internal MainMenuScreen? MainMenu => mainMenuScreen;
 
     internal GameplayScreen? Gameplay => gameplayScreen;
+
+    internal CurrencyScreen? Currency => currencyScreen;
 }

@@ -1,0 +1,160 @@
+using System.Numerics;
+using TarnbySerialization;
+using TidyIsles.Engine;
+using TidyIsles.Engine.DI;
+using TidyIsles.Engine.Pools;
+using TidyIsles.Engine.Tweening;
+using TidyIsles.Engine.UI;
+using TidyIsles.Game.Save;
+
+namespace TidyIsles.Game.UI.Anim;
+
+/// <summary>
+/// Pays a currency reward with a burst of coin or gem icons that fly from an emitter to the balance on the currency
+/// bar; the amount is credited piece by piece as the icons land, and exactly once in total.
+/// </summary>
+public static class UIIconAnimator
+{
+    public const string CoinPoolName = "CoinIcon";
+    public const string GemPoolName = "GemIcon";
+
+    private const int SpreadX = 150;
+    private const int SpreadY = 250;
+    private const float SpreadDuration = 0.7f;
+    private const float IconStagger = 0.025f;
+    private const float ShrinkDuration = 0.1f;
+
+    public static void SpawnMoreIcons(Transform emitFromTransform, CurrencyType currencyType, int spawnAmount, double currencyAmount, GameSaveService gameSaveService)
+    {
+        ArgumentNullException.ThrowIfNull(emitFromTransform);
+        ArgumentNullException.ThrowIfNull(gameSaveService);
+        if (currencyAmount < spawnAmount)
+        {
+            spawnAmount = (int)currencyAmount;
+        }
+
+        var world = emitFromTransform.GameObject.World;
+        var flight = new Flight
+        {
+            parent = currencyType == CurrencyType.Coins ? CurrencyScreen.CoinCounterParent : CurrencyScreen.GemCounterParent,
+            poolName = currencyType == CurrencyType.Coins ? CoinPoolName : GemPoolName,
+            spawnAmount = spawnAmount,
+            gameSaveService = gameSaveService,
+            currencyType = currencyType,
+            currencyAmount = currencyAmount,
+        };
+
+        if (spawnAmount <= 0)
+        {
+            // Below one unit there is nothing to show or pay; a reward asked for with no icons is paid at once.
+            if (currencyAmount >= 1d)
+            {
+                gameSaveService.AddCurrency(currencyType, currencyAmount);
+            }
+
+            return;
+        }
+
+        var pooler = FindPooler(world);
+        if (pooler is null || !pooler.HasPool(flight.poolName) || flight.parent is null || flight.parent.GameObject.IsDestroyed)
+        {
+            world.Log.Error($"The {flight.poolName} icons cannot fly to the currency bar; {currencyAmount} {currencyType} are paid at once.");
+            gameSaveService.AddCurrency(currencyType, currencyAmount);
+            return;
+        }
+
+        flight.pooler = pooler;
+        flight.addStep = Math.Truncate(currencyAmount / spawnAmount);
+        for (var i = 0; i < spawnAmount; i++)
+        {
+            var dx = world.Random.Range(-SpreadX, SpreadX);
+            var dy = world.Random.Range(-SpreadY, SpreadY);
+            SpawnIcon(flight, emitFromTransform, i, new Vector2(dx, dy));
+        }
+    }
+
+    private static void SpawnIcon(Flight flight, Transform emitter, int index, Vector2 spread)
+    {
+        var icon = flight.pooler!.Take(flight.poolName);
+        var transform = icon.Transform;
+        transform.SetParent(emitter.Parent, worldPositionStays: false);
+        transform.Position = emitter.Position;
+        transform.Rotation = emitter.Rotation;
+        transform.LocalScale = Vector3.Zero;
+
+        var rect = icon.GetComponent<RectTransform>() ?? icon.AddComponent<RectTransform>();
+        var state = new Icon(flight, icon, rect, index);
+        var delay = index * IconStagger;
+        rect.TweenAnchorPos(rect.AnchoredPosition + spread, SpreadDuration).SetEase(Ease.OutBack).SetDelay(delay);
+        transform.TweenScale(Vector3.One, SpreadDuration).SetEase(Ease.OutBack).SetDelay(delay).OnComplete(state.FlyToCounter);
+    }
+
+    /// <summary>The pools live in the process context, which the game scene's context can reach.</summary>
+    private static ObjectPooler? FindPooler(World world) =>
+        world.Injector is Container { IsDisposed: false } container && container.TryResolve<ObjectPooler>(out var pooler) ? pooler : null;
+
+    /// <summary>What the icons of one call share.</summary>
+    private sealed class Flight
+    {
+        public Transform? parent;
+        public int spawnAmount;
+        public GameSaveService gameSaveService = null!;
+        public CurrencyType currencyType;
+        public double currencyAmount;
+        public double currencyAdded;
+        public double addStep;
+        public string poolName = "";
+        public ObjectPooler? pooler;
+    }
+
+    /// <summary>One icon on its way.</summary>
+    private sealed class Icon
+    {
+        private const float finalMovementDuration = 0.85f;
+        private const float finalMovementDelay = 0.05f;
+
+        private readonly Flight _flight;
+        private readonly GameObject _icon;
+        private readonly RectTransform _rect;
+        private readonly int _index;
+
+        public Icon(Flight flight, GameObject icon, RectTransform rect, int index)
+        {
+            _flight = flight;
+            _icon = icon;
+            _rect = rect;
+            _index = index;
+        }
+
+        public void FlyToCounter()
+        {
+            var parent = _flight.parent;
+            if (parent is null || parent.GameObject.IsDestroyed)
+            {
+                Land();
+                return;
+            }
+
+            _icon.Transform.SetParent(parent, worldPositionStays: true);
+            _rect.TweenAnchorPos(Vector2.Zero, finalMovementDuration).SetDelay(finalMovementDelay).OnComplete(Land);
+        }
+
+        private void Land()
+        {
+            var flight = _flight;
+            if (_index == flight.spawnAmount - 1)
+            {
+                flight.gameSaveService.AddCurrency(flight.currencyType, flight.currencyAmount - flight.currencyAdded);
+            }
+            else
+            {
+                flight.currencyAdded += flight.addStep;
+                flight.gameSaveService.AddCurrency(flight.currencyType, flight.addStep);
+            }
+
+            _icon.Transform.TweenScale(Vector3.Zero, ShrinkDuration).OnComplete(Release);
+        }
+
+        private void Release() => _flight.pooler?.Release(_icon);
+    }
+}

@@ -1,0 +1,24 @@
+using TidyIsles.Engine;
+using TidyIsles.Game.UI.Anim;
+
+namespace TidyIsles.Game.UI;
+
+/// <summary>Tells the player that a building is not available yet.</summary>
+public sealed class LockedPopup : Component
+{
+    private UIFade? uiFade;
+
+    public bool Shown => Fade.Shown;
+
+    private UIFade Fade => uiFade ??= GetComponent<UIFade>() ?? GameObject.AddComponent<UIFade>();
+
+    public void Show() => Fade.Show(0f, null);
+
+    public void Hide() => Fade.Hide(0f, null);
+
+    protected override void Start()
+    {
+        base.Start();
+        _ = Fade;
+    }
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using TidyIsles.Engine.UI;
+
+namespace TidyIsles.Game.UI;
+
+/// <summary>The icon sprites the desktop renderer paints at start-up, by the names it knows them by.</summary>
+public static class UISprites
+{
+    private const float IconPixels = 128f;
+
+    public static readonly Sprite Coin = new("coin", new Vector2(IconPixels));
+    public static readonly Sprite Gem = new("gem", new Vector2(IconPixels));
+    public static readonly Sprite Star = new("star", new Vector2(IconPixels));
+    public static readonly Sprite Lock = new("lock", new Vector2(IconPixels));
+    public static readonly Sprite Tick = new("tick", new Vector2(IconPixels));
+    public static readonly Sprite Arrow = new("arrow", new Vector2(IconPixels));
+    public static readonly Sprite Finger = new("finger", new Vector2(IconPixels));
+    public static readonly Sprite AdBadge = new("ad-badge", new Vector2(IconPixels));
+    public static readonly Sprite Glow = new("glow", new Vector2(IconPixels));
+}

@@ -1,0 +1,174 @@
+using System.Globalization;
+using TarnbySerialization;
+using TidyIsles.Engine;
+using TidyIsles.Engine.UI;
+using TidyIsles.Game.Tests.Core;
+using TidyIsles.Game.Tests.Scenes;
+using TidyIsles.Game.UI;
+
+namespace TidyIsles.Game.Tests.UI;
+
+/// <summary>The screens of the real game scene, reached through the facade as gameplay code reaches them.</summary>
+[Collection(EventManagerCollection.Name)]
+public sealed class GameplayUITests : IDisposable
+{
+    private readonly CultureInfo _previousCulture = CultureInfo.CurrentCulture;
+    private readonly GameSceneWorld _game = new();
+
+    public GameplayUITests()
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        _game.StartAndArrive();
+    }
+
+    private UIFacade UI => _game.UI;
+
+    private GameplayScreen Gameplay => UI.Gameplay!;
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        CultureInfo.CurrentCulture = _previousCulture;
+    }
+
+    [Fact]
+    public void TheFirstMovementSwapsTheMainMenuForTheGameplayScreenOnlyOnce()
+    {
+        Assert.True(UI.MainMenu!.Opened);
+        Assert.False(Gameplay.Opened);
+        Assert.True(UI.Currency!.Opened);
+
+        UI.HideMainMenuTutorial();
+        Assert.False(UI.MainMenu.Opened);
+        Assert.True(Gameplay.Opened);
+        Assert.True(Gameplay.floatingJoystick!.GameObject.ActiveSelf);
+
+        // Later movement must not reopen a gameplay screen that something else has closed.
+        UI.CloseGameplayScreen();
+        UI.HideMainMenuTutorial();
+        Assert.False(Gameplay.Opened);
+        Assert.False(UI.MainMenu.Opened);
+        Assert.False(Gameplay.floatingJoystick.GameObject.ActiveSelf);
+        Assert.True(UI.Currency.Opened);
+    }
+
+    [Fact]
+    public void NoScreenShowsTheVehicleCloseUpWhileOnlyTheMenuAndPlayAreThere()
+    {
+        Assert.False(UI.IsAnyCarPreviewScreenActive());
+        UI.HideMainMenuTutorial();
+        UI.OpenUpgradeScreen();
+        UI.OpenSkinShopScreen();
+
+        // Without those screens the player must stay in play rather than lose the gameplay screen.
+        Assert.False(UI.IsAnyCarPreviewScreenActive());
+        Assert.True(Gameplay.Opened);
+    }
+
+    [Theory]
+    [InlineData(12, 600, "12 / 600", 0.02f, false)]
+    [InlineData(600, 600, "600 / 600", 1f, true)]
+    [InlineData(0, 800, "0 / 800", 0f, false)]
+    public void TheCargoGaugeShowsTheLoadAsTextAndFill(int current, int max, string text, float fill, bool full)
+    {
+        UI.SetCapacity(current, max);
+        var gauge = Gameplay.truckCapacityComponent!;
+        Assert.Equal(text, gauge.capacityText!.Text);
+        Assert.Equal(fill, gauge.capacityProgressBar!.FillAmount, 5);
+        Assert.Equal(full, gauge.fullCapacityVisuals!.ActiveSelf);
+
+        _game.RunFor(0.1f);
+        Assert.False(gauge.infiniteCapacityVisuals!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheIslandProgressCountsDownThePiecesLeft()
+    {
+        UI.SetStarProgress(10, 40);
+        UI.IncreaseStarProgress();
+        UI.IncreaseStarProgress();
+
+        Assert.Equal(8, Gameplay.StarProgressCurrent);
+        Assert.Equal(40, Gameplay.StarProgressMax);
+        Assert.Equal(0.8f, Gameplay.islandProgressBar!.FillAmount, 5);
+        Assert.Equal("Island cleaned: 80%", Gameplay.islandProgressText!.Text);
+
+        UI.SetStarProgress(0, 0);
+        Assert.Equal(0f, Gameplay.islandProgressBar.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(1500d, "1.5K")]
+    [InlineData(57.6d, "58")]
+    [InlineData(1234567d, "1.2M")]
+    public void BalancesAreShownInShortFormWhenTheyChange(double coins, string shown)
+    {
+        _game.Save.AddCurrency(CurrencyType.Coins, coins);
+        _game.Save.AddCurrency(CurrencyType.Gems, coins);
+        Assert.Equal(shown, UI.Currency!.coinAmountText!.Text);
+        Assert.Equal(shown, UI.Currency.gemAmountText!.Text);
+        Assert.Equal("0", UI.Currency.starAmountText!.Text);
+    }
+
+    [Fact]
+    public void EachCurrencyHolderIsShownOrHiddenOnItsOwn()
+    {
+        var bar = UI.Currency!;
+        UI.SetCurrencyUIActive(CurrencyType.Coins, false);
+        UI.SetCurrencyUIActive(CurrencyType.Stars, false);
+        Assert.False(bar.coinHolder!.ActiveSelf);
+        Assert.True(bar.gemHolder!.ActiveSelf);
+        Assert.False(bar.starHolder!.ActiveSelf);
+
+        UI.SetCurrencyUIActive(CurrencyType.Stars, true);
+        UI.SetCurrencyUIActive((CurrencyType)7, false);
+        Assert.True(bar.starHolder.ActiveSelf);
+        Assert.True(bar.gemHolder.ActiveSelf);
+        Assert.False(bar.coinHolder.ActiveSelf);
+    }
+
+    [Fact]
+    public void PopupsAndThePanelFadeInAndOutOnRequest()
+    {
+        UI.HideMainMenuTutorial();
+        UI.ShowLockedPopup();
+        UI.ShowBoosterAdsPanel();
+        _game.RunFor(0.5f);
+        Assert.True(Gameplay.lockedPopup!.Shown);
+        Assert.Equal(1f, Gameplay.boosterAdsPanel!.CanvasGroup.Alpha, 3);
+
+        UI.HideLockedPopup();
+        UI.HideBoosterAdsPanel();
+        _game.RunFor(0.5f);
+        Assert.False(Gameplay.lockedPopup.Shown);
+        Assert.Equal(0f, Gameplay.boosterAdsPanel.CanvasGroup.Alpha, 3);
+    }
+
+    [Fact]
+    public void TheNewIslandPopupHidesByItselfTwoSecondsAfterItHasFadedIn()
+    {
+        UI.ShowNewIslandPopup();
+        var popup = Gameplay.newIslandPopup!;
+        Assert.True(popup.Shown);
+        _game.RunFor(0.4f);
+        Assert.Equal(1f, popup.CanvasGroup.Alpha, 3);
+
+        // The hide is asked for as soon as the fade-in ends; its fade waits two seconds.
+        Assert.False(popup.Shown);
+        _game.RunFor(1.8f);
+        Assert.Equal(1f, popup.CanvasGroup.Alpha, 3);
+
+        _game.RunFor(0.6f);
+        Assert.Equal(0f, popup.CanvasGroup.Alpha, 3);
+    }
+
+    [Fact]
+    public void TheUpgradeHintRisesIntoView()
+    {
+        UI.ShowUpgradeCarText();
+        _game.RunFor(0.3f);
+        var label = Gameplay.upgradeCarText!.GetComponent<Label>()!;
+        Assert.Equal(1f, label.Color.A, 3);
+        Assert.Equal("Upgrade your truck!", label.Text);
+    }
+}
