@@ -100,6 +100,14 @@ public sealed class UIFacade : Component
 
     public void SetCurrencyUIActive(CurrencyType currencyType, bool value) => currencyScreen?.SetCurrencyUIActive(currencyType, value);
 
+    /// <summary>
+    /// Whether the scene has the screens that show the vehicle close up. Without them the vehicle keeps the play
+    /// camera at the upgrade building and the skin shop, so that the player is never left at a close-up with no way back.
+    /// </summary>
+    public bool HasUpgradeScreen => false;
+
+    public bool HasSkinShopScreen => false;
+
     /// <summary>Whether a screen that shows the vehicle close up (upgrades, skin shop) is open; neither is in the scene yet.</summary>
     public bool IsAnyCarPreviewScreenActive() => false;
 

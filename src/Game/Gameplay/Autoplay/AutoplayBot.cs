@@ -182,9 +182,7 @@ public sealed class AutoplayBot : Component
         }
     }
 
-    private void TapFreeTrolleyButton()
-    {
-    }
+    private void TapFreeTrolleyButton() => World.FindObjectOfType<TrolleyPopup>(includeInactive: true)?.GetForFree();
 
     private TrolleyFacade? UsableTrolley()
     {

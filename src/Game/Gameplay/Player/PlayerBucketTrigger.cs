@@ -57,7 +57,10 @@ public sealed class PlayerBucketTrigger : Component
         {
             _uiFacade.OpenUpgradeScreen();
             playerFacade.HideGPS();
-            ChangeCameraFocus();
+            if (_uiFacade.HasUpgradeScreen)
+            {
+                ChangeCameraFocus();
+            }
         }
 
         if (target.GetComponent<BuildingMapTrigger>() is not null)
@@ -71,7 +74,10 @@ public sealed class PlayerBucketTrigger : Component
             {
                 _uiFacade.OpenSkinShopScreen();
                 playerFacade.HideGPS();
-                ChangeCameraFocus();
+                if (_uiFacade.HasSkinShopScreen)
+                {
+                    ChangeCameraFocus();
+                }
             }
             else
             {
