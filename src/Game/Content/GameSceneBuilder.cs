@@ -7,6 +7,7 @@ using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Core;
+using TidyIsles.Game.Debug;
 using TidyIsles.Game.Gameplay.Boosters;
 using TidyIsles.Game.UI;
 
@@ -50,6 +51,7 @@ public sealed partial class GameSceneBuilder
         BuildCameras(world, cameraTarget);
         BuildUI(world);
         _ = WithComponent<BoosterService>(world, nameof(BoosterService));
+        _ = WithComponent<DebugTravel>(world, nameof(DebugTravel));
 
         var container = scene.CreateContainer("game scene context");
         container.Install(new GameSceneInstaller { gameStateService = new Template("GameStateService", w => WithComponent<GameStateService>(w, "GameStateService")) });
