@@ -21,7 +21,7 @@ public static partial class CommandLineParser
           --seed N              seed of the game's random source
           --data-dir DIR        folder for saves, settings and logs (default: the user's data folder)
           --language NAME       language of the text, e.g. en, de, ja
-          --scene NAME          open a scene instead of the game (game is the default; the rest are showcases): {0}
+          --scene NAME          what to open: the game (the default) or a showcase; one of {0}
           --screenshot FILE     save a PNG of the window, then quit
           --at SECONDS          game time of the screenshot (default 2)
           --quit-after SECONDS  quit after this much game time
