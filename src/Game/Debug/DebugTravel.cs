@@ -3,6 +3,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
+using TidyIsles.Game.UI;
 
 namespace TidyIsles.Game.Debug;
 
@@ -16,11 +17,13 @@ public sealed class DebugTravel : Component
 
     private GameSaveService _gameSaveService = null!;
     private ContentLoader _contentLoader = null!;
+    private UIFacade _uiFacade = null!;
 
-    public void Construct(GameSaveService gameSaveService, ContentLoader contentLoader)
+    public void Construct(GameSaveService gameSaveService, ContentLoader contentLoader, UIFacade uiFacade)
     {
         _gameSaveService = gameSaveService;
         _contentLoader = contentLoader;
+        _uiFacade = uiFacade;
     }
 
     /// <summary>
@@ -35,6 +38,8 @@ public sealed class DebugTravel : Component
             return false;
         }
 
+        // A player reaches the map only after driving off, which has closed the main menu.
+        _uiFacade.HideMainMenuTutorial();
         var next = _gameSaveService.GameSaveData.currentLevelIndex + 1;
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Debug travel to island {0}.", next));
         _gameSaveService.SetCurrentLevel(next);

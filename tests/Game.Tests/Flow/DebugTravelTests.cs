@@ -27,6 +27,8 @@ public sealed class DebugTravelTests
         game.Until("the next island has arrived", () => game.Loader.loadedLevel is { IsMoving: false });
         Assert.Equal("Island Harbour Flats", game.Loader.loadedLevel!.Name);
         Assert.Equal(GameState.Gameplay, game.State.CurrentGameState);
+        Assert.False(game.UI.MainMenu!.Opened);
+        Assert.True(game.UI.Gameplay!.Opened);
         game.Until("the old island is gone", () => first.IsDestroyed);
         Assert.Single(game.World.FindObjectsOfType<LevelFacade>());
         Assert.Equal(new[] { EventName.LevelLoaded, EventName.LevelChanged, EventName.ReleaseAllGarbageCollectibleOnGround }, game.Raised);
