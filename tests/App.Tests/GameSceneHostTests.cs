@@ -4,7 +4,7 @@ using TidyIsles.App.Scenes;
 
 namespace TidyIsles.App.Tests;
 
-/// <summary>--scene game in the headless host: the real start-up runs to the first island, and content without a usable island ends in exit 1.</summary>
+/// <summary>The game in the headless host, by default or as --scene game: the real start-up runs to the first island, and content without a usable island ends in exit 1.</summary>
 [Collection(GameSceneHostTests.CollectionName)]
 public sealed class GameSceneHostTests : IDisposable
 {
@@ -27,12 +27,13 @@ public sealed class GameSceneHostTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void The_game_is_a_scene_of_the_command_line_and_its_usage()
+    public void The_game_is_the_default_and_a_scene_of_the_command_line()
     {
         Assert.Contains(SceneCatalog.GameSceneName, SceneCatalog.Names);
         Assert.True(SceneCatalog.IsGame("game"));
-        Assert.False(SceneCatalog.IsGame(null));
+        Assert.True(SceneCatalog.IsGame(CommandLineParser.Parse([], SceneCatalog.Names).Options!.Scene));
         Assert.False(SceneCatalog.IsGame("showcase-3d"));
+        Assert.Equal("showcase-3d", SceneCatalog.Create("showcase-3d").Name);
 
         var parsed = CommandLineParser.Parse(["--scene", "Game"], SceneCatalog.Names);
         Assert.True(parsed.IsValid, parsed.Error);
@@ -40,10 +41,12 @@ public sealed class GameSceneHostTests : IDisposable
         Assert.Contains("game, showcase-3d", CommandLineParser.UsageText(SceneCatalog.Names));
     }
 
-    [Fact]
-    public void A_headless_game_run_reaches_the_first_island_without_errors()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(SceneCatalog.GameSceneName)]
+    public void A_headless_game_run_reaches_the_first_island_without_errors(string? scene)
     {
-        var options = Options(quitAfter: 4f);
+        var options = Options(quitAfter: 4f) with { Scene = scene };
 
         var exitCode = new HeadlessHost(options).Run();
 
@@ -53,6 +56,20 @@ public sealed class GameSceneHostTests : IDisposable
         Assert.Contains("Headless game run of scene 'game'", log);
         Assert.Contains("Game state at the end: state MainMenu, island 'Island Sunny Cove' moored, level index 0", log);
         Assert.DoesNotContain("no camera yet", log);
+    }
+
+    [Fact]
+    public void The_engine_showcase_stays_reachable_by_name_and_says_autoplay_has_nothing_to_drive()
+    {
+        var options = Options(quitAfter: 0.5f) with { Scene = "showcase-3d", Autoplay = true };
+
+        var exitCode = new HeadlessHost(options).Run();
+
+        var log = PlayerLog;
+        Assert.Equal(0, exitCode);
+        Assert.Contains("Headless showcase run of scene 'showcase-3d'", log);
+        Assert.Contains("the showcase 'showcase-3d' has none, so --autoplay does nothing here", log);
+        Assert.DoesNotContain("Game state at the end", log);
     }
 
     public static TheoryData<string, string[]> UnusableContent() => new()

@@ -51,7 +51,7 @@ internal sealed class FrameBenchmark
         using var renderer = new SceneRenderer(world.Log);
         using var icons = new IconSprites();
         using var text = new TextRenderer(_options.Language, null, world.Log);
-        var context = new OverlayContext(world, text, icons, renderer, enginePreview: false) { ScreenSize = window.PixelSize };
+        var context = new OverlayContext(world, text, icons, renderer) { ScreenSize = window.PixelSize };
 
         var instanced = Measure(world, camera, scene, window, renderer, context, DrawMode.Instanced, out var allocated);
         var instancedCalls = renderer.DrawCalls;

@@ -13,7 +13,7 @@ public static partial class CommandLineParser
     public const string Usage = """
         Usage: TidyIsles [options]
 
-        Runs Tidy Isles in a window, or headless with --headless.
+        Plays Tidy Isles in a window, or runs it headless with --headless.
 
           --headless            no window: run the player loop with fixed steps as fast as it can
           --size WxH            window size in pixels (default 1280x720)
@@ -21,12 +21,12 @@ public static partial class CommandLineParser
           --seed N              seed of the game's random source
           --data-dir DIR        folder for saves, settings and logs (default: the user's data folder)
           --language NAME       language of the text, e.g. en, de, ja
-          --scene NAME          open a scene (game: the game itself; the rest are showcases): {0}
+          --scene NAME          what to open: the game (the default) or a showcase; one of {0}
           --screenshot FILE     save a PNG of the window, then quit
           --at SECONDS          game time of the screenshot (default 2)
           --quit-after SECONDS  quit after this much game time
           --script FILE         feed timed inputs from FILE
-          --autoplay            let a bot play
+          --autoplay            let a bot drive the vehicle: collect, sell, upgrade, travel
           --bench               run the frame benchmark and print its figures
           --check-image FILE    report whether a PNG is blank or nearly one colour (exit 1 if so)
           --help                show this text

@@ -52,8 +52,9 @@ internal sealed class DesktopHost
         _world = world;
         var language = HostSetup.LanguageOf(_options);
         var localizer = HostSetup.CreateLocalizer(world, language);
-        using var game = SceneCatalog.IsGame(_options.Scene) ? GameRun.Start(world, _options) : null;
-        if (SceneCatalog.IsGame(_options.Scene))
+        var isGame = SceneCatalog.IsGame(_options.Scene);
+        using var game = isGame ? GameRun.Start(world, _options) : null;
+        if (isGame)
         {
             if (game is null)
             {
@@ -65,7 +66,7 @@ internal sealed class DesktopHost
         }
         else
         {
-            _scene = SceneCatalog.Create(_options.Scene);
+            _scene = SceneCatalog.Create(_options.Scene!);
             _scene.Localizer = localizer;
             _camera = _scene.Build(world, new MeshLibrary());
         }
@@ -94,7 +95,7 @@ internal sealed class DesktopHost
         audio.Attach(world);
         AudioListener.For(world).Device = audio;
         _renderer = renderer;
-        _overlay = new OverlayContext(world, text, icons, renderer, _options.Scene is null);
+        _overlay = new OverlayContext(world, text, icons, renderer);
 
         while (!_quit && !window.CloseRequested)
         {

@@ -10,7 +10,7 @@ using TidyIsles.Game.Save;
 
 namespace TidyIsles.App.Hosts;
 
-/// <summary>The real game started on a host's world for --scene game: its main camera once there, and its state in one line.</summary>
+/// <summary>The real game started on a host's world: its main camera once there, and its state in one line.</summary>
 internal sealed class GameRun : IDisposable
 {
     private readonly World _world;
@@ -37,6 +37,7 @@ internal sealed class GameRun : IDisposable
         {
             ContentFolder = contentFolder ?? GameSettings.DefaultContentFolder,
             Language = HostSetup.LanguageOf(options),
+            Autoplay = options.Autoplay,
         });
         return bootstrap is null ? null : new GameRun(world, bootstrap);
     }

@@ -48,7 +48,7 @@ internal sealed class HeadlessHost
         var sceneName = SceneCatalog.GameSceneName;
         if (game is null)
         {
-            var scene = SceneCatalog.Create(_options.Scene);
+            var scene = SceneCatalog.Create(_options.Scene!);
             scene.Localizer = HostSetup.CreateLocalizer(world, HostSetup.LanguageOf(_options));
             camera = scene.Build(world, new MeshLibrary());
             camera.PixelSize = pixelSize;
@@ -89,7 +89,7 @@ internal sealed class HeadlessHost
 
         clock.Stop();
         var report = string.Create(CultureInfo.InvariantCulture,
-            $"Headless {(game is null ? "engine" : "game")} run of scene '{sceneName}': {world.Time.FrameCount} frames, {world.Time.FixedStepCount} physics steps, " +
+            $"Headless {(game is null ? "showcase" : "game")} run of scene '{sceneName}': {world.Time.FrameCount} frames, {world.Time.FixedStepCount} physics steps, " +
             $"{world.Time.CurrentTime:0.00} s of game time in {clock.Elapsed.TotalSeconds:0.00} s of real time; " +
             $"{world.Objects.Count} objects, {RenderScene.Of(world).Renderers.Count} mesh renderers ({(camera is null ? "no camera yet" : $"{culling.VisibleCount} in view of the camera at the end")}), " +
             $"{world.Log.ErrorCount} errors logged.{(_cancelled ? " Stopped early by Ctrl+C." : "")}");
@@ -97,10 +97,6 @@ internal sealed class HeadlessHost
         if (game is not null)
         {
             world.Log.Info($"Game state at the end: {game.DescribeState()}");
-        }
-        else
-        {
-            world.Log.Info("This ran the engine only: the game itself is not part of this build yet.");
         }
 
         return world.Log.ErrorCount == 0 ? 0 : 1;

@@ -1,4 +1,5 @@
 using TidyIsles.App.CommandLine;
+using TidyIsles.App.Scenes;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Desktop.UI;
 using TidyIsles.Engine.Input;
@@ -7,7 +8,7 @@ using TidyIsles.Engine.Storage;
 
 namespace TidyIsles.App.Hosts;
 
-/// <summary>What both hosts do first: make the world with the data folder and seed, read the input script and the language, and say what is not built yet.</summary>
+/// <summary>What both hosts do first: make the world with the data folder and seed, read the input script and the language, and say what --autoplay will do.</summary>
 internal static class HostSetup
 {
     public const int DefaultSeed = 12345;
@@ -22,7 +23,9 @@ internal static class HostSetup
         });
         if (options.Autoplay)
         {
-            world.Log.Info("Autoplay is accepted; the bot comes with the game, and the engine preview has nothing for it to drive.");
+            world.Log.Info(SceneCatalog.IsGame(options.Scene)
+                ? "Autoplay is on: a bot drives the vehicle (collect, sell, upgrade, travel)."
+                : $"Autoplay drives the game's vehicle; the showcase '{options.Scene}' has none, so --autoplay does nothing here.");
         }
 
         return world;

@@ -8,13 +8,12 @@ namespace TidyIsles.App.Scenes;
 /// <summary>What a scene's 2D overlay draws with; made once and updated each frame, so drawing allocates nothing.</summary>
 internal sealed class OverlayContext
 {
-    public OverlayContext(World world, TextRenderer text, IconSprites icons, SceneRenderer renderer, bool enginePreview)
+    public OverlayContext(World world, TextRenderer text, IconSprites icons, SceneRenderer renderer)
     {
         World = world;
         Text = text;
         Icons = icons;
         Renderer = renderer;
-        EnginePreview = enginePreview;
     }
 
     public World World { get; }
@@ -24,9 +23,6 @@ internal sealed class OverlayContext
     public IconSprites Icons { get; }
 
     public SceneRenderer Renderer { get; }
-
-    /// <summary>True when no scene was asked for: the overlay says the game itself is still to come.</summary>
-    public bool EnginePreview { get; }
 
     public Vector2 ScreenSize { get; set; }
 

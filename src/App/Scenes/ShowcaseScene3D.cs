@@ -95,7 +95,7 @@ internal sealed class ShowcaseScene3D : Showcase
         var text = context.Text;
         var icons = context.Icons;
         var title = "Tidy Isles";
-        var subtitle = context.EnginePreview ? "A preview of the engine: the game itself is not built yet." : "Showcase: meshes, light, water and shadows";
+        const string subtitle = "Showcase: meshes, light, water and shadows";
         var panelWidth = MathF.Max(IconRow.Length * (IconSize + 8f), text.Measure(subtitle, BodySize).X) + PanelPadding * 2f;
         var lineGap = 8f;
         var panelHeight = PanelPadding * 2f + TitleSize + lineGap + BodySize + lineGap * 2f + IconSize + lineGap + SmallIconSize;

@@ -17,6 +17,9 @@ public sealed class GameBootstrapOptions
     /// <summary>The language of the texts; the system's language when null.</summary>
     public string? Language { get; init; }
 
+    /// <summary>Whether a bot drives the vehicle instead of the player (--autoplay).</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>The procedural meshes to build with; a new library when null.</summary>
     public MeshLibrary? Meshes { get; init; }
 }

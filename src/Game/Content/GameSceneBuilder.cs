@@ -7,6 +7,7 @@ using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Core;
+using TidyIsles.Game.Debug;
 using TidyIsles.Game.Gameplay.Boosters;
 using TidyIsles.Game.UI;
 
@@ -50,6 +51,7 @@ public sealed partial class GameSceneBuilder
         BuildCameras(world, cameraTarget);
         BuildUI(world);
         _ = WithComponent<BoosterService>(world, nameof(BoosterService));
+        _ = WithComponent<DebugTravel>(world, nameof(DebugTravel));
 
         var container = scene.CreateContainer("game scene context");
         container.Install(new GameSceneInstaller { gameStateService = new Template("GameStateService", w => WithComponent<GameStateService>(w, "GameStateService")) });
@@ -109,8 +111,9 @@ public sealed partial class GameSceneBuilder
         var service = rig.AddComponent<CameraService>();
         var ship = GameSceneLayout.ShipCentre;
 
-        // Before the first state change the menu shot is live: a wide view of the ship as the first island arrives.
-        service.mainMenuCamera = Fixed(world, rig.Transform, "MainMenuCamera", new Vector3(-34f, 30f, ship.Z - 44f), Focus(world, rig.Transform, "MainMenuFocus", new Vector3(4f, 2f, ship.Z + 14f)), 45f, CameraService.ActivePriority);
+        // Before the first state change the menu shot is live: the ship and the vehicle on its deck, turned towards the
+        // open sea in the east, where the first island comes from, so that the island is in sight for most of its slide.
+        service.mainMenuCamera = Fixed(world, rig.Transform, "MainMenuCamera", new Vector3(-44f, 40f, ship.Z - 48f), Focus(world, rig.Transform, "MainMenuFocus", new Vector3(22f, -5f, ship.Z + 14f)), 50f, CameraService.ActivePriority);
         service.gameplayHomeCamera = Following(world, rig.Transform, "GameplayHomeCamera", vehicle, new Vector3(0f, 24f, -20f), 0.35f);
         service.gameplayIslandCamera = Following(world, rig.Transform, "GameplayIslandCamera", vehicle, new Vector3(0f, 28f, -18f), 0.25f);
         var upgradeDoor = new Vector3(ShipModels.UpgradeX, GameSceneLayout.DeckHeight, ShipModels.BuildingFrontZ + 3.5f);

@@ -1,3 +1,6 @@
+using System.Globalization;
+using TidyIsles.Engine.Localization;
+
 namespace TidyIsles.Game.Content.Islands;
 
 /// <summary>One island as its content file describes it, with every spawn pattern already expanded into points.</summary>
@@ -6,8 +9,13 @@ public sealed class IslandDefinition
     /// <summary>Key of the island: its file name without extension, e.g. "01-sunny-cove".</summary>
     public required string Key { get; init; }
 
-    /// <summary>Name shown on the map.</summary>
+    public const string NameTermPrefix = "Island/Name/";
+
+    /// <summary>The name in the island file: shown when the localization tables have no text for <see cref="NameTerm"/>.</summary>
     public required string DisplayName { get; init; }
+
+    /// <summary>The localization term of the island's name, e.g. "Island/Name/0" for the first file; null when the island has none.</summary>
+    public string? NameTerm { get; init; }
 
     public required GroundShape Ground { get; init; }
 
@@ -34,5 +42,15 @@ public sealed class IslandDefinition
 
             return count;
         }
+    }
+
+    /// <summary>The term of the name of the island file at <paramref name="fileIndex"/> in name order, counted from 0.</summary>
+    public static string NameTermFor(int fileIndex) => NameTermPrefix + fileIndex.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The name shown to the player: the current language's text of <see cref="NameTerm"/>, else English, else <see cref="DisplayName"/>.</summary>
+    public string LocalizedName(Localizer localizer)
+    {
+        ArgumentNullException.ThrowIfNull(localizer);
+        return NameTerm is { } term && localizer.TryGetTranslation(term, out var text) ? text : DisplayName;
     }
 }

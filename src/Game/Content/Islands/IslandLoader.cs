@@ -2,7 +2,11 @@ using TidyIsles.Engine.Diagnostics;
 
 namespace TidyIsles.Game.Content.Islands;
 
-/// <summary>Loads every island file of a folder in name order; a bad file is skipped with one error line.</summary>
+/// <summary>
+/// Loads every island file of a folder in name order; a bad file is skipped with one error line. The n-th file's name
+/// is the localization term "Island/Name/n" (from 0), counted over all files, so that a skipped file leaves the
+/// others with their own names.
+/// </summary>
 public static class IslandLoader
 {
     public const string FolderName = "islands";
@@ -18,12 +22,13 @@ public static class IslandLoader
 
         var files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        foreach (var file in files)
+        for (var i = 0; i < files.Length; i++)
         {
+            var file = files[i];
             var name = Path.GetFileName(file);
             try
             {
-                islands.Add(IslandParser.Parse(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file), garbageTypeCount));
+                islands.Add(IslandParser.Parse(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file), garbageTypeCount, IslandDefinition.NameTermFor(i)));
             }
             catch (IslandFormatException exception)
             {

@@ -8,7 +8,8 @@ public static class IslandParser
 {
     private const int MaxGarbagePerIsland = 5000;
 
-    public static IslandDefinition Parse(string key, string json, int garbageTypeCount)
+    /// <summary>Reads the island called <paramref name="key"/>; <paramref name="nameTerm"/> is the localization term of its name.</summary>
+    public static IslandDefinition Parse(string key, string json, int garbageTypeCount, string? nameTerm = null)
     {
         JsonDocument document;
         try
@@ -34,6 +35,7 @@ public static class IslandParser
             {
                 Key = key,
                 DisplayName = JsonFields.String(root, string.Empty, "name"),
+                NameTerm = nameTerm,
                 Ground = ground,
                 Dock = dock,
                 SpawnGroups = ParseSpawnGroups(root, ground, garbageTypeCount),
