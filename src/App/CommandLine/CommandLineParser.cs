@@ -26,7 +26,7 @@ public static partial class CommandLineParser
           --at SECONDS          game time of the screenshot (default 2)
           --quit-after SECONDS  quit after this much game time
           --script FILE         feed timed inputs from FILE
-          --autoplay            let a bot drive the vehicle: collect, sell, upgrade, travel
+          --autoplay            let a bot drive the vehicle: collect, unload at trolleys, sell
           --bench               run the frame benchmark and print its figures
           --check-image FILE    report whether a PNG is blank or nearly one colour (exit 1 if so)
           --help                show this text

@@ -9,6 +9,7 @@ using TidyIsles.Engine.UI;
 using TidyIsles.Game.Analytics;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Core;
+using TidyIsles.Game.Gameplay.Autoplay;
 using TidyIsles.Game.Save;
 
 namespace TidyIsles.Game.Content;
@@ -85,6 +86,11 @@ public sealed class GameBootstrap : IDisposable
 
         var bootstrap = new GameBootstrap(world, options, islands);
         bootstrap.StartScene = bootstrap.Catalog.LoadScene(StartSceneKey);
+        if (options.Autoplay)
+        {
+            new GameObject(world, nameof(AutoplayBot)) { SurvivesSceneChange = true }.AddComponent<AutoplayBot>();
+        }
+
         return bootstrap;
     }
 
