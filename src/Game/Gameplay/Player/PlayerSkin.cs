@@ -84,16 +84,11 @@ public sealed class PlayerSkin : Component
         return _BaseCapacity + _CapacityPerLevel * _gameSaveService.GetUpgradeLevel(UpgradeType.playerCapacityLevel);
     }
 
-    protected override void OnEnable()
+    /// <summary>Switches the skin's object, and its bucket model with it, on or off.</summary>
+    public void SetShown(bool value)
     {
-        base.OnEnable();
-        bucketModel?.SetActive(true);
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        bucketModel?.SetActive(false);
+        GameObject.SetActive(value);
+        bucketModel?.SetActive(value);
     }
 
     protected override void Start()
@@ -303,10 +298,10 @@ public sealed class PlayerSkin : Component
     /// <summary>Shows <paramref name="skinToChange"/> instead of this skin, moving the cargo onto its bed.</summary>
     public void ChangeSkin(PlayerSkin skinToChange)
     {
-        skinToChange.GameObject.SetActive(true);
+        skinToChange.SetShown(true);
         skinToChange.ReplaceAllGarbage(placedGarbage);
         placedGarbage.Clear();
-        GameObject.SetActive(false);
+        SetShown(false);
     }
 
     private static double SellMultiplier => SellPercentWatchAdButton.SellBonusActive ? SellBonusMultiplier : 1d;

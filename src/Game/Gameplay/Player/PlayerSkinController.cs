@@ -31,7 +31,7 @@ public sealed class PlayerSkinController : Component
         var shown = CurrentSkin;
         foreach (var skin in playerSkins)
         {
-            skin.GameObject.SetActive(skin == shown);
+            skin.SetShown(skin == shown);
         }
     }
 
