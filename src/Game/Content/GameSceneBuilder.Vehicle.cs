@@ -1,5 +1,4 @@
 using TidyIsles.Engine;
-using TidyIsles.Game.Gameplay.Player;
 
 namespace TidyIsles.Game.Content;
 
@@ -7,10 +6,5 @@ namespace TidyIsles.Game.Content;
 public sealed partial class GameSceneBuilder
 {
     /// <summary>Builds the vehicle and returns the point that the gameplay cameras follow.</summary>
-    private Transform BuildVehicle(World world)
-    {
-        var vehicle = ModelKit.Node(world, "Vehicle", null, GameSceneLayout.VehicleStart);
-        vehicle.AddComponent<PlayerFacade>();
-        return vehicle.Transform;
-    }
+    private Transform BuildVehicle(World world) => new VehicleModels(_kit).Build(world, GameSceneLayout.VehicleStart);
 }

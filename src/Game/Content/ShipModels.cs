@@ -19,6 +19,9 @@ public sealed class ShipModels
     public const string BridgeName = "Bridge";
     public const string HingeName = "Hinge";
 
+    /// <summary>The tag of every collider the vehicle may drive on.</summary>
+    public const string GroundTag = "Ground";
+
     /// <summary>The hinge's pitch while the bridge is raised; 0 when it lies flat on the island.</summary>
     public const float RaisedPitch = -80f;
 
@@ -81,6 +84,12 @@ public sealed class ShipModels
         BuildSkinShop(world, t);
 
         ModelKit.SetShadowHeight(ship, deckY);
+        AddGround(world, t, "Deck ground", new Vector3(0f, deckY - 0.1f, 0f), new Vector3(length, 0.2f, width));
+        var bowGround = ModelKit.Node(world, "Bow ground", t, new Vector3(length / 2f, deckY - 0.1f, 0f));
+        bowGround.Tag = GroundTag;
+        var bow = bowGround.AddComponent<CylinderCollider>();
+        bow.Radius = width * 0.35f;
+        bow.Height = 0.2f;
         var zone = ModelKit.Node(world, "ShipZone", t, new Vector3(0f, deckY + 1.5f, 0f));
         zone.AddComponent<ShipZoneTrigger>();
         var zoneBox = zone.AddComponent<BoxCollider>();
@@ -100,6 +109,7 @@ public sealed class ShipModels
         const float length = GameSceneLayout.BridgeLength;
         const float width = GameSceneLayout.BridgeWidth;
         _kit.Part(hinge.Transform, "Deck", MeshShape.Cube, planks, new Vector3(0f, -0.1f, length / 2f), new Vector3(width, 0.2f, length));
+        AddGround(world, hinge.Transform, "Bridge ground", new Vector3(0f, -0.1f, length / 2f), new Vector3(width, 0.2f, length));
         _kit.Part(hinge.Transform, "Side", MeshShape.Cube, steel, new Vector3(-width / 2f, 0.15f, length / 2f), new Vector3(0.25f, 0.5f, length));
         _kit.Part(hinge.Transform, "Side", MeshShape.Cube, steel, new Vector3(width / 2f, 0.15f, length / 2f), new Vector3(0.25f, 0.5f, length));
         _kit.Part(bridge.Transform, "Axle", MeshShape.Cylinder, steel, Vector3.Zero, new Vector3(0.6f, width + 0.6f, 0.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
@@ -148,6 +158,14 @@ public sealed class ShipModels
         closing.AddTransition(closed);
         closing.AddTransition(opening, AnimatorCondition.If(ShipBridgeAnimator.OpenTrigger));
         return controller;
+    }
+
+    /// <summary>A solid box tagged as ground, so that the vehicle's probe finds it.</summary>
+    private static void AddGround(World world, Transform parent, string name, Vector3 centre, Vector3 size)
+    {
+        var ground = ModelKit.Node(world, name, parent, centre);
+        ground.Tag = GroundTag;
+        ground.AddComponent<BoxCollider>().Size = size;
     }
 
     private void AddRail(Transform parent, Material material, Vector3 from, Vector3 to)

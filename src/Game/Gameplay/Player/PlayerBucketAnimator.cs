@@ -1,11 +1,84 @@
+using System.Numerics;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Effects;
+using TidyIsles.Engine.Particles;
+using TidyIsles.Engine.Rendering;
+using TidyIsles.Engine.Tweening;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Gameplay.Boosters;
 
 namespace TidyIsles.Game.Gameplay.Player;
 
 /// <summary>The booster looks of the bucket and the highlight of a slowed vehicle.</summary>
 public sealed class PlayerBucketAnimator : Component
 {
+    private const float _WideBucketScale = 2f;
+    private const float _WideBucketDuration = 0.5f;
+
+    public HighlightEffect? highlightEffect;
+    public ParticleSystem? infinitePowerFX;
+    public Ease widerBucketScaleEase = Ease.OutBack;
+    public MeshRenderer[] bucketMeshRenderers = [];
+
+    private BoosterService _boosterService = null!;
+    private Action? _infinitePower;
+    private Action? _widerBucket;
+    private Action? _boostersEnded;
+
+    public void Construct(BoosterService boosterService) => _boosterService = boosterService;
+
+    protected override void Start()
+    {
+        base.Start();
+        bucketMeshRenderers = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        _infinitePower = ActivateInfinitePowerVisuals;
+        _widerBucket = ActivateWiderBucketVisuals;
+        _boostersEnded = OnBoostersEnded;
+        EventManager.Subscribe(EventName.BoosterActive_InfinitePower, _infinitePower);
+        EventManager.Subscribe(EventName.BoosterActive_WiderBucket, _widerBucket);
+        EventManager.Subscribe(EventName.BoostersEnded, _boostersEnded);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_infinitePower is null)
+        {
+            return;
+        }
+
+        EventManager.Unsubscribe(EventName.BoosterActive_InfinitePower, _infinitePower);
+        EventManager.Unsubscribe(EventName.BoosterActive_WiderBucket, _widerBucket!);
+        EventManager.Unsubscribe(EventName.BoostersEnded, _boostersEnded!);
+    }
+
+    public void ActivateInfinitePowerVisuals()
+    {
+        if (infinitePowerFX is { IsPlaying: false })
+        {
+            infinitePowerFX.Play();
+        }
+    }
+
+    public void ActivateWiderBucketVisuals() => Transform.TweenScaleX(_WideBucketScale, _WideBucketDuration).SetEase(widerBucketScaleEase);
+
+    public void OnBoostersEnded()
+    {
+        if (infinitePowerFX is { IsPlaying: true })
+        {
+            infinitePowerFX.Stop();
+        }
+
+        Transform.KillTweens();
+        Transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>How strongly the vehicle glows to show it is slowed, 0 to 1.</summary>
     public void SetOverlay(float overlayValue)
     {
+        if (highlightEffect is not null)
+        {
+            highlightEffect.OverlayIntensity = overlayValue;
+        }
     }
 }

@@ -1,20 +1,152 @@
+using System.Numerics;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Tweening;
 using TidyIsles.Game.Core;
+using TidyIsles.Game.Gameplay.Buildings;
+using TidyIsles.Game.Save;
+using TidyIsles.Game.UI;
 
 namespace TidyIsles.Game.Gameplay.Player;
 
-/// <summary>The guide arrow over the vehicle: it points at the building to visit next.</summary>
+/// <summary>
+/// The guide arrow over the vehicle: it points at the building to visit next - the sell building when the cargo is
+/// full (or before the first sale), the upgrade building before the first upgrade, the map building when a new island
+/// waits.
+/// </summary>
 public sealed class PlayerGps : Component
 {
+    private const float _PopScale = 2f;
+    private const float _ScaleDuration = 0.25f;
+
+    public Transform content = null!;
+    public Transform? buildingSellTrigger;
+    public Transform? buildingUpgradeTrigger;
+    public Transform? buildingMapTrigger;
+    public Transform? target;
+    public bool shown;
+    public Tween tween;
+
+    private PlayerFacade _playerFacade = null!;
+    private GameSaveService _gameSaveService = null!;
+    private UIFacade _uiFacade = null!;
+    private Action? _checkConditions;
+    private Action? _settle;
+    private Action? _hidden;
+
+    public void Construct(PlayerFacade playerFacade, GameSaveService gameSaveService, UIFacade uiFacade)
+    {
+        _playerFacade = playerFacade;
+        _gameSaveService = gameSaveService;
+        _uiFacade = uiFacade;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        content = Transform.GetChild(0);
+        content.LocalScale = Vector3.Zero;
+        buildingSellTrigger = World.FindObjectOfType<BuildingSellTrigger>(includeInactive: true)?.Transform;
+        buildingUpgradeTrigger = World.FindObjectOfType<BuildingUpgradeTrigger>(includeInactive: true)?.Transform;
+        buildingMapTrigger = World.FindObjectOfType<BuildingMapTrigger>(includeInactive: true)?.Transform;
+
+        _settle = () => tween = content.TweenScale(1f, _ScaleDuration);
+        _hidden = () => shown = false;
+        _checkConditions = CheckConditions;
+        EventManager.Subscribe(EventName.NextLevelUnlocked, _checkConditions);
+        EventManager.Subscribe(EventName.LevelChanged, _checkConditions);
+        EventManager.Subscribe(EventName.CapacityLimitReached, _checkConditions);
+        EventManager.Subscribe(EventName.AllGarbageSold, _checkConditions);
+        CheckConditions();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_checkConditions is null)
+        {
+            return;
+        }
+
+        EventManager.Unsubscribe(EventName.NextLevelUnlocked, _checkConditions);
+        EventManager.Unsubscribe(EventName.LevelChanged, _checkConditions);
+        EventManager.Unsubscribe(EventName.CapacityLimitReached, _checkConditions);
+        EventManager.Unsubscribe(EventName.AllGarbageSold, _checkConditions);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (shown && target is not null)
+        {
+            var towards = target.Position - Transform.Position;
+            if (towards != Vector3.Zero)
+            {
+                Transform.Rotation = Engine.Mathematics.VectorMath.LookRotation(towards);
+            }
+        }
+    }
+
+    /// <summary>Picks what the arrow shows; the first rule that holds wins.</summary>
     public void CheckConditions()
     {
+        if (_uiFacade.IsAnyCarPreviewScreenActive())
+        {
+            Hide();
+            return;
+        }
+
+        var skin = _playerFacade.CurrentPlayerSkin;
+        if (skin.CapacityLimitReached || (!_gameSaveService.WasSellTutorialPassed() && skin.PlacedGarbageCount > 0))
+        {
+            Show(BuildingType.Sell);
+            return;
+        }
+
+        if (_gameSaveService.AnyUpgradeAvailable() && !_gameSaveService.FirstUpdateDone())
+        {
+            Show(BuildingType.Upgrade);
+            return;
+        }
+
+        var next = _gameSaveService.GameSaveData.currentLevelIndex + 1;
+        if (_gameSaveService.IsLevelUnlocked(next) && !_gameSaveService.IsLevelStarted(next))
+        {
+            Show(BuildingType.Map);
+            return;
+        }
+
+        Hide();
     }
 
+    /// <summary>Points the arrow at a building, popping it in unless it is already shown.</summary>
     public void Show(BuildingType buildingType)
     {
+        target = buildingType switch
+        {
+            BuildingType.Map => buildingMapTrigger,
+            BuildingType.Upgrade => buildingUpgradeTrigger,
+            _ => buildingSellTrigger,
+        };
+
+        if (shown)
+        {
+            return;
+        }
+
+        tween.Kill();
+        shown = true;
+        tween = content.TweenScale(_PopScale, _ScaleDuration).SetEase(Ease.OutBack).OnComplete(_settle!);
     }
 
+    /// <summary>Shrinks the arrow away; it counts as shown until the shrink ends.</summary>
     public void Hide()
     {
+        if (!shown)
+        {
+            return;
+        }
+
+        tween.Kill();
+        tween = content.TweenScale(0f, _ScaleDuration).SetEase(Ease.InBack).OnComplete(_hidden!);
     }
 }

@@ -1,19 +1,218 @@
+using System.Numerics;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Mathematics;
+using TidyIsles.Engine.Physics;
+using TidyIsles.Engine.Rendering;
+using TidyIsles.Engine.Tweening;
+using TidyIsles.Engine.UI;
+using TidyIsles.Game.Audio;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Gameplay.Boosters;
+using TidyIsles.Game.Save;
+using TidyIsles.Game.UI;
 
 namespace TidyIsles.Game.Gameplay.Player;
 
-/// <summary>Turns the joystick into motion on the island's ground, once per physics step.</summary>
+/// <summary>
+/// Turns the joystick into motion on the island's ground, once per physics step: accelerates toward the top speed of
+/// the move-speed upgrade, turns the model toward the steering direction, stops at the edge of the ground and slows
+/// down after every collected piece.
+/// </summary>
 public sealed class PlayerMoveController : Component
 {
+    public const string GroundTag = "Ground";
+    public const string MainCameraTag = "MainCamera";
+
+    private const float _ReviveFromBumpDelay = 0.75f;
+    private const float _ReviveFromBumpSpeed = 0.8f;
+    private const float _MaxBumpDecreaseValue = 0.35f;
+    private const float _MinDecreaseValue = 0.2f;
+    private const float _SpeedPerMoveSpeedLevel = 1.6f;
+    private const float _SpeedFloor = 0.125f;
+    private const float _StrongBumpThreshold = 1f;
+    private const float _ShakeThreshold = 0.5f;
+    private const float _GroundProbeLength = 10f;
+    private const float _UpgradeTurnYaw = 150f;
+    private const float _UpgradeRollDistance = 5f;
+    private const float _UpgradeTurnDuration = 0.5f;
+
     public float movementSpeed = 16f;
+    public float accelerationSpeed = 20f;
+    public float decelerationSpeed = 3.5f;
+    public float rotationSpeed = 0.08f;
+    public Transform? raycastPivot;
+    public Transform? characterModelTransform;
+    public TweenAnimation? shakeAnimation;
+    public Rigidbody? rigidbody;
+    public FloatingJoystick? floatingJoystick;
+    public Transform worldRotation = null!;
+    public float currentSpeed;
+    public float currentAccelerationSpeed;
+    public Vector3 previousPosition;
+    public Vector3 targetPosition;
+    public Camera? camera;
+    public float lastBumpTime = float.NegativeInfinity;
 
-    public float maxMovementSpeed => movementSpeed;
+    private GameStateService _gameStateService = null!;
+    private GameSaveService _gameSaveService = null!;
+    private BoosterService _boosterService = null!;
+    private PlayerFacade _playerFacade = null!;
+    private UIFacade _uiFacade = null!;
 
+    /// <summary>The top speed: the base speed plus 1.6 per move-speed level, read afresh each time.</summary>
+    public float maxMovementSpeed => movementSpeed + _SpeedPerMoveSpeedLevel * _gameSaveService.GetUpgradeLevel(UpgradeType.playerMoveSpeedLevel);
+
+    public void Construct(GameStateService gameStateService, GameSaveService gameSaveService, BoosterService boosterService, PlayerFacade playerFacade, UIFacade uiFacade)
+    {
+        _gameStateService = gameStateService;
+        _gameSaveService = gameSaveService;
+        _boosterService = boosterService;
+        _playerFacade = playerFacade;
+        _uiFacade = uiFacade;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        currentAccelerationSpeed = accelerationSpeed;
+        floatingJoystick ??= World.FindObjectOfType<FloatingJoystick>(includeInactive: true);
+        rigidbody ??= GetComponent<Rigidbody>();
+
+        var node = new GameObject(World, "WorldRotation", Transform.Parent);
+        node.Transform.Position = Vector3.Zero;
+        node.Transform.Rotation = Quaternion.Identity;
+        node.Transform.LocalScale = Vector3.Zero;
+        worldRotation = node.Transform;
+
+        camera ??= World.FindWithTag(MainCameraTag)?.GetComponent<Camera>() ?? World.FindObjectOfType<Camera>();
+    }
+
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        var wheels = _playerFacade.CurrentPlayerSkin.PlayerWheels;
+        if (_gameStateService.CurrentGameState == GameState.Transition)
+        {
+            wheels?.SetWheelTorque(0f);
+            SetEngineVolume(0f);
+            return;
+        }
+
+        var heading = camera is null ? 0f : VectorMath.ToEuler(camera.Transform.Rotation).Y;
+        worldRotation.Rotation = VectorMath.Euler(0f, heading, 0f);
+
+        ReviveFromBump();
+        UpdateShake();
+
+        var stick = floatingJoystick?.Direction ?? Vector2.Zero;
+        var step = Time.FixedDeltaTime;
+        if (stick.X != 0f || stick.Y != 0f)
+        {
+            var topSpeed = maxMovementSpeed;
+            currentSpeed = Mathf.MoveTowards(currentSpeed, topSpeed, step * currentAccelerationSpeed);
+            var ratio = currentSpeed / topSpeed;
+            wheels?.SetWheelTorque(ratio);
+            SetEngineVolume(ratio);
+            Move(new Vector3(stick.X, 0f, stick.Y));
+        }
+        else
+        {
+            if (rigidbody is not null)
+            {
+                rigidbody.Velocity = Vector3.Zero;
+            }
+
+            wheels?.SetWheelTorque(0f);
+            SetEngineVolume(0f);
+            currentSpeed = Mathf.MoveTowards(currentSpeed, 0f, step * decelerationSpeed);
+        }
+    }
+
+    /// <summary>Slows the vehicle after a collected piece of bump strength <paramref name="value"/>, less what the saw upgrades take off.</summary>
     public void Bump(float value)
     {
+        if (_boosterService.IsBoosterActive(BoosterType.InfinitePower))
+        {
+            return;
+        }
+
+        var reduction = 1.5f * _gameSaveService.GetUpgradeLevel(UpgradeType.playerSawSpikeSizeLevel)
+            + (_gameSaveService.GetUpgradeLevel(UpgradeType.playerSawCountLevel) + (float)_gameSaveService.GetUpgradeLevel(UpgradeType.playerSawSpikeCountLevel))
+            + 2f * _gameSaveService.GetUpgradeLevel(UpgradeType.playerSawRotationSpeedLevel);
+        var loss = MathF.Max(_MinDecreaseValue, value - reduction);
+        if (loss >= _StrongBumpThreshold)
+        {
+            _uiFacade.ShowUpgradeCarText();
+        }
+
+        if (loss > _MinDecreaseValue)
+        {
+            lastBumpTime = Time.CurrentTime;
+        }
+
+        currentSpeed = MathF.Max(_SpeedFloor * maxMovementSpeed, currentSpeed - loss);
+        currentAccelerationSpeed = MathF.Max(_MaxBumpDecreaseValue * accelerationSpeed, currentAccelerationSpeed - loss * accelerationSpeed / movementSpeed);
     }
 
+    /// <summary>Turns the model toward the close-up camera and rolls the vehicle into the building.</summary>
     public void RotateTowardsUpgradeCamera()
     {
+        var model = characterModelTransform ?? Transform;
+        var forward = model.Forward;
+        model.TweenLocalRotate(new Vector3(0f, _UpgradeTurnYaw, 0f), _UpgradeTurnDuration);
+        Transform.TweenMove(Transform.Position + _UpgradeRollDistance * forward, _UpgradeTurnDuration);
     }
+
+    private void Move(Vector3 direction)
+    {
+        _uiFacade.HideMainMenuTutorial();
+        var position = Transform.Position;
+        previousPosition = position;
+        targetPosition = position + direction.X * worldRotation.Right + direction.Z * worldRotation.Forward;
+
+        var probe = raycastPivot ?? Transform;
+        if (World.Physics.RaycastDown(probe.Position, out var hit, _GroundProbeLength) && hit.Collider.CompareTag(GroundTag))
+        {
+            Transform.Position = VectorMath.MoveTowards(position, targetPosition, currentSpeed * Time.FixedDeltaTime);
+        }
+
+        if (characterModelTransform is { } model)
+        {
+            var look = VectorMath.LookRotation(Vector3.Normalize(targetPosition - previousPosition));
+            model.Rotation = Quaternion.Slerp(model.Rotation, look, rotationSpeed);
+        }
+    }
+
+    private void ReviveFromBump()
+    {
+        _playerFacade.SetOverlay(1f - currentAccelerationSpeed / accelerationSpeed);
+        if (Time.CurrentTime - lastBumpTime < _ReviveFromBumpDelay)
+        {
+            return;
+        }
+
+        if (currentAccelerationSpeed != accelerationSpeed)
+        {
+            currentAccelerationSpeed = Mathf.MoveTowards(currentAccelerationSpeed, accelerationSpeed, Time.FixedDeltaTime * _ReviveFromBumpSpeed * accelerationSpeed);
+        }
+    }
+
+    private void UpdateShake()
+    {
+        if (shakeAnimation is null)
+        {
+            return;
+        }
+
+        if (currentAccelerationSpeed / accelerationSpeed < _ShakeThreshold)
+        {
+            shakeAnimation.Restart();
+        }
+        else
+        {
+            shakeAnimation.Pause();
+        }
+    }
+
+    private static void SetEngineVolume(float value) => SoundManager.Instance?.SetEngineSoundVolume(value);
 }

@@ -1,0 +1,66 @@
+using TidyIsles.Engine;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Save;
+
+namespace TidyIsles.Game.Gameplay.Player;
+
+/// <summary>The stand of saws in front of the cargo bed: one more saw per saw-count level, a spin burst per rotation upgrade.</summary>
+public sealed class PlayerSawStand : Component
+{
+    public PlayerSaw[] saws = [];
+
+    private GameSaveService _gameSaveService = null!;
+    private Action? _updateSawCount;
+    private Action? _updateSawRotation;
+
+    public void Construct(GameSaveService gameSaveService) => _gameSaveService = gameSaveService;
+
+    protected override void Start()
+    {
+        base.Start();
+        saws = GetComponentsInChildren<PlayerSaw>();
+        _updateSawCount = UpdateSawCount;
+        _updateSawRotation = UpdateSawRotation;
+        EventManager.Subscribe(EventName.UpgradeWasMade_playerSawCountLevel, _updateSawCount);
+        EventManager.Subscribe(EventName.UpgradeWasMade_playerSawRotationSpeedLevel, _updateSawRotation);
+        UpdateSawCount();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_updateSawCount is not null)
+        {
+            EventManager.Unsubscribe(EventName.UpgradeWasMade_playerSawCountLevel, _updateSawCount);
+            EventManager.Unsubscribe(EventName.UpgradeWasMade_playerSawRotationSpeedLevel, _updateSawRotation!);
+        }
+    }
+
+    /// <summary>Shows the saws up to the saw-count level, popping the ones that appear.</summary>
+    public void UpdateSawCount()
+    {
+        var level = _gameSaveService.GetUpgradeLevel(UpgradeType.playerSawCountLevel);
+        for (var i = 0; i < saws.Length; i++)
+        {
+            var saw = saws[i];
+            var shown = i <= level;
+            if (shown && !saw.IsActive)
+            {
+                saw.PunchSaw();
+            }
+
+            saw.SetActive(shown);
+        }
+    }
+
+    public void UpdateSawRotation()
+    {
+        foreach (var saw in saws)
+        {
+            if (saw.GameObject.ActiveInHierarchy)
+            {
+                saw.PlayRotationParticles();
+            }
+        }
+    }
+}
