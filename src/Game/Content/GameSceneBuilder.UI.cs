@@ -32,7 +32,8 @@ public sealed partial class GameSceneBuilder
         var root = new GameObject(world, UIRootName);
         root.AddComponent<CanvasGroup>();
         BuildMainMenu(world, root.Transform);
-        BuildGameplay(world, root.Transform);
+        var joystick = BuildJoystick(world, root.Transform);
+        BuildGameplay(world, root.Transform, joystick);
         BuildCurrencyBar(world, root.Transform);
         root.AddComponent<UIFacade>();
     }
@@ -65,11 +66,11 @@ public sealed partial class GameSceneBuilder
         Term(Rect(world, "Keyboard", hint.Transform, TopLeft, new Vector2(104f, -64f), new Vector2(350f, 34f)), "MainMenu/Keyboard", 21f, SoftTextColor, TextAlignment.Left);
     }
 
-    private static void BuildGameplay(World world, Transform parent)
+    private static void BuildGameplay(World world, Transform parent, FloatingJoystick joystick)
     {
         var (screen, _) = Screen(world, parent, "GameplayScreen", 0);
         var gameplay = screen.AddComponent<GameplayScreen>();
-        gameplay.floatingJoystick = BuildJoystick(world, screen.Transform);
+        gameplay.floatingJoystick = joystick;
         BuildIslandProgress(world, screen.Transform, gameplay);
         gameplay.truckCapacityComponent = BuildCapacityGauge(world, screen.Transform);
         gameplay.boosterAdsPanel = BuildBoosterAdsPanel(world, screen.Transform);
@@ -79,9 +80,18 @@ public sealed partial class GameSceneBuilder
         gameplay.trolleyPopup = BuildTrolleyPopup(world, screen.Transform);
     }
 
+    /// <summary>
+    /// The stick lives on a canvas of its own under every screen, live from the start: the first drag on the main
+    /// menu drives the vehicle and so closes the menu. The gameplay screen switches it off and on with itself.
+    /// </summary>
     private static FloatingJoystick BuildJoystick(World world, Transform parent)
     {
-        var area = new GameObject(world, "Joystick", parent);
+        var layer = new GameObject(world, "JoystickCanvas", parent);
+        layer.AddComponent<RectTransform>();
+        layer.AddComponent<Canvas>().SortOrder = -10;
+        layer.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        layer.AddComponent<GraphicRaycaster>();
+        var area = new GameObject(world, "Joystick", layer.Transform);
         var areaImage = area.AddComponent<Image>();
         areaImage.Color = Color.Clear;
         areaImage.RectTransform.Stretch();
@@ -96,7 +106,6 @@ public sealed partial class GameSceneBuilder
         var joystick = area.AddComponent<FloatingJoystick>();
         joystick.Background = background.RectTransform;
         joystick.Handle = handle.RectTransform;
-        area.SetActive(false);
         return joystick;
     }
 

@@ -128,6 +128,9 @@ public sealed class GameSceneWorld : IDisposable
         Assert.NotNull(Start());
         Until("the first island has arrived", () => IslandArrived && Raised.Contains(EventName.LevelLoaded));
         Assert.Equal(GameState.MainMenu, State.CurrentGameState);
+
+        // The ship zone wakes after the arrival and finds the vehicle inside it on the next physics steps.
+        RunFor(0.1f);
     }
 
     public void Dispose()

@@ -88,7 +88,7 @@ public sealed class GameStateAndCameraTests
         var menuTexts = game.UI.MainMenu!.GetComponentsInChildren<Engine.UI.Label>().Select(label => label.Text);
         Assert.Equal(new[] { "Tidy Isles", "Drag anywhere to drive", "or use WASD and the arrow keys" }, menuTexts);
         var joystick = game.UI.Gameplay!.floatingJoystick!;
-        Assert.False(joystick.GameObject.ActiveSelf);
+        Assert.True(joystick.GameObject.ActiveSelf, "the stick is live on the main menu: the first drag drives and closes the menu");
 
         game.UI.HideMainMenuTutorial();
         Assert.False(game.UI.MainMenu!.Opened);
