@@ -26,6 +26,7 @@ public sealed class AutoplayBot : Component
     private const float ArriveDistance = 0.8f;
     private const float WaypointDistance = 1.6f;
     private const float IgnoreSeconds = 20f;
+    private const float ChaseSeconds = 6f;
 
     private readonly Dictionary<GarbageCollectible, float> _ignoredUntil = new();
     private readonly Action _feed;
@@ -43,11 +44,13 @@ public sealed class AutoplayBot : Component
     private int _unloads;
     private float _nextRetarget;
     private Vector2 _stick;
+    private bool _hooked;
 
     private Vector3 _progressPoint;
     private float _bestDistance = float.MaxValue;
     private float _progressTime;
     private float _detourUntil;
+    private float _chaseStart;
     private Vector3 _detour;
 
     public AutoplayBot() => _feed = () => World.Input.SetStick(_stick);
@@ -62,21 +65,27 @@ public sealed class AutoplayBot : Component
     /// <summary>How often the bot has emptied its bed, at a trolley or at the sell building.</summary>
     public int Unloads => _unloads;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        World.AddHook(LoopPhase.Input, _feed);
-    }
-
     protected override void OnDestroy()
     {
-        World.RemoveHook(LoopPhase.Input, _feed);
+        if (_hooked)
+        {
+            World.RemoveHook(LoopPhase.Input, _feed);
+        }
+
         base.OnDestroy();
     }
 
     protected override void Update()
     {
         base.Update();
+
+        // Hooked from the first frame on, after the host's own input hook, so that the bot's stick wins.
+        if (!_hooked)
+        {
+            World.AddHook(LoopPhase.Input, _feed);
+            _hooked = true;
+        }
+
         _stick = Vector2.Zero;
         if (!FindScene() || _state!.CurrentGameState == GameState.Transition || _loader!.loadedLevel is not { IsMoving: false })
         {
@@ -173,9 +182,15 @@ public sealed class AutoplayBot : Component
             default:
                 if (_piece is null || !_piece.CanBePicked || !_piece.GameObject.ActiveInHierarchy || now >= _nextRetarget)
                 {
-                    _piece = NearestPiece(position, now);
+                    var next = NearestPiece(position, now);
+                    if (next != _piece)
+                    {
+                        _chaseStart = now;
+                        ResetProgress();
+                    }
+
+                    _piece = next;
                     _nextRetarget = now + RetargetSeconds;
-                    ResetProgress();
                 }
 
                 return _piece?.Transform.Position;
@@ -267,17 +282,14 @@ public sealed class AutoplayBot : Component
 
         var offset = Flat(point - position);
         var distance = offset.Length();
-        if (distance < ArriveDistance)
+        if (holdAtPoint && distance < ArriveDistance)
         {
-            if (!holdAtPoint)
-            {
-                Push(offset);
-            }
-
+            // At a building or a trolley: stand in its volume while it takes the load.
             ResetProgress();
             return;
         }
 
+        // A piece is never "reached" by the body: the bucket sits in front, so drive on through it.
         if (point != _progressPoint || distance < _bestDistance - 0.5f)
         {
             _progressPoint = point;
@@ -285,6 +297,12 @@ public sealed class AutoplayBot : Component
             _progressTime = now;
         }
         else if (now - _progressTime > StuckSeconds)
+        {
+            Unstick(position, now);
+            return;
+        }
+
+        if (_piece is not null && now - _chaseStart > ChaseSeconds)
         {
             Unstick(position, now);
             return;
