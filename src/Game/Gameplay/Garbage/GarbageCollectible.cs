@@ -1,6 +1,7 @@
 using TidyIsles.Engine;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Pools;
+using TidyIsles.Engine.Tweening;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Gameplay.Player;
 
@@ -49,6 +50,9 @@ public sealed class GarbageCollectible : Component
     public void Release()
     {
         SetInActive();
+
+        // A flight still under way would carry on moving the piece after the pool hands it out again.
+        Transform.KillTweens();
         Transform.LocalScale = System.Numerics.Vector3.One;
         _objectPooler.Release(GameObject);
     }

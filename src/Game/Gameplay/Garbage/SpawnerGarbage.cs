@@ -19,6 +19,12 @@ public sealed class SpawnerGarbage : Component
     private ObjectPooler _objectPooler = null!;
     private bool _spawned;
 
+    /// <summary>Pieces laid out by the last spawn: those still on the island when it was loaded.</summary>
+    public int RemainingCount { get; private set; }
+
+    /// <summary>Spawn points of the island, collected or not.</summary>
+    public int TotalCount { get; private set; }
+
     public void Construct(GameSaveService gameSaveService, UIFacade uiFacade, ObjectPooler objectPooler)
     {
         _gameSaveService = gameSaveService;
@@ -49,6 +55,8 @@ public sealed class SpawnerGarbage : Component
             }
         }
 
+        RemainingCount = remaining;
+        TotalCount = saveIndex;
         _uiFacade.SetStarProgress(remaining, saveIndex);
     }
 
