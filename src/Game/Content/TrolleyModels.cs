@@ -21,7 +21,7 @@ public sealed class TrolleyModels
     public static readonly Vector2 BedSize = new(2.8f, 3.8f);
 
     /// <summary>Height of the bed's floor above the track.</summary>
-    public const float BedFloor = 1.12f;
+    public const float BedFloor = 1.36f;
 
     public const float WheelRadius = 0.4f;
 
@@ -78,9 +78,7 @@ public sealed class TrolleyModels
 
         var start = track.EvaluateLocalPosition(0f);
         var startTurn = VectorMath.LookRotation(track.EvaluateLocalTangent(0f), Vector3.UnitY);
-        var trigger = AddLoadingPad(world, root.Transform, start, startTurn);
-        trigger.trolleyFacade = facade;
-        facade.trolleyTrigger = trigger;
+        facade.trolleyTrigger = AddLoadingPad(world, root.Transform, start, startTurn, facade);
 
         var cart = BuildCart(world, root.Transform, definition, track, facade);
         cart.Transform.LocalPosition = start;
@@ -126,7 +124,7 @@ public sealed class TrolleyModels
         _kit.Part(b, "Pad", MeshShape.Cylinder, _chassis, new Vector3(0.7f, 0.85f, -0.3f), new Vector3(0.32f, 0.3f, 0.32f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
     }
 
-    private TrolleyTrigger AddLoadingPad(World world, Transform parent, Vector3 start, Quaternion turn)
+    private TrolleyTrigger AddLoadingPad(World world, Transform parent, Vector3 start, Quaternion turn, TrolleyFacade facade)
     {
         var pad = ModelKit.Node(world, "Loading pad", parent, start);
         pad.Transform.LocalRotation = turn;
@@ -138,7 +136,27 @@ public sealed class TrolleyModels
         var box = zone.AddComponent<BoxCollider>();
         box.Size = LoadingVolume;
         box.IsTrigger = true;
-        return zone.AddComponent<TrolleyTrigger>();
+        var trigger = zone.AddComponent<TrolleyTrigger>();
+        trigger.trolleyFacade = facade;
+
+        var view = pad.AddComponent<TrolleyLockView>();
+        view.trolleyFacade = facade;
+        view.padlock = BuildPadlock(world, t);
+        return trigger;
+    }
+
+    private GameObject BuildPadlock(World world, Transform parent)
+    {
+        var padlock = ModelKit.Node(world, "Padlock", parent, new Vector3(0f, 3.8f, 0f));
+        var t = padlock.Transform;
+        var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        _kit.Part(t, "Shackle", MeshShape.Torus, _hub, new Vector3(0f, 0.5f, 0f), new Vector3(1.5f, 1.3f, 1.5f), upright);
+        _kit.Part(t, "Body", MeshShape.Cube, _rim, Vector3.Zero, new Vector3(1.3f, 1f, 0.5f));
+        _kit.Part(t, "Keyhole", MeshShape.Cylinder, _chassis, new Vector3(0f, 0.08f, -0.26f), new Vector3(0.22f, 0.04f, 0.22f), upright);
+        _kit.Part(t, "Keyhole", MeshShape.Cylinder, _chassis, new Vector3(0f, 0.08f, 0.26f), new Vector3(0.22f, 0.04f, 0.22f), upright);
+        _kit.Part(t, "Slot", MeshShape.Cube, _chassis, new Vector3(0f, -0.12f, -0.26f), new Vector3(0.08f, 0.3f, 0.04f));
+        _kit.Part(t, "Slot", MeshShape.Cube, _chassis, new Vector3(0f, -0.12f, 0.26f), new Vector3(0.08f, 0.3f, 0.04f));
+        return padlock;
     }
 
     private GameObject BuildCart(World world, Transform parent, TrolleyDefinition definition, SplineTrack track, TrolleyFacade facade)
@@ -161,7 +179,9 @@ public sealed class TrolleyModels
         const float wallHeight = 0.62f;
         var wallY = BedFloor + wallHeight / 2f - 0.05f;
 
-        _kit.Part(t, "Chassis", MeshShape.Cube, _chassis, new Vector3(0f, 0.78f, 0f), new Vector3(RailGauge + 0.2f, 0.26f, BedSize.Y - 0.3f));
+        _kit.Part(t, "Chassis", MeshShape.Cube, _chassis, new Vector3(0f, 1.02f, 0f), new Vector3(RailGauge - 0.5f, 0.26f, BedSize.Y - 0.3f));
+        _kit.Part(t, "Axle", MeshShape.Cube, _chassis, new Vector3(0f, RailHeight + 0.06f + WheelRadius, BedSize.Y / 2f - 0.55f), new Vector3(RailGauge, 0.14f, 0.14f));
+        _kit.Part(t, "Axle", MeshShape.Cube, _chassis, new Vector3(0f, RailHeight + 0.06f + WheelRadius, -(BedSize.Y / 2f - 0.55f)), new Vector3(RailGauge, 0.14f, 0.14f));
         _kit.Part(t, "Bed", MeshShape.Cube, _floor, new Vector3(0f, BedFloor - 0.1f, 0f), new Vector3(BedSize.X + 0.24f, 0.2f, BedSize.Y + 0.24f));
         _kit.Part(t, "Side", MeshShape.Cube, body, new Vector3(-halfWidth, wallY, 0f), new Vector3(0.16f, wallHeight, BedSize.Y + 0.4f));
         _kit.Part(t, "Side", MeshShape.Cube, body, new Vector3(halfWidth, wallY, 0f), new Vector3(0.16f, wallHeight, BedSize.Y + 0.4f));
@@ -178,9 +198,9 @@ public sealed class TrolleyModels
             _kit.Part(t, "Rib", MeshShape.Cube, _rim, new Vector3(halfWidth + 0.09f, wallY, rib * BedSize.Y / 4f), new Vector3(0.06f, wallHeight * 0.9f, 0.14f));
         }
 
-        _kit.Part(t, "Bumper", MeshShape.Cube, _chassis, new Vector3(0f, 0.72f, halfLength + 0.2f), new Vector3(RailGauge - 0.2f, 0.22f, 0.22f));
-        _kit.Part(t, "Bumper", MeshShape.Cube, _chassis, new Vector3(0f, 0.72f, -halfLength - 0.2f), new Vector3(RailGauge - 0.2f, 0.22f, 0.22f));
-        _kit.Part(t, "Lamp", MeshShape.Sphere, _rim, new Vector3(0f, 0.98f, halfLength + 0.14f), new Vector3(0.26f, 0.26f, 0.16f));
+        _kit.Part(t, "Bumper", MeshShape.Cube, _chassis, new Vector3(0f, 1.02f, halfLength + 0.2f), new Vector3(RailGauge - 0.2f, 0.22f, 0.22f));
+        _kit.Part(t, "Bumper", MeshShape.Cube, _chassis, new Vector3(0f, 1.02f, -halfLength - 0.2f), new Vector3(RailGauge - 0.2f, 0.22f, 0.22f));
+        _kit.Part(t, "Lamp", MeshShape.Sphere, _rim, new Vector3(0f, BedFloor + 0.3f, halfLength + 0.1f), new Vector3(0.3f, 0.3f, 0.18f));
 
         var wheels = new Transform[4];
         var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);

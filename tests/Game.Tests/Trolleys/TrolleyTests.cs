@@ -125,16 +125,21 @@ public sealed class TrolleyTests : IDisposable
     {
         var first = Trolley(3, 20f);
         var second = Trolley(4, 20f);
+        var padlock = first.GetComponentInChildren<TrolleyLockView>()!.padlock;
         Assert.False(first.IsUnlocked);
         Assert.False(_garbage.Save.WasTrolleyUnlockedOnce());
+        Assert.True(padlock.ActiveSelf, "a locked trolley shows its padlock");
 
         first.Unlock();
+        _garbage.Step();
 
         Assert.True(first.IsUnlocked);
         Assert.False(second.IsUnlocked);
         Assert.True(_garbage.Save.IsTrolleyUnlocked(3));
         Assert.True(_garbage.Save.WasTrolleyUnlockedOnce());
         Assert.Equal(3, first.ID);
+        Assert.False(padlock.ActiveSelf);
+        Assert.True(second.GetComponentInChildren<TrolleyLockView>()!.padlock.ActiveSelf);
     }
 
     private TrolleyFacade Trolley(int id, float length)
