@@ -13,12 +13,16 @@ namespace TidyIsles.Game.Tests.Garbage;
 [Collection(EventManagerCollection.Name)]
 public sealed class IslandGarbageSceneTests
 {
-    [Fact]
-    public void TheFirstIslandArrivesWithItsGarbageOnTheGroundItsTrolleysAtTheirPadsAndGroundUnderEveryPiece()
+    [Theory]
+    [InlineData("01-sunny-cove")]
+    [InlineData("02-harbour-flats")]
+    [InlineData("03-pine-ridge")]
+    [InlineData("04-scrap-reef")]
+    public void AnIslandArrivesWithItsGarbageOnTheGroundItsTrolleysAtTheirPadsAndGroundUnderEveryPiece(string key)
     {
-        using var game = new GameSceneWorld();
+        using var game = new GameSceneWorld(new GameBootstrapOptions { DebugLevel = key });
         game.StartAndArrive();
-        var definition = game.Bootstrap!.Islands[0];
+        var definition = game.Bootstrap!.Islands.Single(island => island.Key == key);
         var island = game.Loader.loadedLevel!;
         var pooler = game.ProcessContext.Resolve<ObjectPooler>();
         var physics = game.World.Physics;
