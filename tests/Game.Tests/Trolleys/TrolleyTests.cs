@@ -121,6 +121,30 @@ public sealed class TrolleyTests : IDisposable
     }
 
     [Fact]
+    public void ATrolleyOnItsWayWhenTheIslandIsLeftDoesNotTakeBackPiecesTheNextIslandLaidOut()
+    {
+        var trolley = Trolley(0, 20f);
+        var ground = _garbage.Node("Ground").Transform;
+        for (var i = 0; i < 8; i++)
+        {
+            trolley.PlaceGarbage(_garbage.Piece(1, new Vector3(i, 1f, 3f), ground));
+        }
+
+        trolley.StartMovement();
+        _garbage.RunFor(0.3f);
+        EventManager.Raise(EventName.ReleaseAllGarbageCollectibleOnGround);
+        Assert.Equal((0, 8), (_garbage.Taken, _garbage.Free));
+        var nextIsland = _garbage.Node("Next island").Transform;
+        var laidOut = Enumerable.Range(0, 8).Select(i => _garbage.Piece(0, new Vector3(i, 1f, -3f), nextIsland)).ToArray();
+
+        _garbage.RunFor(1.5f);
+
+        Assert.All(laidOut, piece => Assert.True(piece.GameObject.ActiveInHierarchy && piece.CanBePicked));
+        Assert.Equal(0, trolley.PlacedGarbageCount);
+        Assert.Empty(_garbage.Errors);
+    }
+
+    [Fact]
     public void ATrolleyIsLockedUntilUnlockedOnThisIsland()
     {
         var first = Trolley(3, 20f);

@@ -29,6 +29,7 @@ public sealed class TrolleyGarbageHolder : Component
 
     private GameSaveService _gameSaveService = null!;
     private BuildingSellTrigger _buildingSellTrigger = null!;
+    private Action? _onReleaseAll;
 
     public int MaxCapacity => BaseCapacity + CapacityPerLevel * _gameSaveService.GetUpgradeLevel(UpgradeType.cartCapacityLevel);
 
@@ -40,6 +41,23 @@ public sealed class TrolleyGarbageHolder : Component
     {
         _gameSaveService = gameSaveService;
         _buildingSellTrigger = buildingSellTrigger;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _onReleaseAll = ForgetLoad;
+        EventManager.Subscribe(EventName.ReleaseAllGarbageCollectibleOnGround, _onReleaseAll);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onReleaseAll is not null)
+        {
+            EventManager.Unsubscribe(EventName.ReleaseAllGarbageCollectibleOnGround, _onReleaseAll);
+        }
+
+        base.OnDestroy();
     }
 
     /// <summary>Takes the piece onto the next pivot; a full trolley leaves it where it is.</summary>
@@ -74,4 +92,8 @@ public sealed class TrolleyGarbageHolder : Component
         placedGarbage.Clear();
         trolleyFacade.MoveBack();
     }
+
+    // The pieces go back to the pool on their own when the island is left. A trolley still on its way would otherwise
+    // release them again at the end of its track, after the next island has laid them out.
+    private void ForgetLoad() => placedGarbage.Clear();
 }
