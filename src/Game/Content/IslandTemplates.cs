@@ -1,9 +1,8 @@
 using System.Numerics;
 using TidyIsles.Engine;
-using TidyIsles.Engine.Mathematics;
+using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Game.Content.Islands;
-using TidyIsles.Engine.Physics;
 using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Gameplay.Islands;
 

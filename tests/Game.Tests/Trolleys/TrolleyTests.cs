@@ -145,6 +145,25 @@ public sealed class TrolleyTests : IDisposable
     }
 
     [Fact]
+    public void ATravellingTrolleyAndTheGarbageOnTheGroundAllocateNothingPerFrame()
+    {
+        var trolley = Trolley(0, 2000f);
+        var ground = _garbage.Node("Ground").Transform;
+        for (var i = 0; i < 200; i++)
+        {
+            _garbage.Piece(i % 3, new Vector3(i % 20, 1f, i / 20), ground, saveId: i + 1);
+        }
+
+        trolley.StartMovement();
+        _garbage.Step(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _garbage.Step(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(trolley.IsMoving);
+    }
+
+    [Fact]
     public void ATrolleyIsLockedUntilUnlockedOnThisIsland()
     {
         var first = Trolley(3, 20f);
