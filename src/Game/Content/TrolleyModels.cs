@@ -64,16 +64,24 @@ public sealed class TrolleyModels
         ];
     }
 
-    /// <summary>Builds the trolley under <paramref name="parent"/>, whose space the track points are given in.</summary>
+    /// <summary>
+    /// Builds the trolley under <paramref name="parent"/>, whose space the track points are given in. The root stands at
+    /// the loading pad, so that whatever points at the trolley (its popup) points at where it waits.
+    /// </summary>
     public TrolleyFacade Build(World world, TrolleyDefinition definition, Transform parent)
     {
-        var root = ModelKit.Node(world, "Trolley " + definition.Id, parent, Vector3.Zero);
+        var origin = definition.Track[0];
+        var root = ModelKit.Node(world, "Trolley " + definition.Id, parent, origin);
         var facade = root.AddComponent<TrolleyFacade>();
         facade.id = definition.Id;
 
         var trackObject = ModelKit.Node(world, "Track", root.Transform, Vector3.Zero);
         var track = trackObject.AddComponent<SplineTrack>();
-        track.SetControlPoints(definition.Track);
+        foreach (var point in definition.Track)
+        {
+            track.AddControlPoint(point - origin);
+        }
+
         AddRails(trackObject.Transform, track);
 
         var start = track.EvaluateLocalPosition(0f);

@@ -58,6 +58,7 @@ public sealed class IslandGarbageSceneTests
             var pad = trolley.trolleyTrigger.Transform.Position;
             var cart = trolley.trolleyMoveController.Transform.Position;
             Assert.True(Vector2.Distance(new Vector2(pad.X, pad.Z), new Vector2(cart.X, cart.Z)) < 0.01f, "the cart waits on its loading pad");
+            Assert.True(Vector3.Distance(trolley.Transform.Position, cart) < 0.01f, "the trolley's popup points at the waiting cart");
             Assert.True(trolley.trolleyTrigger.GetComponent<Collider>()!.IsTrigger);
         }
 
