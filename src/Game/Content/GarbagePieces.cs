@@ -72,21 +72,28 @@ public static class GarbagePieces
 
     /// <summary>
     /// Reads <see cref="GameBootstrap.GarbageFileName"/> of the content folder. A file that cannot be used gives one
-    /// error line and a single plain garbage type, so that the islands still fill.
+    /// error line and plain garbage: as many types as the file lists (the islands were checked against that number),
+    /// at least one, all alike, so that the islands still fill.
     /// </summary>
     public static GarbageConfig LoadConfig(string contentFolder, ModelKit kit, Log log, out int poolSize)
     {
         var path = Path.Combine(contentFolder, GameBootstrap.GarbageFileName);
         poolSize = DefaultPoolSize;
+        var listed = 1;
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("types", out var types) && types.ValueKind == JsonValueKind.Array)
+            {
+                listed = Math.Max(1, types.GetArrayLength());
+            }
+
             return Parse(document.RootElement, kit, ref poolSize);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
         {
             log.Error($"The garbage config {path} could not be used ({exception.Message}); every piece is plain litter.");
-            return Fallback(kit);
+            return Fallback(kit, listed);
         }
     }
 
@@ -150,7 +157,7 @@ public static class GarbagePieces
         return new GarbageConfig { defaultNewMaterial = PlainMaterial(kit), destructibleGarbageMeshes = meshes.ToArray(), garbageData = data };
     }
 
-    private static GarbageConfig Fallback(ModelKit kit)
+    private static GarbageConfig Fallback(ModelKit kit, int typeCount)
     {
         var meshes = new Mesh[_defaultMeshes.Length];
         for (var i = 0; i < meshes.Length; i++)
@@ -159,12 +166,13 @@ public static class GarbagePieces
         }
 
         var plain = PlainMaterial(kit);
-        return new GarbageConfig
+        var data = new GarbageData[typeCount];
+        for (var i = 0; i < data.Length; i++)
         {
-            defaultNewMaterial = plain,
-            destructibleGarbageMeshes = meshes,
-            garbageData = [new GarbageData { bumpStrength = 0.3f, garbageMaterial = plain, newGarbageMaterial = plain, sellValue = 1, minDropCount = 1, maxDropCount = 1 }],
-        };
+            data[i] = new GarbageData { bumpStrength = 0.3f, garbageMaterial = plain, newGarbageMaterial = plain, sellValue = 1, minDropCount = 1, maxDropCount = 1 };
+        }
+
+        return new GarbageConfig { defaultNewMaterial = plain, destructibleGarbageMeshes = meshes, garbageData = data };
     }
 
     // The shapes keep their own colours; a type shows as a cast of its colour over them, stronger for rarer garbage.

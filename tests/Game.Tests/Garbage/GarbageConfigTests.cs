@@ -34,15 +34,15 @@ public sealed class GarbageConfigTests
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("{")]
-    [InlineData("{\"types\": []}")]
-    [InlineData("{\"types\": [{\"sellValue\": \"a lot\"}]}")]
-    [InlineData("{\"types\": [{\"sellValue\": -1}]}")]
-    [InlineData("{\"types\": [{\"color\": \"green\"}]}")]
-    [InlineData("{\"meshes\": [\"teapot\"], \"types\": [{}]}")]
-    [InlineData("{\"meshes\": [3], \"types\": [{}]}")]
-    public void AConfigThatCannotBeUsedGivesOneErrorAndPlainLitter(string? json)
+    [InlineData(null, 1)]
+    [InlineData("{", 1)]
+    [InlineData("{\"types\": []}", 1)]
+    [InlineData("{\"types\": [{}, {\"sellValue\": \"a lot\"}]}", 2)]
+    [InlineData("{\"types\": [{\"sellValue\": -1}]}", 1)]
+    [InlineData("{\"types\": [{}, {}, {\"color\": \"green\"}]}", 3)]
+    [InlineData("{\"meshes\": [\"teapot\"], \"types\": [{}]}", 1)]
+    [InlineData("{\"meshes\": [3], \"types\": [{}, {}]}", 2)]
+    public void AConfigThatCannotBeUsedGivesOneErrorAndPlainLitterOfEveryListedType(string? json, int types)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tidyisles-garbage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -58,9 +58,8 @@ public sealed class GarbageConfigTests
             var line = Assert.Single(lines);
             Assert.True(line.IsError);
             Assert.Contains(GameBootstrap.GarbageFileName, line.Message);
-            var data = Assert.Single(config.garbageData);
-            Assert.True(data.sellValue > 0);
-            Assert.NotNull(data.newGarbageMaterial);
+            Assert.Equal(types, config.garbageData.Length);
+            Assert.All(config.garbageData, data => Assert.True(data.sellValue > 0 && data.newGarbageMaterial is not null));
             Assert.NotEmpty(config.destructibleGarbageMeshes);
         }
         finally
