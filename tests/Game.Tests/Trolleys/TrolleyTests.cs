@@ -121,6 +121,29 @@ public sealed class TrolleyTests : IDisposable
     }
 
     [Fact]
+    public void ACartSpeedLevelBoughtWhileTheTrolleyShrinksBackLeavesItWaitingAtTheStart()
+    {
+        var trolley = Trolley(0, 20f);
+        var follower = trolley.trolleyMoveController.splineFollower;
+        trolley.StartMovement();
+        _garbage.RunFor(1.2f);
+        Assert.True(follower.IsAtEnd);
+
+        Upgrade(UpgradeType.cartSpeedLevel, 1);
+        for (var check = 0; check < 4; check++)
+        {
+            _garbage.RunFor(0.3f);
+            Assert.Equal(0f, follower.FollowSpeed);
+        }
+
+        Assert.False(trolley.IsMoving);
+        Assert.Equal(0f, follower.TravelledDistance);
+
+        trolley.StartMovement();
+        Assert.Equal(30f, follower.FollowSpeed);
+    }
+
+    [Fact]
     public void ATrolleyOnItsWayWhenTheIslandIsLeftDoesNotTakeBackPiecesTheNextIslandLaidOut()
     {
         var trolley = Trolley(0, 20f);

@@ -24,6 +24,7 @@ public sealed class TrolleyMoveController : Component
     private Action<double>? _onEndReached;
     private Action? _onShrunk;
     private Action? _onGrown;
+    private bool _returning;
 
     /// <summary>True from departure until the trolley is back at the start of its track.</summary>
     public bool IsMoving { get; private set; }
@@ -46,7 +47,9 @@ public sealed class TrolleyMoveController : Component
     /// <summary>A cart-speed level bought during a trip speeds the trolley up at once.</summary>
     public void UpdateMovementSpeed()
     {
-        if (IsMoving)
+        // On its way back the trolley stands still at the end of its track; a speed given then would send it off
+        // again from the start, unloaded and unasked.
+        if (IsMoving && !_returning)
         {
             splineFollower.FollowSpeed = CalculateMovementSpeed();
         }
@@ -54,6 +57,7 @@ public sealed class TrolleyMoveController : Component
 
     public void EndReached(double distance)
     {
+        _returning = true;
         trolleyFacade.trolleyGarbageHolder.SellGarbage();
         splineFollower.FollowSpeed = 0f;
     }
@@ -84,5 +88,9 @@ public sealed class TrolleyMoveController : Component
         Transform.TweenScale(1f, ShrinkDuration).OnComplete(_onGrown ??= OnGrown);
     }
 
-    private void OnGrown() => IsMoving = false;
+    private void OnGrown()
+    {
+        _returning = false;
+        IsMoving = false;
+    }
 }
