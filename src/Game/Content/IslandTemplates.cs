@@ -1,15 +1,17 @@
 using System.Numerics;
 using TidyIsles.Engine;
-using TidyIsles.Engine.Mathematics;
+using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Game.Content.Islands;
+using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Gameplay.Islands;
 
 namespace TidyIsles.Game.Content;
 
 /// <summary>
-/// Makes an island template from its content: the <see cref="LevelFacade"/> root, and below it the ground plate,
-/// the decoration, the trolleys' rails and the gem piles, placed so that the dock meets the ship's bridge.
+/// Makes an island template from its content: the <see cref="LevelFacade"/> root, and below it the ground plate with
+/// its colliders, the decoration, the trolleys on their tracks, the gem piles and the garbage spawner with its spawn
+/// groups, placed so that the dock meets the ship's bridge.
 /// </summary>
 public sealed class IslandTemplates
 {
@@ -18,15 +20,24 @@ public sealed class IslandTemplates
     public const string GemPilesName = "GemPiles";
     public const string DecorationName = "Decoration";
 
-    private const float RailGauge = 1.1f;
-    private const float SleeperSpacing = 1.2f;
+    public const string GarbageName = "Garbage";
+    public const string GroundTag = "Ground";
+
+    /// <summary>How far past the grass the vehicle may drive onto the beach; the bridge lands inside this rim.</summary>
+    public const float BeachReach = 1.6f;
+
+    /// <summary>Depth (z) of one strip of the ground's colliders.</summary>
+    public const float GroundStrip = 1f;
+
+    private const float GroundColliderDepth = 1f;
+
+    /// <summary>Spawn points sit this far above the grass, so that tipped-over pieces show more than half of themselves.</summary>
+    private const float SpawnLift = 0.08f;
 
     private readonly ModelKit _kit;
     private readonly DecorationModels _decorations;
+    private readonly TrolleyModels _trolleys;
     private readonly Material _ground;
-    private readonly Material _rail;
-    private readonly Material _sleeper;
-    private readonly Material _pad;
     private readonly Material _gem;
     private readonly Material[] _pileLayers;
 
@@ -34,10 +45,8 @@ public sealed class IslandTemplates
     {
         _kit = kit;
         _decorations = new DecorationModels(kit);
+        _trolleys = new TrolleyModels(kit);
         _ground = kit.Material("Island ground", Color.White, ProceduralTextures.Speckle);
-        _rail = kit.Material("Rail steel", new Color(0.55f, 0.57f, 0.62f));
-        _sleeper = kit.Material("Sleeper", new Color(0.46f, 0.32f, 0.22f));
-        _pad = kit.Material("Loading pad", new Color(0.98f, 0.78f, 0.2f));
         _gem = kit.Material("Gem", new Color(0.3f, 0.9f, 1f));
         _pileLayers =
         [
@@ -74,7 +83,7 @@ public sealed class IslandTemplates
         var tracks = ModelKit.Node(world, TracksName, t, Vector3.Zero);
         foreach (var trolley in island.Trolleys)
         {
-            AddTrack(world, trolley, tracks.Transform);
+            _trolleys.Build(world, trolley, tracks.Transform);
         }
 
         var piles = ModelKit.Node(world, GemPilesName, t, Vector3.Zero);
@@ -84,42 +93,11 @@ public sealed class IslandTemplates
         }
 
         ModelKit.SetShadowHeight(content, island.Ground.Height);
+        AddGroundColliders(world, island.Ground, t);
+
+        // Last, so that the pieces it lays out on waking find the rest of the island in place.
+        AddGarbage(world, island, t);
         return root;
-    }
-
-    private void AddTrack(World world, TrolleyDefinition trolley, Transform parent)
-    {
-        var track = ModelKit.Node(world, "Track " + trolley.Id, parent, Vector3.Zero);
-        var t = track.Transform;
-        var points = trolley.Track;
-        _kit.Part(t, "Loading pad", MeshShape.Cylinder, _pad, points[0] + new Vector3(0f, 0.02f, 0f), new Vector3(4f, 0.06f, 4f), castShadow: false);
-        for (var i = 0; i + 1 < points.Count; i++)
-        {
-            var from = points[i];
-            var to = points[i + 1];
-            var direction = to - from;
-            var length = direction.Length();
-            if (length < 1e-3f)
-            {
-                continue;
-            }
-
-            var turn = VectorMath.LookRotation(direction / length, Vector3.UnitY);
-            var side = Vector3.Transform(Vector3.UnitX, turn) * (RailGauge / 2f);
-            var middle = (from + to) / 2f + new Vector3(0f, 0.18f, 0f);
-            _kit.Part(t, "Rail", MeshShape.Cube, _rail, middle + side, new Vector3(0.12f, 0.12f, length + 0.12f), turn, castShadow: false);
-            _kit.Part(t, "Rail", MeshShape.Cube, _rail, middle - side, new Vector3(0.12f, 0.12f, length + 0.12f), turn, castShadow: false);
-            for (var along = SleeperSpacing / 2f; along < length; along += SleeperSpacing)
-            {
-                var spot = from + direction * (along / length) + new Vector3(0f, 0.07f, 0f);
-                _kit.Part(t, "Sleeper", MeshShape.Cube, _sleeper, spot, new Vector3(RailGauge + 0.7f, 0.1f, 0.32f), turn, castShadow: false);
-            }
-        }
-
-        var end = points[^1];
-        var last = end - points[^2];
-        var endTurn = last.LengthSquared() > 1e-6f ? VectorMath.LookRotation(Vector3.Normalize(last), Vector3.UnitY) : Quaternion.Identity;
-        _kit.Part(t, "Buffer", MeshShape.Cube, _pad, end + new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 0.4f), endTurn);
     }
 
     private void AddGemPile(World world, GemMiniGameDefinition pile, Transform parent, float groundHeight)
@@ -137,5 +115,97 @@ public sealed class IslandTemplates
         var gemHeight = height + 0.7f;
         _kit.Part(t, "Gem top", MeshShape.Cone, _gem, new Vector3(0f, gemHeight + 0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f), castShadow: false);
         _kit.Part(t, "Gem bottom", MeshShape.Cone, _gem, new Vector3(0f, gemHeight - 0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), castShadow: false);
+    }
+
+    /// <summary>
+    /// Boxes in strips across the island whose tops are the walkable ground, out to the beach; a downward probe anywhere
+    /// on the island meets one of them. A concave outline gives a strip several boxes.
+    /// </summary>
+    private static void AddGroundColliders(World world, GroundShape ground, Transform parent)
+    {
+        var node = ModelKit.Node(world, "Ground collider", parent, Vector3.Zero);
+        node.Tag = GroundTag;
+        var outline = Expand(GroundMesh.Outline(ground), BeachReach);
+        var minZ = float.MaxValue;
+        var maxZ = float.MinValue;
+        foreach (var point in outline)
+        {
+            minZ = MathF.Min(minZ, point.Y);
+            maxZ = MathF.Max(maxZ, point.Y);
+        }
+
+        var crossings = new List<float>();
+        var strips = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / GroundStrip));
+        var depth = (maxZ - minZ) / strips;
+        for (var strip = 0; strip < strips; strip++)
+        {
+            var z = minZ + (strip + 0.5f) * depth;
+            Crossings(outline, z, crossings);
+            for (var i = 0; i + 1 < crossings.Count; i += 2)
+            {
+                var box = node.AddComponent<BoxCollider>();
+                box.Size = new Vector3(crossings[i + 1] - crossings[i], GroundColliderDepth, depth + 0.02f);
+                box.Center = new Vector3((crossings[i] + crossings[i + 1]) / 2f, ground.Height - GroundColliderDepth / 2f, z);
+            }
+        }
+    }
+
+    /// <summary>The x where the outline crosses the line at <paramref name="z"/>, sorted, in pairs of entry and exit.</summary>
+    private static void Crossings(IReadOnlyList<Vector2> outline, float z, List<float> crossings)
+    {
+        crossings.Clear();
+        for (int i = 0, j = outline.Count - 1; i < outline.Count; j = i++)
+        {
+            var a = outline[j];
+            var b = outline[i];
+            if ((a.Y > z) != (b.Y > z))
+            {
+                crossings.Add(a.X + (z - a.Y) / (b.Y - a.Y) * (b.X - a.X));
+            }
+        }
+
+        crossings.Sort();
+    }
+
+    /// <summary>The counter-clockwise outline pushed outwards by <paramref name="distance"/>.</summary>
+    private static List<Vector2> Expand(List<Vector2> outline, float distance)
+    {
+        var expanded = new List<Vector2>(outline.Count);
+        for (var i = 0; i < outline.Count; i++)
+        {
+            var previous = outline[(i + outline.Count - 1) % outline.Count];
+            var current = outline[i];
+            var next = outline[(i + 1) % outline.Count];
+            var normal = EdgeNormal(previous, current) + EdgeNormal(current, next);
+            normal = normal.LengthSquared() > 1e-6f ? Vector2.Normalize(normal) : EdgeNormal(current, next);
+            expanded.Add(current + normal * distance);
+        }
+
+        return expanded;
+    }
+
+    private static Vector2 EdgeNormal(Vector2 from, Vector2 to)
+    {
+        var edge = to - from;
+        return edge.LengthSquared() > 1e-9f ? Vector2.Normalize(new Vector2(edge.Y, -edge.X)) : Vector2.Zero;
+    }
+
+    /// <summary>The garbage root with its spawner, and a spawn group per content group with a child at each point.</summary>
+    private static void AddGarbage(World world, IslandDefinition island, Transform parent)
+    {
+        var root = ModelKit.Node(world, GarbageName, parent, Vector3.Zero);
+        var height = island.Ground.Height + SpawnLift;
+        for (var g = 0; g < island.SpawnGroups.Count; g++)
+        {
+            var definition = island.SpawnGroups[g];
+            var group = ModelKit.Node(world, "Spawn group " + g, root.Transform, Vector3.Zero);
+            group.AddComponent<SpawnerGarbageData>().garbageId = definition.GarbageId;
+            foreach (var point in definition.Points)
+            {
+                _ = ModelKit.Node(world, "Spawn point", group.Transform, new Vector3(point.X, height, point.Y));
+            }
+        }
+
+        root.AddComponent<SpawnerGarbage>();
     }
 }

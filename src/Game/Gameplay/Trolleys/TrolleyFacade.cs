@@ -1,5 +1,6 @@
 using TidyIsles.Engine;
 using TidyIsles.Game.Gameplay.Garbage;
+using TidyIsles.Game.Save;
 
 namespace TidyIsles.Game.Gameplay.Trolleys;
 
@@ -7,34 +8,32 @@ namespace TidyIsles.Game.Gameplay.Trolleys;
 public sealed class TrolleyFacade : Component
 {
     public int id;
+    public TrolleyTrigger trolleyTrigger = null!;
+    public TrolleyMoveController trolleyMoveController = null!;
+    public TrolleyGarbageHolder trolleyGarbageHolder = null!;
+
+    private GameSaveService _gameSaveService = null!;
 
     public int ID => id;
 
-    public bool IsUnlocked => false;
+    /// <summary>Unlocked on the current island; the unlock is saved per island.</summary>
+    public bool IsUnlocked => _gameSaveService.IsTrolleyUnlocked(id);
 
-    public bool IsMoving => false;
+    public bool IsMoving => trolleyMoveController.IsMoving;
 
-    public int PlacedGarbageCount => 0;
+    public int PlacedGarbageCount => trolleyGarbageHolder.PlacedGarbageCount;
 
-    public bool CanPlaceGarbage => false;
+    public bool CanPlaceGarbage => trolleyGarbageHolder.CanPlaceGarbage;
 
-    public void Unlock()
-    {
-    }
+    public void Construct(GameSaveService gameSaveService) => _gameSaveService = gameSaveService;
 
-    public void StartMovement()
-    {
-    }
+    public void Unlock() => _gameSaveService.UnlockTrolley(id);
 
-    public void MoveBack()
-    {
-    }
+    public void StartMovement() => trolleyMoveController.StartMovement();
 
-    public void PlaceGarbage(GarbageCollectible garbage)
-    {
-    }
+    public void MoveBack() => trolleyMoveController.MoveBack();
 
-    public void SellGarbage()
-    {
-    }
+    public void PlaceGarbage(GarbageCollectible garbage) => trolleyGarbageHolder.PlaceGarbage(garbage);
+
+    public void SellGarbage() => trolleyGarbageHolder.SellGarbage();
 }

@@ -12,9 +12,11 @@ public sealed class TrolleyTrigger : Component
 
     public void PlaceGarbage(GarbageCollectible[] garbage)
     {
+        foreach (var piece in garbage)
+        {
+            trolleyFacade.PlaceGarbage(piece);
+        }
     }
 
-    public void StartMovement()
-    {
-    }
+    public void StartMovement() => trolleyFacade.trolleyMoveController.StartMovement();
 }
