@@ -1,5 +1,8 @@
 using System.Numerics;
+using TidyIsles.Engine;
 using TidyIsles.Engine.Mathematics;
+using TidyIsles.Engine.Physics;
+using TidyIsles.Game.Content;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Tests.Core;
 
@@ -87,6 +90,25 @@ public sealed class MovementTests
         Assert.True(rig.Move.currentSpeed > 0f);
         var heading = VectorMath.ToEuler(rig.Move.characterModelTransform!.Rotation).Y;
         Assert.InRange(heading, 45f, 90f);
+    }
+
+    [Fact]
+    public void LooseGarbageUnderTheFrontDoesNotStopTheVehicle()
+    {
+        using var rig = new VehicleRig();
+        GarbagePieces.RegisterLayer(rig.World);
+        var start = rig.Root.Position;
+        for (var along = -4f; along <= 12f; along += 0.5f)
+        {
+            var piece = new GameObject(rig.World, "Piece") { Layer = GarbagePieces.GarbageLayer };
+            piece.Transform.Position = new Vector3(rig.Move.raycastPivot!.Position.X, 0.35f, start.Z + along);
+            piece.AddComponent<SphereCollider>().Radius = 0.42f;
+        }
+
+        rig.Stick = new Vector2(0f, 1f);
+        rig.RunFor(0.5f);
+
+        Assert.True(Vector3.Distance(start, rig.Root.Position) > 1f, "the probe looks through loose garbage to the ground");
     }
 
     [Fact]

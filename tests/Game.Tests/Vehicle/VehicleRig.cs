@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using TarnbySerialization;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.DI;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Physics;
@@ -74,6 +75,7 @@ public sealed class VehicleRig : IDisposable
         container.Bind<GameStateService>().FromInstance(State);
         container.Bind<CameraService>().FromInstance(cameras);
         container.Bind<PlayerFacade>().FromComponentInHierarchy();
+        container.Bind<ObjectPooler>().FromInstance(new ObjectPooler(World));
         World.BeginConstruction(container);
         CameraPivot = new VehicleModels(new ModelKit(_meshes)).Build(World, Vector3.Zero);
         container.Start();

@@ -32,6 +32,12 @@ public sealed class PlayerMoveController : Component
     private const float _StrongBumpThreshold = 1f;
     private const float _ShakeThreshold = 0.5f;
     private const float _GroundProbeLength = 10f;
+
+    /// <summary>
+    /// Loose garbage lies on the ground as solid pieces; the probe looks through them, or a full bed, which no longer
+    /// takes pieces, would stop dead on the first one under the bumper.
+    /// </summary>
+    public const string LooseLayerName = "Garbage";
     private const float _UpgradeTurnYaw = 150f;
     private const float _UpgradeRollDistance = 5f;
     private const float _UpgradeTurnDuration = 0.5f;
@@ -171,7 +177,7 @@ public sealed class PlayerMoveController : Component
         targetPosition = position + direction.X * worldRotation.Right + direction.Z * worldRotation.Forward;
 
         var probe = raycastPivot ?? Transform;
-        if (World.Physics.RaycastDown(probe.Position, out var hit, _GroundProbeLength) && hit.Collider.CompareTag(GroundTag))
+        if (World.Physics.RaycastDown(probe.Position, out var hit, _GroundProbeLength, ~World.Physics.Layers.GetMask(LooseLayerName)) && hit.Collider.CompareTag(GroundTag))
         {
             Transform.Position = VectorMath.MoveTowards(position, targetPosition, currentSpeed * Time.FixedDeltaTime);
         }
