@@ -78,6 +78,8 @@ public sealed partial class GameSceneBuilder
         gameplay.newIslandPopup = BuildNewIslandPopup(world, screen.Transform);
         gameplay.lockedPopup = BuildLockedPopup(world, screen.Transform);
         gameplay.trolleyPopup = BuildTrolleyPopup(world, screen.Transform);
+        var emitter = Centred(world, "SaleCoinsEmitter", screen.Transform, Centre, Vector2.Zero, new Vector2(10f, 10f));
+        gameplay.saleCoinsEmitter = emitter.GameObject.AddComponent<UIWorldFollower>();
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TarnbyUtils;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.UI;
@@ -29,6 +30,12 @@ public sealed class GameplayScreen : BaseMenuScreen
     public LockedPopup? lockedPopup;
     public ButtonFloatingText? upgradeCarText;
 
+    /// <summary>Follows the sell building on screen; the coins of a sale fly from here to the coin counter.</summary>
+    public UIWorldFollower? saleCoinsEmitter;
+
+    /// <summary>The least time between two coins of a sale, so that a long sale makes a steady stream.</summary>
+    public float saleCoinInterval = 0.06f;
+
     /// <summary>The island progress readout: a bar, its "cleaned" text and a mark for each star.</summary>
     public Image? islandProgressBar;
     public Localize? islandProgressText;
@@ -41,6 +48,7 @@ public sealed class GameplayScreen : BaseMenuScreen
     private Action? _refreshStars;
     private int _starProgressCurrent;
     private int _starProgressMax;
+    private float _lastSaleCoin = float.NegativeInfinity;
 
     /// <summary>Garbage pieces still lying on the current island.</summary>
     public int StarProgressCurrent => _starProgressCurrent;
@@ -153,10 +161,30 @@ public sealed class GameplayScreen : BaseMenuScreen
 
     public void HideLockedPopup() => lockedPopup?.Hide();
 
+    /// <summary>Sends one coin from the sell building to the counter for a sale just paid; nothing while closed or off screen.</summary>
+    public void ShowSaleCoins()
+    {
+        var now = World.Time.CurrentTime;
+        if (!Opened || saleCoinsEmitter is not { IsTargetOnScreen: true } emitter || now - _lastSaleCoin < saleCoinInterval)
+        {
+            return;
+        }
+
+        _lastSaleCoin = now;
+        UIIconAnimator.ShowIcons(emitter.Transform, TarnbySerialization.CurrencyType.Coins, 1);
+    }
+
     protected override void Start()
     {
         base.Start();
         FindJoystick();
+        if (saleCoinsEmitter is { } follower)
+        {
+            var sell = World.FindObjectOfType<Gameplay.Buildings.BuildingSellTrigger>();
+            follower.Target = sell?.dropPivot ?? sell?.Transform;
+            follower.WorldToScreen = point => World.FindMainCamera()?.WorldToScreenPoint(point) ?? new System.Numerics.Vector3(0f, 0f, -1f);
+        }
+
         _refreshStars = RefreshIslandProgress;
         EventManager.Subscribe(EventName.StarAdded, _refreshStars);
         RefreshIslandProgress();

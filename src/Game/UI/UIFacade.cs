@@ -70,6 +70,9 @@ public sealed class UIFacade : Component
 
     public void HideBoosterAdsPanel() => gameplayScreen?.HideBoosterAdsPanel();
 
+    /// <summary>A coin flies from the sell building to the counter for a sale just paid.</summary>
+    public void ShowSaleCoins() => gameplayScreen?.ShowSaleCoins();
+
     public void ShowUpgradeCarText() => gameplayScreen?.ShowUpgradeCarText();
 
     public void ShowTrolleyPanel(TrolleyFacade trolleyFacade) => gameplayScreen?.ShowTrolleyPanel(trolleyFacade);

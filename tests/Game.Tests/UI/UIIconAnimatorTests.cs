@@ -57,6 +57,27 @@ public sealed class UIIconAnimatorTests : IDisposable
         Assert.Equal(3d, _game.Save.GetCurrency(CurrencyType.Gems));
     }
 
+    [Fact]
+    public void ASaleSendsAStreamOfCoinsFromTheSellBuildingThatPayNothingMore()
+    {
+        var pooler = _game.Bootstrap!.Pooler;
+        RecordPayments(CurrencyType.Coins);
+        _game.UI.HideMainMenuTutorial();
+        _game.RunFor(0.1f);
+
+        _game.UI.ShowSaleCoins();
+        _game.UI.ShowSaleCoins();
+        Assert.Equal(1, pooler.TakenCount(UIIconAnimator.CoinPoolName));
+
+        _game.RunFor(0.1f);
+        _game.UI.ShowSaleCoins();
+        Assert.Equal(2, pooler.TakenCount(UIIconAnimator.CoinPoolName));
+
+        _game.RunFor(2.5f);
+        Assert.Equal(0, pooler.TakenCount(UIIconAnimator.CoinPoolName));
+        Assert.Empty(_payments);
+    }
+
     [Theory]
     [InlineData(1000d, 35, 35, 28d, 48d)]
     [InlineData(100d, 35, 35, 2d, 32d)]

@@ -185,6 +185,7 @@ public sealed class PlayerSkin : Component
         Audio.SoundManager.Instance?.PlayCollectGarbage();
         UpdateCapacity();
         _gameSaveService.AddCurrency(TarnbySerialization.CurrencyType.Coins, sum * SellMultiplier);
+        _uiFacade.ShowSaleCoins();
         _gameSaveService.SetSellTutorialPassed();
     }
 

@@ -73,6 +73,37 @@ public static class UIIconAnimator
         }
     }
 
+    /// <summary>
+    /// Flies <paramref name="count"/> icons from the emitter to the balance without paying anything: the feedback
+    /// for money that was credited already, such as the coins of a sale.
+    /// </summary>
+    public static void ShowIcons(Transform emitFromTransform, CurrencyType currencyType, int count)
+    {
+        ArgumentNullException.ThrowIfNull(emitFromTransform);
+        var world = emitFromTransform.GameObject.World;
+        var flight = new Flight
+        {
+            parent = currencyType == CurrencyType.Coins ? CurrencyScreen.CoinCounterParent : CurrencyScreen.GemCounterParent,
+            poolName = currencyType == CurrencyType.Coins ? CoinPoolName : GemPoolName,
+            spawnAmount = count,
+            currencyType = currencyType,
+            pays = false,
+        };
+        var pooler = FindPooler(world);
+        if (count <= 0 || pooler is null || !pooler.HasPool(flight.poolName) || flight.parent is null || flight.parent.GameObject.IsDestroyed)
+        {
+            return;
+        }
+
+        flight.pooler = pooler;
+        for (var i = 0; i < count && pooler.FreeCount(flight.poolName) > 0; i++)
+        {
+            var dx = world.Random.Range(-SpreadX / 3, SpreadX / 3);
+            var dy = world.Random.Range(SpreadY / 5, SpreadY / 2);
+            SpawnIcon(flight, emitFromTransform, i, new Vector2(dx, dy));
+        }
+    }
+
     private static void SpawnIcon(Flight flight, Transform emitter, int index, Vector2 spread)
     {
         var icon = flight.pooler!.Take(flight.poolName);
@@ -105,6 +136,7 @@ public static class UIIconAnimator
         public double addStep;
         public string poolName = "";
         public ObjectPooler? pooler;
+        public bool pays = true;
     }
 
     /// <summary>One icon on its way.</summary>
@@ -142,11 +174,11 @@ public static class UIIconAnimator
         private void Land()
         {
             var flight = _flight;
-            if (_index == flight.spawnAmount - 1)
+            if (flight.pays && _index == flight.spawnAmount - 1)
             {
                 flight.gameSaveService.AddCurrency(flight.currencyType, flight.currencyAmount - flight.currencyAdded);
             }
-            else
+            else if (flight.pays)
             {
                 flight.currencyAdded += flight.addStep;
                 flight.gameSaveService.AddCurrency(flight.currencyType, flight.addStep);
