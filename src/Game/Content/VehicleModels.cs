@@ -23,8 +23,31 @@ public sealed class VehicleModels
     public const int SawCount = 4;
     public const int SpikesPerSaw = 10;
 
-    /// <summary>The stack pivots of every cargo bed, two by two.</summary>
-    public static readonly Vector3[] StackPivots = [new(-0.5f, 0f, 0.55f), new(0.5f, 0f, 0.55f), new(-0.5f, 0f, -0.55f), new(0.5f, 0f, -0.55f)];
+    /// <summary>
+    /// The stack pivots of every cargo bed: five across and seven along, so that a full bed of 600 is a heap some
+    /// seventeen levels high rather than four thin towers.
+    /// </summary>
+    public static readonly Vector3[] DefaultStackPivots = StackGrid(5, 7, 1.8f, 2.5f);
+
+    /// <summary>The stack pivots of the beds this builder makes.</summary>
+    public Vector3[] StackPivots { get; init; } = DefaultStackPivots;
+
+    /// <summary>An even grid of pivots over a bed of <paramref name="width"/> by <paramref name="length"/>, row by row from the front.</summary>
+    public static Vector3[] StackGrid(int columns, int rows, float width, float length)
+    {
+        var pivots = new Vector3[columns * rows];
+        for (var row = 0; row < rows; row++)
+        {
+            for (var column = 0; column < columns; column++)
+            {
+                var x = columns == 1 ? 0f : -width / 2f + width * column / (columns - 1);
+                var z = rows == 1 ? 0f : length / 2f - length * row / (rows - 1);
+                pivots[row * columns + column] = new Vector3(x, 0f, z);
+            }
+        }
+
+        return pivots;
+    }
 
     private const float WheelX = 1.42f;
     private const float FrontAxleZ = 1.5f;

@@ -19,7 +19,7 @@ public sealed class CargoTests
         rig.RunFor(0.6f);
 
         var pivots = rig.Skin.pivotParent;
-        Assert.Equal(VehicleModels.StackPivots.Length, pivots.ChildCount);
+        Assert.Equal(4, pivots.ChildCount);
         (int Piece, int Pivot, float Height)[] expected = [(0, 0, 0f), (3, 3, 0f), (4, 0, 0.6f), (9, 1, 1.2f)];
         foreach (var (piece, pivot, height) in expected)
         {

@@ -77,7 +77,8 @@ public sealed class VehicleRig : IDisposable
         container.Bind<PlayerFacade>().FromComponentInHierarchy();
         container.Bind<ObjectPooler>().FromInstance(new ObjectPooler(World));
         World.BeginConstruction(container);
-        CameraPivot = new VehicleModels(new ModelKit(_meshes)).Build(World, Vector3.Zero);
+        // Beds of four pivots, two by two, keep the stack's numbers easy to follow in the tests.
+        CameraPivot = new VehicleModels(new ModelKit(_meshes)) { StackPivots = VehicleModels.StackGrid(2, 2, 1f, 1.1f) }.Build(World, Vector3.Zero);
         container.Start();
         World.EndConstruction();
 
