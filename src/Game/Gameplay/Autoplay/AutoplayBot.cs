@@ -27,6 +27,8 @@ public sealed class AutoplayBot : Component
     private const float WaypointDistance = 1.6f;
     private const float IgnoreSeconds = 20f;
     private const float ChaseSeconds = 6f;
+    private const float TrolleyStandOff = 2.6f;
+    private const float GiveUpSeconds = 12f;
 
     private readonly Dictionary<GarbageCollectible, float> _ignoredUntil = new();
     private readonly Action _feed;
@@ -51,6 +53,8 @@ public sealed class AutoplayBot : Component
     private float _progressTime;
     private float _detourUntil;
     private float _chaseStart;
+    private int _countAtGoal;
+    private float _goalProgressTime;
     private Vector3 _detour;
 
     public AutoplayBot() => _feed = () => World.Input.SetStick(_stick);
@@ -131,14 +135,29 @@ public sealed class AutoplayBot : Component
                 {
                     _trolley = _unloads % 2 == 0 ? UsableTrolley() : null;
                     _goal = _trolley is null ? Goal.Sell : Goal.Trolley;
+                    _countAtGoal = count;
+                    _goalProgressTime = now;
                     ResetProgress();
                 }
 
                 break;
             case Goal.Trolley:
+                if (count != _countAtGoal)
+                {
+                    _countAtGoal = count;
+                    _goalProgressTime = now;
+                }
+
                 if (count == 0 || _trolley is null || _trolley.IsDestroyed || _trolley.IsMoving)
                 {
                     FinishUnload(count);
+                }
+                else if (now - _goalProgressTime > GiveUpSeconds)
+                {
+                    // A trolley that takes nothing (locked, out of reach): sell at the building instead.
+                    _goal = Goal.Sell;
+                    _trolley = null;
+                    ResetProgress();
                 }
 
                 break;
@@ -170,13 +189,15 @@ public sealed class AutoplayBot : Component
         {
             case Goal.Trolley:
                 var trigger = _trolley!.GetComponentInChildren<TrolleyTrigger>()?.Transform.Position ?? _trolley.Transform.Position;
-                if (!_trolley.IsUnlocked && !_save!.WasTrolleyUnlockedOnce() && Flat(position - trigger).Length() < 2.5f)
+                if (!_trolley.IsUnlocked && !_save!.WasTrolleyUnlockedOnce() && Flat(position - trigger).Length() < TrolleyStandOff + 1.5f)
                 {
                     // The first trolley of a save is free: tap the popup's free button.
                     TapFreeTrolleyButton();
                 }
 
-                return trigger;
+                // Stop beside the cart, with the bucket in its loading volume, rather than on top of it.
+                var back = Flat(position - trigger);
+                return back.LengthSquared() > TrolleyStandOff * TrolleyStandOff ? trigger + Vector3.Normalize(back) * TrolleyStandOff : position;
             case Goal.Sell:
                 return _sell!.Transform.Position;
             default:
