@@ -46,7 +46,9 @@ public static class Program
 
             if (options.Bench)
             {
-                return new FrameBenchmark(options).Run();
+                // The game's busiest moment goes first, so that the peak memory it reports is the game's own.
+                var game = new GameBenchmark(options).Run();
+                return game != 0 ? game : new FrameBenchmark(options).Run();
             }
 
             return options.Headless ? new HeadlessHost(options).Run() : new DesktopHost(options).Run();

@@ -84,7 +84,7 @@ public sealed class CommandLineParserTests : IDisposable
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
     [InlineData("--fullscreen needs the window", "--headless", "--fullscreen")]
     [InlineData("--bench draws frames in the window", "--bench", "--headless")]
-    [InlineData("--bench runs its own scene", "--bench", "--scene", "showcase-3d")]
+    [InlineData("--bench runs its own scenes", "--bench", "--scene", "showcase-3d")]
     [InlineData("there is no such file", "--script", "/no/such/script.txt")]
     [InlineData("given more than once", "--seed", "1", "--seed", "2")]
     [InlineData("takes no value", "--headless=yes")]

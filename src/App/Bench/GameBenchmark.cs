@@ -135,9 +135,34 @@ internal sealed class GameBenchmark
             return Program.ExitFailure;
         }
 
+        if (_options.ScreenshotPath is { } path)
+        {
+            // One more frame, outside the measured ones, for the picture of the busy island.
+            world.Step(FrameSeconds);
+            window.BeginFrame();
+            if (game.FindMainCamera() is { } camera)
+            {
+                camera.PixelSize = window.PixelSize;
+                renderer.Draw(world, camera);
+            }
+
+            ui.Draw(world.UI.BuildDrawList());
+            if (window.TrySaveScreenshot(path, out var error))
+            {
+                Console.WriteLine($"Saved the screenshot {path}.");
+            }
+            else
+            {
+                world.Log.Error($"Could not save the screenshot {path}: {error}");
+            }
+
+            window.EndFrame();
+        }
+
         using var process = Process.GetCurrentProcess();
         process.Refresh();
         var peak = process.PeakWorkingSet64;
+        var managed = GC.GetGCMemoryInfo().HeapSizeBytes;
         var median = FrameStatistics.Median(samples);
         var p95 = FrameStatistics.Percentile(samples, 95.0);
         var size = window.PixelSize;
@@ -145,7 +170,7 @@ internal sealed class GameBenchmark
         {
             $"Game benchmark at {size.X:0}x{size.Y:0} on '{busiest}': {busy}, the gameplay HUD; {MeasuredFrames} frames after {WarmUpFrames} to warm up.",
             $"  median {median:0.00} ms, 95th percentile {p95:0.00} ms, {renderer.DrawCalls} draw calls a frame, {allocated / (double)MeasuredFrames:0} bytes allocated a frame",
-            $"  peak memory of the process: {peak / (1024.0 * 1024.0):0} MB",
+            $"  peak memory of the process: {peak / (1024.0 * 1024.0):0} MB (managed heap now {managed / (1024.0 * 1024.0):0} MB)",
             $"  targets: median at most {TargetMedianMilliseconds} ms: {(median <= TargetMedianMilliseconds ? "met" : "missed")}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {(peak <= TargetPeakBytes ? "met" : "missed")}.",
         };
         foreach (var line in lines)

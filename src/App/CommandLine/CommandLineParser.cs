@@ -27,7 +27,8 @@ public static partial class CommandLineParser
           --quit-after SECONDS  quit after this much game time
           --script FILE         feed timed inputs from FILE
           --autoplay            let a bot drive the vehicle: collect, unload at trolleys, sell
-          --bench               run the frame benchmark and print its figures
+          --bench               run the frame benchmarks (renderer, busy island) and print their figures;
+                                with --screenshot, save the busy island's last frame
           --check-image FILE    report whether a PNG is blank or nearly one colour (exit 1 if so)
           --help                show this text
 
@@ -212,9 +213,9 @@ public static partial class CommandLineParser
             }
         }
 
-        if (options.Bench && (options.Scene is not null || options.ScreenshotPath is not null))
+        if (options.Bench && options.Scene is not null)
         {
-            return "--bench runs its own scene; leave out --scene and --screenshot.";
+            return "--bench runs its own scenes; leave out --scene.";
         }
 
         return null;

@@ -24,10 +24,10 @@ public sealed class VehicleModels
     public const int SpikesPerSaw = 10;
 
     /// <summary>
-    /// The stack pivots of every cargo bed: five across and seven along, so that a full bed of 600 is a heap some
-    /// seventeen levels high rather than four thin towers.
+    /// The stack pivots of every cargo bed: six across and eight along, so that a full bed of 600 is a heap some
+    /// thirteen levels high rather than four thin towers.
     /// </summary>
-    public static readonly Vector3[] DefaultStackPivots = StackGrid(5, 7, 1.8f, 2.5f);
+    public static readonly Vector3[] DefaultStackPivots = StackGrid(6, 8, 1.9f, 2.6f);
 
     /// <summary>The stack pivots of the beds this builder makes.</summary>
     public Vector3[] StackPivots { get; init; } = DefaultStackPivots;

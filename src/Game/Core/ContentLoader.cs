@@ -119,6 +119,9 @@ public sealed class ContentLoader : Component
             yield break;
         }
 
+        // Building an island leaves much short-lived garbage behind; play allocates nothing per frame, so without a
+        // collection here it would sit in memory for the whole visit. The island is still far out at sea.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         loadedLevel.MoveIn(initialLoad);
     }
 
