@@ -111,15 +111,18 @@ internal sealed class DesktopHost
     private void Update()
     {
         _window.HandleWindowKeys();
-        var seconds = _window.FrameSeconds;
-        if (seconds > 0f)
+        var frameSeconds = _window.FrameSeconds;
+        if (frameSeconds > 0f)
         {
-            var fps = 1f / seconds;
+            var fps = 1f / frameSeconds;
             _framesPerSecond = _framesPerSecond <= 0f ? fps : _framesPerSecond + (fps - _framesPerSecond) * FpsSmoothing;
         }
 
         UpdateCamera();
-        _world.Step(seconds);
+
+        // A run for a screenshot steps like the headless host, a fixed 60th of a second a frame, so that the picture
+        // at a given game time shows the same moment however slowly the machine draws.
+        _world.Step(_options.ScreenshotPath is null ? frameSeconds : HeadlessHost.FixedFrameSeconds);
         if (_options.QuitAfter is { } quitAfter && _world.Time.CurrentTime >= quitAfter)
         {
             _quit = true;

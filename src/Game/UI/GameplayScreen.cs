@@ -33,8 +33,12 @@ public sealed class GameplayScreen : BaseMenuScreen
     /// <summary>Follows the sell building on screen; the coins of a sale fly from here to the coin counter.</summary>
     public UIWorldFollower? saleCoinsEmitter;
 
-    /// <summary>The least time between two coins of a sale, so that a long sale makes a steady stream.</summary>
+    /// <summary>The least time between two bursts of sale coins, so that a long sale makes a steady stream.</summary>
     public float saleCoinInterval = 0.06f;
+
+    /// <summary>Sold pieces per flying coin, and the most coins of one burst.</summary>
+    public int piecesPerSaleCoin = 6;
+    public int maxSaleCoins = 8;
 
     /// <summary>The island progress readout: a bar, its "cleaned" text and a mark for each star.</summary>
     public Image? islandProgressBar;
@@ -161,8 +165,11 @@ public sealed class GameplayScreen : BaseMenuScreen
 
     public void HideLockedPopup() => lockedPopup?.Hide();
 
-    /// <summary>Sends one coin from the sell building to the counter for a sale just paid; nothing while closed or off screen.</summary>
-    public void ShowSaleCoins()
+    /// <summary>
+    /// Sends coins from the sell building to the counter for <paramref name="pieces"/> just sold and paid: one per few
+    /// pieces, at least one; nothing while the screen is closed or the building is off screen.
+    /// </summary>
+    public void ShowSaleCoins(int pieces)
     {
         var now = World.Time.CurrentTime;
         if (!Opened || saleCoinsEmitter is not { IsTargetOnScreen: true } emitter || now - _lastSaleCoin < saleCoinInterval)
@@ -171,7 +178,7 @@ public sealed class GameplayScreen : BaseMenuScreen
         }
 
         _lastSaleCoin = now;
-        UIIconAnimator.ShowIcons(emitter.Transform, TarnbySerialization.CurrencyType.Coins, 1);
+        UIIconAnimator.ShowIcons(emitter.Transform, TarnbySerialization.CurrencyType.Coins, Math.Clamp(pieces / piecesPerSaleCoin, 1, maxSaleCoins));
     }
 
     protected override void Start()

@@ -70,8 +70,8 @@ public sealed class UIFacade : Component
 
     public void HideBoosterAdsPanel() => gameplayScreen?.HideBoosterAdsPanel();
 
-    /// <summary>A coin flies from the sell building to the counter for a sale just paid.</summary>
-    public void ShowSaleCoins() => gameplayScreen?.ShowSaleCoins();
+    /// <summary>Coins fly from the sell building to the counter for <paramref name="pieces"/> just sold.</summary>
+    public void ShowSaleCoins(int pieces) => gameplayScreen?.ShowSaleCoins(pieces);
 
     public void ShowUpgradeCarText() => gameplayScreen?.ShowUpgradeCarText();
 

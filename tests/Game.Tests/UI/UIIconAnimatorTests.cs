@@ -65,13 +65,13 @@ public sealed class UIIconAnimatorTests : IDisposable
         _game.UI.HideMainMenuTutorial();
         _game.RunFor(0.1f);
 
-        _game.UI.ShowSaleCoins();
-        _game.UI.ShowSaleCoins();
-        Assert.Equal(1, pooler.TakenCount(UIIconAnimator.CoinPoolName));
+        _game.UI.ShowSaleCoins(48);
+        _game.UI.ShowSaleCoins(48);
+        Assert.Equal(8, pooler.TakenCount(UIIconAnimator.CoinPoolName));
 
         _game.RunFor(0.1f);
-        _game.UI.ShowSaleCoins();
-        Assert.Equal(2, pooler.TakenCount(UIIconAnimator.CoinPoolName));
+        _game.UI.ShowSaleCoins(2);
+        Assert.Equal(9, pooler.TakenCount(UIIconAnimator.CoinPoolName));
 
         _game.RunFor(2.5f);
         Assert.Equal(0, pooler.TakenCount(UIIconAnimator.CoinPoolName));

@@ -13,8 +13,9 @@ namespace TidyIsles.Game.Gameplay.Autoplay;
 
 /// <summary>
 /// Plays the game through the joystick, as a player would: it drives to the nearest loose piece, and when the bed is
-/// full enough it unloads, taking turns between a trolley and the sell building. It crosses between ship and island
-/// over the bridge and leaves the ground alone: where the vehicle stops at an edge, it gives up that goal for a while.
+/// full enough it unloads, taking turns between the sell building (first, as the guide arrow asks) and a trolley. It
+/// crosses between ship and island over the bridge and leaves the ground alone: where the vehicle stops at an edge, it
+/// gives up that goal for a while.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -133,7 +134,7 @@ public sealed class AutoplayBot : Component
             case Goal.Collect:
                 if (count > 0 && (skin.CapacityLimitReached || count >= UnloadAt || NearestPiece(position, now) is null))
                 {
-                    _trolley = _unloads % 2 == 0 ? UsableTrolley() : null;
+                    _trolley = _unloads % 2 == 1 ? UsableTrolley() : null;
                     _goal = _trolley is null ? Goal.Sell : Goal.Trolley;
                     _countAtGoal = count;
                     _goalProgressTime = now;

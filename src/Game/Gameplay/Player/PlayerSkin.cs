@@ -169,7 +169,8 @@ public sealed class PlayerSkin : Component
         lastDropTime = now;
         var sum = 0d;
         var target = (building.dropPivot ?? building.Transform).Position;
-        for (var i = 0; i < PivotCount && PlacedGarbageCount > 0; i++)
+        var sold = 0;
+        for (var i = 0; i < PivotCount && PlacedGarbageCount > 0; i++, sold++)
         {
             var piece = TakeNewest();
             sum += piece.GetSellValue;
@@ -185,7 +186,7 @@ public sealed class PlayerSkin : Component
         Audio.SoundManager.Instance?.PlayCollectGarbage();
         UpdateCapacity();
         _gameSaveService.AddCurrency(TarnbySerialization.CurrencyType.Coins, sum * SellMultiplier);
-        _uiFacade.ShowSaleCoins();
+        _uiFacade.ShowSaleCoins(sold);
         _gameSaveService.SetSellTutorialPassed();
     }
 
