@@ -24,9 +24,6 @@ public sealed class RenderBatch
 
     internal int LastFrame { get; set; } = -1;
 
-    /// <summary>Half the diagonal of the world bounds of this frame's first object: how big the batch's objects are.</summary>
-    public float Size { get; internal set; }
-
     internal void Clear() => Count = 0;
 
     internal void Add(in Matrix4x4 transform)

@@ -25,10 +25,7 @@ public sealed class RenderQueue
     private Matrix4x4[] _shadows = new Matrix4x4[64];
     private int _frame;
 
-    /// <summary>
-    /// This frame's non-empty batches, smallest objects first and otherwise in the order their first renderer came. Big
-    /// surfaces such as the ground then come after what stands on them, whose pixels the depth test spares them.
-    /// </summary>
+    /// <summary>This frame's non-empty batches, in the order their first renderer came.</summary>
     public IReadOnlyList<RenderBatch> Batches => _batches;
 
     /// <summary>Matrices that place the unit shadow quad; the first <see cref="ShadowCount"/> are this frame's.</summary>
@@ -95,11 +92,6 @@ public sealed class RenderQueue
             }
 
             var batch = BatchFor(mesh, renderer.Material!);
-            if (batch.Count == 0)
-            {
-                batch.Size = bounds.Extents.Length();
-            }
-
             batch.Add(renderer.Transform.LocalToWorldMatrix);
             if (renderer.CastShadow && pixels >= ShadowPixels)
             {
@@ -107,27 +99,9 @@ public sealed class RenderQueue
             }
         }
 
-        SortBySize();
         if (_lookup.Count > _batches.Count * 2 + PruneSlack)
         {
             Prune();
-        }
-    }
-
-    // Insertion sort: stable, allocates nothing, and a frame has few batches.
-    private void SortBySize()
-    {
-        for (var i = 1; i < _batches.Count; i++)
-        {
-            var batch = _batches[i];
-            var j = i - 1;
-            while (j >= 0 && _batches[j].Size > batch.Size)
-            {
-                _batches[j + 1] = _batches[j];
-                j--;
-            }
-
-            _batches[j + 1] = batch;
         }
     }
 

@@ -101,21 +101,6 @@ public sealed class RenderQueueTests : IDisposable
         Assert.Equal(1, queue.Batches.Single(b => b.Mesh == _meshes[MeshShape.Cube]).Count);
     }
 
-    [Fact]
-    public void Batches_come_smallest_first_and_otherwise_in_the_order_they_came()
-    {
-        var ground = Add(MeshShape.Plane, _red, new Vector3(0f, -1f, 10f));
-        ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);
-        Add(MeshShape.Cube, _blue, new Vector3(0f, 0f, 10f)).Transform.LocalScale = new Vector3(3f);
-        Add(MeshShape.Sphere, _red, new Vector3(1f, 0f, 10f));
-        Add(MeshShape.Cube, _red, new Vector3(-1f, 0f, 10f));
-
-        var queue = Build();
-
-        var order = queue.Batches.Select(b => (b.Mesh.Name, b.Material.Name)).ToArray();
-        Assert.Equal([("Sphere", "Red"), ("Cube", "Red"), ("Cube", "Blue"), ("Plane", "Red")], order);
-    }
-
     private RenderQueue Build()
     {
         var camera = CullingTests.MakeCamera(_world, Vector3.Zero, Quaternion.Identity);
