@@ -147,6 +147,13 @@ public sealed class SceneRenderer : IDisposable
                     DrawCalls++;
                 }
             }
+
+            // Let a software rasteriser shade this batch while the next ones are transformed: a big ground that comes
+            // first is then mostly done by the time the many small objects after it are sorted into tiles.
+            if (opaque)
+            {
+                GlFlush.Submit();
+            }
         }
 
         if (!opaque)
