@@ -25,7 +25,10 @@ public sealed class RenderQueue
     private Matrix4x4[] _shadows = new Matrix4x4[64];
     private int _frame;
 
-    /// <summary>This frame's non-empty batches, in the order their first renderer came.</summary>
+    /// <summary>
+    /// This frame's non-empty batches, those with fewer objects first and otherwise in the order their first renderer
+    /// came, so a scene that adds its ground before its sea has it drawn first and hiding the sea's pixels.
+    /// </summary>
     public IReadOnlyList<RenderBatch> Batches => _batches;
 
     /// <summary>Matrices that place the unit shadow quad; the first <see cref="ShadowCount"/> are this frame's.</summary>
@@ -99,9 +102,30 @@ public sealed class RenderQueue
             }
         }
 
+        SortBatches();
+
         if (_lookup.Count > _batches.Count * 2 + PruneSlack)
         {
             Prune();
+        }
+    }
+
+    // Software GL spends most of its CPU time on batches of many objects, transforming them and sorting their triangles
+    // into tiles; drawn last, they leave the rasteriser the rest of the frame to shade meanwhile. The sort is a stable
+    // insertion sort: it keeps the order of equal counts, allocates nothing, and a frame has few batches.
+    private void SortBatches()
+    {
+        for (var i = 1; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            var j = i - 1;
+            while (j >= 0 && _batches[j].Count > batch.Count)
+            {
+                _batches[j + 1] = _batches[j];
+                j--;
+            }
+
+            _batches[j + 1] = batch;
         }
     }
 

@@ -101,6 +101,25 @@ public sealed class RenderQueueTests : IDisposable
         Assert.Equal(1, queue.Batches.Single(b => b.Mesh == _meshes[MeshShape.Cube]).Count);
     }
 
+    [Fact]
+    public void Batches_with_fewer_objects_come_first_and_otherwise_in_the_order_they_came()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            Add(MeshShape.Cube, _red, new Vector3(i, 0f, 10f));
+        }
+
+        Add(MeshShape.Plane, _red, new Vector3(0f, -1f, 10f));
+        Add(MeshShape.Sphere, _red, new Vector3(1f, 1f, 10f));
+        Add(MeshShape.Sphere, _red, new Vector3(2f, 1f, 10f));
+        Add(MeshShape.Cube, _blue, new Vector3(0f, 1f, 10f));
+
+        var queue = Build();
+
+        var order = queue.Batches.Select(b => (b.Mesh.Name, b.Material.Name, b.Count)).ToArray();
+        Assert.Equal([("Plane", "Red", 1), ("Cube", "Blue", 1), ("Sphere", "Red", 2), ("Cube", "Red", 3)], order);
+    }
+
     private RenderQueue Build()
     {
         var camera = CullingTests.MakeCamera(_world, Vector3.Zero, Quaternion.Identity);
