@@ -3,37 +3,48 @@ using System.Runtime.InteropServices;
 namespace TidyIsles.Engine.Desktop.Rendering;
 
 /// <summary>
-/// glFlush: hands the driver the commands issued so far without waiting for them. A software rasteriser then shades
-/// those while the next ones are still being transformed and sorted into tiles, instead of doing it all at the end of
-/// the frame. Does nothing where OpenGL's library cannot be found.
+/// glFlush for software OpenGL: hands the driver the commands issued so far without waiting for them, so its
+/// rasteriser threads shade those while the next ones are still being transformed and sorted into tiles, instead of
+/// doing it all at the end of the frame. GPUs gain nothing from it, and tiled ones may lose, so there it is left out.
 /// </summary>
-internal static unsafe class GlFlush
+internal sealed unsafe class GlFlush
 {
-    private static readonly delegate* unmanaged[Stdcall]<void> Flush = Load();
+    private const uint GlRenderer = 0x1F01;
 
-    public static bool Available => Flush != null;
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe"];
 
-    public static void Submit()
+    private readonly delegate* unmanaged[Stdcall]<void> _flush;
+
+    private GlFlush(delegate* unmanaged[Stdcall]<void> flush)
     {
-        if (Flush != null)
-        {
-            Flush();
-        }
+        _flush = flush;
     }
 
-    private static delegate* unmanaged[Stdcall]<void> Load()
+    /// <summary>The flush when the current context renders in software; null on a GPU or when OpenGL cannot be found.</summary>
+    public static GlFlush? ForSoftwareRenderer()
     {
         string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
         foreach (var name in libraries)
         {
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFlush", out var flush))
+            if (!NativeLibrary.TryLoad(name, out var library))
             {
-                return (delegate* unmanaged[Stdcall]<void>)flush;
+                continue;
             }
+
+            if (!NativeLibrary.TryGetExport(library, "glFlush", out var flush) || !NativeLibrary.TryGetExport(library, "glGetString", out var getString))
+            {
+                return null;
+            }
+
+            var renderer = Marshal.PtrToStringUTF8((nint)((delegate* unmanaged[Stdcall]<uint, byte*>)getString)(GlRenderer)) ?? "";
+            var software = SoftwareRenderers.Any(s => renderer.Contains(s, StringComparison.OrdinalIgnoreCase));
+            return software ? new GlFlush((delegate* unmanaged[Stdcall]<void>)flush) : null;
         }
 
         return null;
     }
+
+    public void Submit() => _flush();
 }
