@@ -26,8 +26,9 @@ public sealed class RenderQueue
     private int _frame;
 
     /// <summary>
-    /// This frame's non-empty batches, those with fewer objects first and otherwise in the order their first renderer
-    /// came, so a scene that adds its ground before its sea has it drawn first and hiding the sea's pixels.
+    /// This frame's non-empty batches. Opaque ones come with fewer objects first and otherwise in the order their first
+    /// renderer came, so a scene that adds its ground before its sea has it drawn first, hiding the sea's pixels;
+    /// see-through ones keep the order their first renderer came.
     /// </summary>
     public IReadOnlyList<RenderBatch> Batches => _batches;
 
@@ -111,15 +112,17 @@ public sealed class RenderQueue
     }
 
     // Software GL spends most of its CPU time on batches of many objects, transforming them and sorting their triangles
-    // into tiles; drawn last, they leave the rasteriser the rest of the frame to shade meanwhile. The sort is a stable
-    // insertion sort: it keeps the order of equal counts, allocates nothing, and a frame has few batches.
+    // into tiles; drawn last, they leave the rasteriser the rest of the frame to shade meanwhile. See-through batches,
+    // drawn in a pass of their own where their order shows, all sort alike and so keep theirs. The sort is a stable
+    // insertion sort: it keeps the order of equal keys, allocates nothing, and a frame has few batches.
     private void SortBatches()
     {
         for (var i = 1; i < _batches.Count; i++)
         {
             var batch = _batches[i];
+            var key = SortKey(batch);
             var j = i - 1;
-            while (j >= 0 && _batches[j].Count > batch.Count)
+            while (j >= 0 && SortKey(_batches[j]) > key)
             {
                 _batches[j + 1] = _batches[j];
                 j--;
@@ -128,6 +131,8 @@ public sealed class RenderQueue
             _batches[j + 1] = batch;
         }
     }
+
+    private static int SortKey(RenderBatch batch) => batch.Material.Color.A < 1f ? 0 : batch.Count;
 
     private RenderBatch BatchFor(Mesh mesh, Material material)
     {

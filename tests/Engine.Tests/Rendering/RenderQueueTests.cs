@@ -102,7 +102,7 @@ public sealed class RenderQueueTests : IDisposable
     }
 
     [Fact]
-    public void Batches_with_fewer_objects_come_first_and_otherwise_in_the_order_they_came()
+    public void Opaque_batches_with_fewer_objects_come_first_and_see_through_ones_keep_their_order()
     {
         for (var i = 0; i < 3; i++)
         {
@@ -113,11 +113,18 @@ public sealed class RenderQueueTests : IDisposable
         Add(MeshShape.Sphere, _red, new Vector3(1f, 1f, 10f));
         Add(MeshShape.Sphere, _red, new Vector3(2f, 1f, 10f));
         Add(MeshShape.Cube, _blue, new Vector3(0f, 1f, 10f));
+        var glass = new Material("Glass", Color.White.WithAlpha(0.5f));
+        var mist = new Material("Mist", Color.White.WithAlpha(0.3f));
+        Add(MeshShape.Cube, glass, new Vector3(0f, 2f, 10f));
+        Add(MeshShape.Cube, glass, new Vector3(1f, 2f, 10f));
+        Add(MeshShape.Cube, mist, new Vector3(2f, 2f, 10f));
 
         var queue = Build();
 
-        var order = queue.Batches.Select(b => (b.Mesh.Name, b.Material.Name, b.Count)).ToArray();
-        Assert.Equal([("Plane", "Red", 1), ("Cube", "Blue", 1), ("Sphere", "Red", 2), ("Cube", "Red", 3)], order);
+        var opaque = queue.Batches.Where(b => b.Material.Color.A >= 1f).Select(b => (b.Mesh.Name, b.Material.Name, b.Count)).ToArray();
+        Assert.Equal([("Plane", "Red", 1), ("Cube", "Blue", 1), ("Sphere", "Red", 2), ("Cube", "Red", 3)], opaque);
+        var seeThrough = queue.Batches.Where(b => b.Material.Color.A < 1f).Select(b => b.Material.Name).ToArray();
+        Assert.Equal(["Glass", "Mist"], seeThrough);
     }
 
     private RenderQueue Build()
