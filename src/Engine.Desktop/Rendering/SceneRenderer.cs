@@ -32,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitProgram _singleShadows;
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures;
+    private readonly GlFlush? _flush;
     private readonly RenderQueue _queue = new();
     private readonly TidyIsles.Engine.Rendering.Mesh _shadowQuad = ProceduralMeshes.Plane(1f, 1, 1f);
     private readonly EngineMaterial _shadowMaterial = new("Blob shadow", Color.Black) { TextureName = ProceduralTextures.BlobShadow };
@@ -44,6 +45,7 @@ public sealed class SceneRenderer : IDisposable
         _single = new LitProgram(ShaderSources.SingleVertex, ShaderSources.LitFragment, instanced: false);
         _shadows = new LitProgram(ShaderSources.InstancedVertex, ShaderSources.ShadowFragment, instanced: true);
         _singleShadows = new LitProgram(ShaderSources.SingleVertex, ShaderSources.ShadowFragment, instanced: false);
+        _flush = GlFlush.ForSoftwareRenderer();
     }
 
     public DrawMode Mode { get; set; } = DrawMode.Instanced;
@@ -146,6 +148,13 @@ public sealed class SceneRenderer : IDisposable
                     DrawMesh(mesh, program.Material, Matrix4x4.Transpose(batch.Transforms[j]));
                     DrawCalls++;
                 }
+            }
+
+            // Let a software rasteriser shade this batch while the next ones are transformed: the ground and the sea
+            // that come first are then mostly done by the time the many small objects after them are sorted into tiles.
+            if (opaque)
+            {
+                _flush?.Submit();
             }
         }
 

@@ -25,7 +25,11 @@ public sealed class RenderQueue
     private Matrix4x4[] _shadows = new Matrix4x4[64];
     private int _frame;
 
-    /// <summary>This frame's non-empty batches, in the order their first renderer came.</summary>
+    /// <summary>
+    /// This frame's non-empty batches. Opaque ones come with fewer objects first and otherwise in the order their first
+    /// renderer came, so a scene that adds its ground before its sea has it drawn first, hiding the sea's pixels;
+    /// see-through ones keep the order their first renderer came.
+    /// </summary>
     public IReadOnlyList<RenderBatch> Batches => _batches;
 
     /// <summary>Matrices that place the unit shadow quad; the first <see cref="ShadowCount"/> are this frame's.</summary>
@@ -99,11 +103,36 @@ public sealed class RenderQueue
             }
         }
 
+        SortBatches();
+
         if (_lookup.Count > _batches.Count * 2 + PruneSlack)
         {
             Prune();
         }
     }
+
+    // Software GL spends most of its CPU time on batches of many objects, transforming them and sorting their triangles
+    // into tiles; drawn last, they leave the rasteriser the rest of the frame to shade meanwhile. See-through batches,
+    // drawn in a pass of their own where their order shows, all sort alike and so keep theirs. The sort is a stable
+    // insertion sort: it keeps the order of equal keys, allocates nothing, and a frame has few batches.
+    private void SortBatches()
+    {
+        for (var i = 1; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            var key = SortKey(batch);
+            var j = i - 1;
+            while (j >= 0 && SortKey(_batches[j]) > key)
+            {
+                _batches[j + 1] = _batches[j];
+                j--;
+            }
+
+            _batches[j + 1] = batch;
+        }
+    }
+
+    private static int SortKey(RenderBatch batch) => batch.Material.Color.A < 1f ? 0 : batch.Count;
 
     private RenderBatch BatchFor(Mesh mesh, Material material)
     {

@@ -101,6 +101,32 @@ public sealed class RenderQueueTests : IDisposable
         Assert.Equal(1, queue.Batches.Single(b => b.Mesh == _meshes[MeshShape.Cube]).Count);
     }
 
+    [Fact]
+    public void Opaque_batches_with_fewer_objects_come_first_and_see_through_ones_keep_their_order()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            Add(MeshShape.Cube, _red, new Vector3(i, 0f, 10f));
+        }
+
+        Add(MeshShape.Plane, _red, new Vector3(0f, -1f, 10f));
+        Add(MeshShape.Sphere, _red, new Vector3(1f, 1f, 10f));
+        Add(MeshShape.Sphere, _red, new Vector3(2f, 1f, 10f));
+        Add(MeshShape.Cube, _blue, new Vector3(0f, 1f, 10f));
+        var glass = new Material("Glass", Color.White.WithAlpha(0.5f));
+        var mist = new Material("Mist", Color.White.WithAlpha(0.3f));
+        Add(MeshShape.Cube, glass, new Vector3(0f, 2f, 10f));
+        Add(MeshShape.Cube, glass, new Vector3(1f, 2f, 10f));
+        Add(MeshShape.Cube, mist, new Vector3(2f, 2f, 10f));
+
+        var queue = Build();
+
+        var opaque = queue.Batches.Where(b => b.Material.Color.A >= 1f).Select(b => (b.Mesh.Name, b.Material.Name, b.Count)).ToArray();
+        Assert.Equal([("Plane", "Red", 1), ("Cube", "Blue", 1), ("Sphere", "Red", 2), ("Cube", "Red", 3)], opaque);
+        var seeThrough = queue.Batches.Where(b => b.Material.Color.A < 1f).Select(b => b.Material.Name).ToArray();
+        Assert.Equal(["Glass", "Mist"], seeThrough);
+    }
+
     private RenderQueue Build()
     {
         var camera = CullingTests.MakeCamera(_world, Vector3.Zero, Quaternion.Identity);
