@@ -37,6 +37,28 @@ public sealed class SceneRenderer : IDisposable
     private readonly TidyIsles.Engine.Rendering.Mesh _shadowQuad = ProceduralMeshes.Plane(1f, 1, 1f);
     private readonly EngineMaterial _shadowMaterial = new("Blob shadow", Color.Black) { TextureName = ProceduralTextures.BlobShadow };
     private Matrix4x4[] _gpuTransforms = new Matrix4x4[256];
+    private long _trianglesSinceFlush;
+
+    /// <summary>Triangles drawn since the last flush after which the next batch ends with one.</summary>
+    private const long FlushTriangles = 40_000;
+
+    /// <summary>A batch of one object this wide or wider, in world units, counts as a big surface.</summary>
+    private const float BigSurfaceSize = 30f;
+
+    private static bool IsBigSurface(TidyIsles.Engine.Rendering.RenderBatch batch)
+    {
+        if (batch.Count != 1)
+        {
+            return false;
+        }
+
+        // Row vectors: the first and third rows are the object's x and z axes in the world, scale included.
+        var size = batch.Mesh.Bounds.Size;
+        var m = batch.Transforms[0];
+        var x = size.X * new Vector3(m.M11, m.M12, m.M13).Length();
+        var z = size.Z * new Vector3(m.M31, m.M32, m.M33).Length();
+        return MathF.Max(x, z) >= BigSurfaceSize;
+    }
 
     public SceneRenderer(Log? log)
     {
@@ -150,11 +172,17 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
 
-            // Let a software rasteriser shade this batch while the next ones are transformed: the ground and the sea
-            // that come first are then mostly done by the time the many small objects after them are sorted into tiles.
-            if (opaque)
+            // Let a software rasteriser shade what is drawn so far while the next batches are transformed: big surfaces
+            // (the ground and the sea come first) at once, crowds of small objects once enough of them have gathered.
+            // Each flush costs a little, so a scene of many small batches does not flush after every one of them.
+            if (opaque && _flush is not null)
             {
-                _flush?.Submit();
+                _trianglesSinceFlush += batch.Count * (long)batch.Mesh.TriangleCount;
+                if (_trianglesSinceFlush >= FlushTriangles || IsBigSurface(batch))
+                {
+                    _flush.Submit();
+                    _trianglesSinceFlush = 0;
+                }
             }
         }
 
