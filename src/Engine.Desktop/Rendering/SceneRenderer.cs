@@ -98,6 +98,7 @@ public sealed class SceneRenderer : IDisposable
         DrawBatches(program, opaque: true);
         DrawShadows(scene);
         DrawBatches(program, opaque: false);
+        DrawParticles(scene);
 
         Rlgl.SetCullFace(CullBack);
         EndMode3D();
@@ -139,6 +140,45 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Live particles as small bright cubes that turn with their spin, in the low-poly look of the rest.</summary>
+    private static void DrawParticles(RenderScene scene)
+    {
+        var systems = scene.ParticleSystems;
+        var any = false;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            var particles = system.Particles;
+            if (particles.Length == 0)
+            {
+                continue;
+            }
+
+            any = true;
+            var toWorld = system.SimulationToWorld;
+            for (var j = 0; j < particles.Length; j++)
+            {
+                ref readonly var particle = ref particles[j];
+                if (particle.Size <= 0f || particle.Color.A <= 0f)
+                {
+                    continue;
+                }
+
+                var position = Vector3.Transform(particle.Position, toWorld);
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(position.X, position.Y, position.Z);
+                Rlgl.Rotatef(particle.Rotation, 0.3f, 1f, 0.2f);
+                DrawCube(Vector3.Zero, particle.Size, particle.Size, particle.Size, RaylibColors.ToRaylib(particle.Color));
+                Rlgl.PopMatrix();
+            }
+        }
+
+        if (any)
+        {
+            Rlgl.DrawRenderBatchActive();
+        }
     }
 
     private void DrawBatches(LitProgram program, bool opaque)

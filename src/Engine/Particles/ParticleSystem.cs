@@ -209,12 +209,19 @@ public sealed class ParticleSystem : Component
     protected internal override void OnEnable()
     {
         base.OnEnable();
+        Rendering.RenderScene.Of(World).Add(this);
         if (PlayOnEnable)
         {
             _aliveCount = 0;
             _emitting = false;
             Play();
         }
+    }
+
+    protected internal override void OnDisable()
+    {
+        Rendering.RenderScene.Of(World).Remove(this);
+        base.OnDisable();
     }
 
     protected internal override void Update()

@@ -8,11 +8,15 @@ public sealed class RenderScene
     private static readonly ConditionalWeakTable<World, RenderScene> Scenes = new();
 
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Particles.ParticleSystem> _particleSystems = new();
 
     public static RenderScene Of(World world) => Scenes.GetValue(world, static _ => new RenderScene());
 
     /// <summary>Every enabled renderer on an active object, visible or not.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Every enabled particle system on an active object, with live particles or not.</summary>
+    public IReadOnlyList<Particles.ParticleSystem> ParticleSystems => _particleSystems;
 
     public LightSettings Lighting { get; } = new();
 
@@ -35,6 +39,16 @@ public sealed class RenderScene
         renderer.SceneIndex = _renderers.Count;
         _renderers.Add(renderer);
     }
+
+    internal void Add(Particles.ParticleSystem system)
+    {
+        if (!_particleSystems.Contains(system))
+        {
+            _particleSystems.Add(system);
+        }
+    }
+
+    internal void Remove(Particles.ParticleSystem system) => _particleSystems.Remove(system);
 
     internal void Remove(MeshRenderer renderer)
     {
