@@ -56,15 +56,7 @@ internal static class ShowcaseSceneUIParts
         return image;
     }
 
-    public static Image Picture(RectTransform rect, Sprite sprite, Color? tint = null)
-    {
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.Color = tint ?? Color.White;
-        image.RaycastTarget = false;
-        return image;
-    }
+    public static Image Picture(RectTransform rect, Sprite sprite, Color? tint = null) => Game.UI.UIElements.Icon(rect, sprite, tint);
 
     public static Label Text(RectTransform rect, string text, float size, Color color, TextAlignment alignment = TextAlignment.Left)
     {
