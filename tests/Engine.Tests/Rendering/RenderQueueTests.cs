@@ -49,6 +49,23 @@ public sealed class RenderQueueTests : IDisposable
     }
 
     [Fact]
+    public void Particle_systems_are_drawn_while_enabled_on_an_active_object()
+    {
+        var sparks = new GameObject(_world, "Sparks").AddComponent<TidyIsles.Engine.Particles.ParticleSystem>();
+        var scene = RenderScene.Of(_world);
+        Assert.Contains(sparks, scene.ParticleSystems);
+
+        sparks.GameObject.SetActive(false);
+        Assert.DoesNotContain(sparks, scene.ParticleSystems);
+        sparks.GameObject.SetActive(true);
+        sparks.Enabled = false;
+        Assert.DoesNotContain(sparks, scene.ParticleSystems);
+        sparks.Enabled = true;
+        _world.DestroyImmediate(sparks.GameObject);
+        Assert.DoesNotContain(sparks, scene.ParticleSystems);
+    }
+
+    [Fact]
     public void Batches_are_rebuilt_each_frame_from_what_is_live_now()
     {
         var first = Add(MeshShape.Cube, _red, new Vector3(0f, 0f, 10f));
