@@ -181,6 +181,25 @@ public sealed class GameplayScreen : BaseMenuScreen
         UIIconAnimator.ShowIcons(emitter.Transform, TarnbySerialization.CurrencyType.Coins, Math.Clamp(pieces / piecesPerSaleCoin, 1, maxSaleCoins));
     }
 
+    /// <summary>Esc closes the popup on top, the trolley offer first: the player can always back out of one.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        if (!Opened || !World.Input.GetKeyDown(Engine.Input.Key.Escape))
+        {
+            return;
+        }
+
+        if (trolleyPopup is { Shown: true })
+        {
+            trolleyPopup.Hide();
+        }
+        else if (lockedPopup is { Shown: true })
+        {
+            lockedPopup.Hide();
+        }
+    }
+
     protected override void Start()
     {
         base.Start();

@@ -171,4 +171,19 @@ public sealed class GameplayUITests : IDisposable
         Assert.Equal(1f, label.Color.A, 3);
         Assert.Equal("Upgrade your truck!", label.Text);
     }
+
+    [Fact]
+    public void EscapeClosesTheLockedPopup()
+    {
+        UI.HideMainMenuTutorial();
+        UI.ShowLockedPopup();
+        _game.RunFor(0.5f);
+        var input = new Engine.Input.InputSnapshot { PointerPresent = false };
+        input.SetKey(Engine.Input.Key.Escape, held: true, down: true);
+        _game.World.AddHook(LoopPhase.Input, () => _game.World.Input.SetSnapshot(input));
+
+        _game.World.Step(GameSceneWorld.FrameSeconds);
+
+        Assert.False(Gameplay.lockedPopup!.Shown);
+    }
 }
