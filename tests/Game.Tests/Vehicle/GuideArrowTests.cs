@@ -68,6 +68,26 @@ public sealed class GuideArrowTests
     }
 
     [Fact]
+    public void TheArrowFloatsOverAHeapedCargoAndComesBackDownWhenItIsSold()
+    {
+        using var rig = new VehicleRig();
+        var arrow = rig.Facade.playerGps.Transform;
+        var rest = arrow.Position.Y;
+        rig.Load(40);
+        rig.RunFor(2f);
+        var top = rig.Skin.pivotParent.Position.Y + 10 * PlayerSkin.GarbageHeightStep;
+        Assert.True(arrow.Position.Y > top, $"the arrow at {arrow.Position.Y} floats over the heap's top at {top}");
+
+        while (rig.Skin.PlacedGarbageCount > 0)
+        {
+            rig.Skin.TakeGarbage();
+        }
+
+        rig.RunFor(2f);
+        Assert.Equal(rest, arrow.Position.Y, 2);
+    }
+
+    [Fact]
     public void AShownArrowTurnsToANewTargetWithoutANewPop()
     {
         using var rig = new VehicleRig();

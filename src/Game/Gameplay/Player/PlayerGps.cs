@@ -32,6 +32,13 @@ public sealed class PlayerGps : Component
     private Action? _checkConditions;
     private Action? _settle;
     private Action? _hidden;
+    private float _restHeight;
+
+    /// <summary>How far the arrow floats over the top of a heaped cargo, so a full bed never hides it.</summary>
+    public float clearanceOverCargo = 1.4f;
+
+    /// <summary>How quickly the arrow follows the top of the cargo, per second.</summary>
+    public float heightFollowRate = 6f;
 
     public void Construct(PlayerFacade playerFacade, GameSaveService gameSaveService, UIFacade uiFacade)
     {
@@ -43,6 +50,7 @@ public sealed class PlayerGps : Component
     protected override void Start()
     {
         base.Start();
+        _restHeight = Transform.LocalPosition.Y;
         content = Transform.GetChild(0);
         content.LocalScale = Vector3.Zero;
         buildingSellTrigger = World.FindObjectOfType<BuildingSellTrigger>(includeInactive: true)?.Transform;
@@ -76,6 +84,7 @@ public sealed class PlayerGps : Component
     protected override void Update()
     {
         base.Update();
+        FloatOverCargo();
         if (shown && target is not null)
         {
             var towards = target.Position - Transform.Position;
@@ -84,6 +93,21 @@ public sealed class PlayerGps : Component
                 Transform.Rotation = Engine.Mathematics.VectorMath.LookRotation(towards);
             }
         }
+    }
+
+    private void FloatOverCargo()
+    {
+        if (Transform.Parent is not { } parent || _playerFacade?.playerSkinController is null || _playerFacade.CurrentPlayerSkin is not { pivotParent: { } pivots } skin)
+        {
+            return;
+        }
+
+        var levels = (skin.PlacedGarbageCount + Math.Max(pivots.ChildCount, 1) - 1) / Math.Max(pivots.ChildCount, 1);
+        var top = pivots.Position.Y + levels * PlayerSkin.GarbageHeightStep - parent.Position.Y + clearanceOverCargo;
+        var wanted = MathF.Max(_restHeight, top);
+        var local = Transform.LocalPosition;
+        var step = 1f - MathF.Exp(-heightFollowRate * Time.DeltaTime);
+        Transform.LocalPosition = local with { Y = local.Y + (wanted - local.Y) * step };
     }
 
     /// <summary>Picks what the arrow shows; the first rule that holds wins.</summary>

@@ -25,6 +25,9 @@ public sealed class PlayerSkin : Component
     public const double SellBonusMultiplier = 1.2000000476837158;
 
     private const float _GarbageHeightStep = 0.6f;
+
+    /// <summary>The height of one stack level, in the pivots' own units.</summary>
+    public const float GarbageHeightStep = _GarbageHeightStep;
     private const int _TrolleyBatch = 4;
     private const int _BaseCapacity = 600;
     private const int _CapacityPerLevel = 200;
