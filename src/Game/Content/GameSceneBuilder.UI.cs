@@ -3,6 +3,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.UI;
 using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UI.Upgrades;
 using static TidyIsles.Game.UI.UIElements;
 
 namespace TidyIsles.Game.Content;
@@ -35,6 +36,7 @@ public sealed partial class GameSceneBuilder
         var joystick = BuildJoystick(world, root.Transform);
         BuildGameplay(world, root.Transform, joystick);
         BuildCurrencyBar(world, root.Transform);
+        BuildUpgradeScreen(world, root.Transform);
         root.AddComponent<UIFacade>();
     }
 
@@ -249,6 +251,12 @@ public sealed partial class GameSceneBuilder
         warningText.slideOutYPosition = 100f;
         buyTrolley.notEnoughGemsFloatingText = warningText;
         return popup;
+    }
+
+    private static void BuildUpgradeScreen(World world, Transform parent)
+    {
+        var (screen, _) = Screen(world, parent, "UpgradeScreen", 20);
+        UpgradeScreenBuilder.Build(world, screen);
     }
 
     private static void BuildCurrencyBar(World world, Transform parent)

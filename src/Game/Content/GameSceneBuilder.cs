@@ -29,6 +29,8 @@ public sealed partial class GameSceneBuilder
     private const float SeaTiles = 80f;
     private static readonly Vector2 _seaDrift = new(0.004f, 0.002f);
     private static readonly Color _sky = new(0.56f, 0.8f, 0.96f);
+    private static readonly Vector3 _upgradeCameraOffset = new(10f, 5f, 0.5f);
+    private static readonly Vector3 _upgradeCameraAim = new(0f, 0.6f, -3.5f);
 
     private readonly ModelKit _kit;
     private readonly ShipModels _ship;
@@ -116,8 +118,13 @@ public sealed partial class GameSceneBuilder
         service.mainMenuCamera = Fixed(world, rig.Transform, "MainMenuCamera", new Vector3(-44f, 40f, ship.Z - 48f), Focus(world, rig.Transform, "MainMenuFocus", new Vector3(22f, -5f, ship.Z + 14f)), 50f, CameraService.ActivePriority);
         service.gameplayHomeCamera = Following(world, rig.Transform, "GameplayHomeCamera", vehicle, new Vector3(0f, 24f, -20f), 0.35f);
         service.gameplayIslandCamera = Following(world, rig.Transform, "GameplayIslandCamera", vehicle, new Vector3(0f, 28f, -18f), 0.25f);
-        var upgradeDoor = new Vector3(ShipModels.UpgradeX, GameSceneLayout.DeckHeight, ShipModels.BuildingFrontZ + 3.5f);
-        service.upgradeCamera = Fixed(world, rig.Transform, "UpgradeCamera", upgradeDoor + new Vector3(7f, 6.5f, 12f), Focus(world, rig.Transform, "UpgradeFocus", upgradeDoor + new Vector3(0f, 0.8f, 0f)), 40f, CameraService.InactivePriority);
+
+        // At the upgrade building the vehicle turns to yaw 150, its front towards the east; the close-up looks at it
+        // from the east, so that the front and the left side show, and aims past it, so that it stands right of the
+        // upgrade panel on the left. It follows the vehicle, which stops in a slightly different place on each visit.
+        service.upgradeCamera = Following(world, rig.Transform, "UpgradeCamera", vehicle, _upgradeCameraOffset, 0.3f);
+        service.upgradeCamera.LookAtOffset = _upgradeCameraAim;
+        service.upgradeCamera.FieldOfView = 40f;
         service.gemMiniGameCamera = Following(world, rig.Transform, "GemMiniGameCamera", null, new Vector3(0f, 12f, -10f), 0.2f);
         service.gemMiniGameCamera.Transform.Rotation = Engine.Mathematics.VectorMath.LookRotation(Vector3.Normalize(new Vector3(0f, -12f, 10f)));
         service.gemMiniGameCamera.LookAt = null;

@@ -2,6 +2,7 @@ using TarnbySerialization;
 using TidyIsles.Engine;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Gameplay.Trolleys;
+using TidyIsles.Game.UI.Upgrades;
 
 namespace TidyIsles.Game.UI;
 
@@ -10,14 +11,15 @@ namespace TidyIsles.Game.UI;
 /// the screen that owns the element. It keeps no state beside the screen references and adds no checks.
 /// </summary>
 /// <remarks>
-/// The upgrade, map, skin shop and gem island screens are not part of the scene yet; the operations that open them
-/// are kept so that their callers are wired, and they open nothing until those screens exist.
+/// The map, skin shop and gem island screens are not part of the scene yet; the operations that open them are kept
+/// so that their callers are wired, and they open nothing until those screens exist.
 /// </remarks>
 public sealed class UIFacade : Component
 {
     private MainMenuScreen? mainMenuScreen;
     private GameplayScreen? gameplayScreen;
     private CurrencyScreen? currencyScreen;
+    private UpgradeScreen? upgradeScreen;
 
     protected override void Awake()
     {
@@ -25,6 +27,7 @@ public sealed class UIFacade : Component
         mainMenuScreen = GetComponentInChildren<MainMenuScreen>(includeInactive: true);
         gameplayScreen = GetComponentInChildren<GameplayScreen>(includeInactive: true);
         currencyScreen = GetComponentInChildren<CurrencyScreen>(includeInactive: true);
+        upgradeScreen = GetComponentInChildren<UpgradeScreen>(includeInactive: true);
         mainMenuScreen?.Open();
     }
 
@@ -46,6 +49,8 @@ public sealed class UIFacade : Component
 
     public void OpenUpgradeScreen()
     {
+        upgradeScreen?.Open();
+        gameplayScreen?.Close();
     }
 
     public void OpenMapScreen()
@@ -107,16 +112,18 @@ public sealed class UIFacade : Component
     /// Whether the scene has the screens that show the vehicle close up. Without them the vehicle keeps the play
     /// camera at the upgrade building and the skin shop, so that the player is never left at a close-up with no way back.
     /// </summary>
-    public bool HasUpgradeScreen => false;
+    public bool HasUpgradeScreen => upgradeScreen is not null;
 
     public bool HasSkinShopScreen => false;
 
-    /// <summary>Whether a screen that shows the vehicle close up (upgrades, skin shop) is open; neither is in the scene yet.</summary>
-    public bool IsAnyCarPreviewScreenActive() => false;
+    /// <summary>Whether a screen that shows the vehicle close up (upgrades, skin shop) is open; the skin shop is not in the scene yet.</summary>
+    public bool IsAnyCarPreviewScreenActive() => upgradeScreen is { Opened: true };
 
     internal MainMenuScreen? MainMenu => mainMenuScreen;
 
     internal GameplayScreen? Gameplay => gameplayScreen;
 
     internal CurrencyScreen? Currency => currencyScreen;
+
+    internal UpgradeScreen? Upgrade => upgradeScreen;
 }

@@ -5,7 +5,7 @@ using TidyIsles.Engine.Routines;
 namespace TidyIsles.Game.UI.Anim;
 
 /// <summary>The timed steps a screen plays when it opens; each call of <see cref="PlayOpenSequence"/> runs its own pass.</summary>
-public sealed class UIAnimationSequence : Component
+public sealed class UIAnimationSequence : Component, IScreenOpenSequence
 {
     public AnimationData[] openSequence = Array.Empty<AnimationData>();
 
