@@ -53,14 +53,13 @@ public sealed class GameplayUITests : IDisposable
     }
 
     [Fact]
-    public void NoScreenShowsTheVehicleCloseUpWhileOnlyTheMenuAndPlayAreThere()
+    public void NoScreenShowsTheVehicleCloseUpWhileTheSkinShopIsMissing()
     {
         Assert.False(UI.IsAnyCarPreviewScreenActive());
         UI.HideMainMenuTutorial();
-        UI.OpenUpgradeScreen();
         UI.OpenSkinShopScreen();
 
-        // Without those screens the player must stay in play rather than lose the gameplay screen.
+        // Without that screen the player must stay in play rather than lose the gameplay screen.
         Assert.False(UI.IsAnyCarPreviewScreenActive());
         Assert.True(Gameplay.Opened);
     }
