@@ -53,6 +53,9 @@ public sealed class UIFacade : Component
         gameplayScreen?.Close();
     }
 
+    /// <summary>Leaves the upgrade screen as its close button does: back to play at the home camera.</summary>
+    public void CloseUpgradeScreen() => upgradeScreen?.Close();
+
     public void OpenMapScreen()
     {
     }

@@ -44,10 +44,15 @@ public sealed class VehicleSceneTests
     {
         using var game = new GameSceneWorld();
         game.StartAndArrive();
-        var input = new InputSnapshot { PointerPresent = false, Stick = new Vector2(0f, -1f) };
+        var input = new InputSnapshot { PointerPresent = false };
         game.World.AddHook(LoopPhase.Input, () => game.World.Input.SetSnapshot(input));
         game.UI.HideMainMenuTutorial();
         var vehicle = game.World.Find(VehicleModels.VehicleName)!.Transform;
+
+        // The stick steers relative to the camera: once the menu shot has blended into the play shot, down is south,
+        // straight along the lane between the upgrade and map buildings and clear of their doors.
+        game.RunFor(2.5f);
+        input.Stick = new Vector2(0f, -1f);
 
         game.RunFor(1f);
         Assert.True(vehicle.Position.Z < GameSceneLayout.VehicleStart.Z - 5f, "the vehicle drives south over the deck");

@@ -40,6 +40,7 @@ public sealed class AutoplayBot : Component
     private GameSaveService? _save;
     private GameStateService? _state;
     private BuildingSellTrigger? _sell;
+    private UIFacade? _ui;
 
     private Goal _goal = Goal.Collect;
     private GarbageCollectible? _piece;
@@ -97,6 +98,11 @@ public sealed class AutoplayBot : Component
             return;
         }
 
+        if (_ui is not null && _ui.IsAnyCarPreviewScreenActive())
+        {
+            _ui.CloseUpgradeScreen();
+        }
+
         var position = _vehicle!.Transform.Position;
         var skin = _vehicle.CurrentPlayerSkin;
         var now = World.Time.CurrentTime;
@@ -118,6 +124,7 @@ public sealed class AutoplayBot : Component
         _save ??= World.FindObjectOfType<GameSaveService>();
         _state ??= World.FindObjectOfType<GameStateService>();
         _sell ??= World.FindObjectOfType<BuildingSellTrigger>();
+        _ui ??= World.FindObjectOfType<UIFacade>();
         if (_vehicle is { IsDestroyed: true })
         {
             _vehicle = null;
