@@ -132,6 +132,19 @@ public sealed class UpgradeScreenTests : IDisposable
     }
 
     [Fact]
+    public void ALanguageChangeKeepsTheValueInTheDescription()
+    {
+        OpenAt(1);
+        var element = Element(UpgradeType.playerMoveSpeedLevel);
+        Assert.Equal("Top speed: <color=green>160</color>", element.descriptionText!.Text);
+
+        Assert.True(_game.Bootstrap!.Localizer.SetLanguage("German"));
+        Assert.Contains("<color=green>160</color>", element.descriptionText.Text);
+        Assert.DoesNotContain("{0}", element.descriptionText.Text);
+        Assert.DoesNotContain("Top speed", element.descriptionText.Text);
+    }
+
+    [Fact]
     public void TooFewCoinsShowTheHintAndChangeNothing()
     {
         OpenAt(0);
