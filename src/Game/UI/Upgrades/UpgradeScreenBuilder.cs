@@ -86,11 +86,7 @@ public static class UpgradeScreenBuilder
         BuildTutorialFinger(world, pages[0].Transform);
 
         // The first tab shows when the screen first opens; later openings keep the tab last chosen.
-        for (var i = 0; i < buttons.Length; i++)
-        {
-            buttons[i].SetActive(i == 0);
-            pages[i].SetActive(i == 0);
-        }
+        upgradeScreen.ChangeTab(0);
 
         return upgradeScreen;
     }
