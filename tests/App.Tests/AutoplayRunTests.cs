@@ -13,7 +13,7 @@ public sealed class AutoplayRunTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void Five_minutes_of_autoplay_earn_coins_use_a_trolley_pass_the_sell_tutorial_and_save_what_was_collected()
+    public void Five_minutes_of_autoplay_earn_coins_buy_upgrades_use_a_trolley_pass_the_sell_tutorial_and_save_what_was_collected()
     {
         var options = new AppOptions
         {
@@ -30,8 +30,11 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.DoesNotContain("[error]", log);
         Assert.Equal(0, exitCode);
         var save = new SerializationManager(_folder).LoadGameData();
-        var coins = save.Currencies.Find(currency => currency.CurrencyType == CurrencyType.Coins).Amount;
-        Assert.True(coins > 0, $"coins earned: {coins}");
+        var upgrades = save.UpgradeSaveData;
+        var levels = upgrades.playerSawCountLevel + upgrades.playerSawSpikeCountLevel + upgrades.playerSawSpikeSizeLevel + upgrades.playerSawRotationSpeedLevel
+            + upgrades.playerMoveSpeedLevel + upgrades.playerCapacityLevel + upgrades.cartSpeedLevel + upgrades.cartCapacityLevel;
+        // A fresh save starts without coins: every level bought was paid with coins the bot earned.
+        Assert.True(levels > 0, "the coins earned bought upgrades at the upgrade building");
         Assert.True(save.sellTutorialWasPassed, "the sell tutorial is passed");
         Assert.True(save.trolleyWasUnlockedOnce, "a trolley was unlocked");
         var island = save.LevelSaveData.Find(level => level.levelId == save.currentLevelIndex);

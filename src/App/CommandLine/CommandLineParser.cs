@@ -26,7 +26,7 @@ public static partial class CommandLineParser
           --at SECONDS          game time of the screenshot (default 2)
           --quit-after SECONDS  quit after this much game time
           --script FILE         feed timed inputs from FILE
-          --autoplay            let a bot drive the vehicle: collect, unload at trolleys, sell
+          --autoplay            let a bot drive the vehicle: collect, unload at trolleys, sell, buy upgrades
           --bench               run the frame benchmarks (renderer, busy island) and print their figures;
                                 with --screenshot, save the busy island's last frame
           --check-image FILE    report whether a PNG is blank or nearly one colour (exit 1 if so)

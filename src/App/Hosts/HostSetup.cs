@@ -24,7 +24,7 @@ internal static class HostSetup
         if (options.Autoplay)
         {
             world.Log.Info(SceneCatalog.IsGame(options.Scene)
-                ? "Autoplay is on: a bot drives the vehicle (collect, unload at trolleys, sell)."
+                ? "Autoplay is on: a bot drives the vehicle (collect, unload at trolleys, sell, buy upgrades)."
                 : $"Autoplay drives the game's vehicle; the showcase '{options.Scene}' has none, so --autoplay does nothing here.");
         }
 

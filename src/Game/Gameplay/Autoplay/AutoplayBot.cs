@@ -8,14 +8,16 @@ using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
+using TidyIsles.Game.UI.Upgrades;
 
 namespace TidyIsles.Game.Gameplay.Autoplay;
 
 /// <summary>
 /// Plays the game through the joystick, as a player would: it drives to the nearest loose piece, and when the bed is
-/// full enough it unloads, taking turns between the sell building (first, as the guide arrow asks) and a trolley. It
-/// crosses between ship and island over the bridge and leaves the ground alone: where the vehicle stops at an edge, it
-/// gives up that goal for a while.
+/// full enough it unloads, taking turns between the sell building (first, as the guide arrow asks) and a trolley; with
+/// coins enough for an upgrade it shops at the upgrade building, cheapest level first. It crosses between ship and
+/// island over the bridge and leaves the ground alone: where the vehicle stops at an edge, it gives up that goal for a
+/// while.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -41,6 +43,7 @@ public sealed class AutoplayBot : Component
     private GameStateService? _state;
     private BuildingSellTrigger? _sell;
     private UIFacade? _ui;
+    private BuildingUpgradeTrigger? _upgrade;
 
     private Goal _goal = Goal.Collect;
     private GarbageCollectible? _piece;
@@ -66,10 +69,14 @@ public sealed class AutoplayBot : Component
         Collect,
         Trolley,
         Sell,
+        Upgrade,
     }
 
     /// <summary>How often the bot has emptied its bed, at a trolley or at the sell building.</summary>
     public int Unloads => _unloads;
+
+    /// <summary>How many upgrade levels the bot has bought.</summary>
+    public int Bought { get; private set; }
 
     protected override void OnDestroy()
     {
@@ -100,7 +107,13 @@ public sealed class AutoplayBot : Component
 
         if (_ui is not null && _ui.IsAnyCarPreviewScreenActive())
         {
+            Shop();
             _ui.CloseUpgradeScreen();
+            if (_goal == Goal.Upgrade)
+            {
+                _goal = Goal.Collect;
+                ResetProgress();
+            }
         }
 
         var position = _vehicle!.Transform.Position;
@@ -125,6 +138,7 @@ public sealed class AutoplayBot : Component
         _state ??= World.FindObjectOfType<GameStateService>();
         _sell ??= World.FindObjectOfType<BuildingSellTrigger>();
         _ui ??= World.FindObjectOfType<UIFacade>();
+        _upgrade ??= World.FindObjectOfType<BuildingUpgradeTrigger>();
         if (_vehicle is { IsDestroyed: true })
         {
             _vehicle = null;
@@ -176,6 +190,42 @@ public sealed class AutoplayBot : Component
                 }
 
                 break;
+            case Goal.Upgrade:
+                if (now - _goalProgressTime > GiveUpSeconds)
+                {
+                    _goal = Goal.Collect;
+                    ResetProgress();
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>At the upgrade screen: buy the cheapest level the coins allow, again and again, as a thrifty player would.</summary>
+    private void Shop()
+    {
+        while (true)
+        {
+            UpgradeElement? cheapest = null;
+            var cheapestCost = double.MaxValue;
+            foreach (var row in World.FindObjectsOfType<UpgradeElement>(includeInactive: true))
+            {
+                var type = row.upgradeType;
+                var cost = _save!.GetUpgradeCost(type);
+                if (_save.GetUpgradeLevel(type) < GameSaveService.MaxUpgradeLevel && cost <= _save.GetCurrency(TarnbySerialization.CurrencyType.Coins) && cost < cheapestCost)
+                {
+                    cheapest = row;
+                    cheapestCost = cost;
+                }
+            }
+
+            if (cheapest is null)
+            {
+                return;
+            }
+
+            cheapest.BuyUpgrade();
+            Bought++;
         }
     }
 
@@ -186,7 +236,8 @@ public sealed class AutoplayBot : Component
             _unloads++;
         }
 
-        _goal = count == 0 ? Goal.Collect : Goal.Sell;
+        _goal = count == 0 ? (_save!.AnyUpgradeAvailable() && _ui is { HasUpgradeScreen: true } ? Goal.Upgrade : Goal.Collect) : Goal.Sell;
+        _goalProgressTime = World.Time.CurrentTime;
         _trolley = null;
         ResetProgress();
     }
@@ -208,6 +259,8 @@ public sealed class AutoplayBot : Component
                 return back.LengthSquared() > TrolleyStandOff * TrolleyStandOff ? trigger + Vector3.Normalize(back) * TrolleyStandOff : position;
             case Goal.Sell:
                 return _sell!.Transform.Position;
+            case Goal.Upgrade:
+                return _upgrade?.Transform.Position ?? _sell!.Transform.Position;
             default:
                 if (_piece is null || !_piece.CanBePicked || !_piece.GameObject.ActiveInHierarchy || now >= _nextRetarget)
                 {
