@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using TidyIsles.App.CommandLine;
 using TidyIsles.App.Hosts;
@@ -76,7 +75,7 @@ internal sealed class FrameBenchmark
             $"  instanced:              median {median:0.00} ms, 95th percentile {p95:0.00} ms, {instancedCalls} draw calls a frame, {allocated / (double)MeasuredFrames:0} bytes allocated a frame",
             $"  one call per object:    median {singleMedian:0.00} ms, 95th percentile {singleP95:0.00} ms, {singleCalls} draw calls a frame",
             $"  instanced is {ratio:0.00} times faster.",
-            $"  targets: median at most {TargetMedianMilliseconds} ms: {(median <= TargetMedianMilliseconds ? "met" : "missed")}; at least {TargetSpeedUp} times faster: {(ratio >= TargetSpeedUp ? "met" : "missed")}.",
+            $"  targets: median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(median <= TargetMedianMilliseconds)}; at least {TargetSpeedUp} times faster: {FrameStatistics.Verdict(ratio >= TargetSpeedUp)}.",
         };
         foreach (var line in lines)
         {
@@ -89,27 +88,14 @@ internal sealed class FrameBenchmark
     private static List<double> Measure(World world, Camera camera, Showcase scene, GameWindow window, SceneRenderer renderer, OverlayContext context, DrawMode mode, out long allocatedBytes)
     {
         renderer.Mode = mode;
-        var samples = new List<double>(MeasuredFrames);
-        var clock = new Stopwatch();
-        allocatedBytes = 0;
-        for (var frame = 0; frame < WarmUpFrames + MeasuredFrames && !window.CloseRequested; frame++)
+        return FrameStatistics.Sample(WarmUpFrames, MeasuredFrames, () => window.CloseRequested, () =>
         {
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            clock.Restart();
             camera.PixelSize = window.PixelSize;
             world.Step(FrameSeconds);
             window.BeginFrame();
             renderer.Draw(world, camera);
             scene.DrawOverlay(context);
             window.EndFrame();
-            clock.Stop();
-            if (frame >= WarmUpFrames)
-            {
-                samples.Add(clock.Elapsed.TotalMilliseconds);
-                allocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            }
-        }
-
-        return samples;
+        }, out allocatedBytes);
     }
 }

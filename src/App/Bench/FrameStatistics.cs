@@ -1,8 +1,39 @@
+using System.Diagnostics;
+
 namespace TidyIsles.App.Bench;
 
-/// <summary>Median and percentiles of frame times.</summary>
+/// <summary>Timing of whole frames: the sampling loop, and the median and percentiles of its samples.</summary>
 internal static class FrameStatistics
 {
+    /// <summary>
+    /// Runs <paramref name="frame"/> <paramref name="warmUpFrames"/> times unmeasured, then up to
+    /// <paramref name="measuredFrames"/> times timed, stopping early once <paramref name="stopped"/> holds. Returns the
+    /// times in milliseconds; <paramref name="allocatedBytes"/> is what the timed frames allocated on this thread.
+    /// </summary>
+    public static List<double> Sample(int warmUpFrames, int measuredFrames, Func<bool> stopped, Action frame, out long allocatedBytes)
+    {
+        var samples = new List<double>(measuredFrames);
+        var clock = new Stopwatch();
+        allocatedBytes = 0;
+        for (var i = 0; i < warmUpFrames + measuredFrames && !stopped(); i++)
+        {
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            frame();
+            clock.Stop();
+            if (i >= warmUpFrames)
+            {
+                samples.Add(clock.Elapsed.TotalMilliseconds);
+                allocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            }
+        }
+
+        return samples;
+    }
+
+    /// <summary>How a benchmark line reports a target.</summary>
+    public static string Verdict(bool met) => met ? "met" : "missed";
+
     /// <summary>The value below which <paramref name="percent"/> of the samples lie, interpolated between neighbours.</summary>
     public static double Percentile(IReadOnlyList<double> samples, double percent)
     {

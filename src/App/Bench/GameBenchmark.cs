@@ -103,41 +103,9 @@ internal sealed class GameBenchmark
             return Program.ExitFailure;
         }
 
-        var samples = new List<double>(MeasuredFrames);
-        var clock = new Stopwatch();
-        long allocated = 0;
-        for (var frame = 0; frame < WarmUpFrames + MeasuredFrames && !window.CloseRequested; frame++)
+        // One frame of the game: a step, then the world through the main camera and the HUD over it.
+        void DrawFrame(Action? beforeShow = null)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Restart();
-            world.Step(FrameSeconds);
-            var camera = game.FindMainCamera();
-            window.BeginFrame();
-            if (camera is not null)
-            {
-                camera.PixelSize = window.PixelSize;
-                renderer.Draw(world, camera);
-            }
-
-            ui.Draw(world.UI.BuildDrawList());
-            window.EndFrame();
-            clock.Stop();
-            if (frame >= WarmUpFrames)
-            {
-                samples.Add(clock.Elapsed.TotalMilliseconds);
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            }
-        }
-
-        if (window.CloseRequested)
-        {
-            world.Log.Error("The benchmark window was closed before the benchmark finished.");
-            return Program.ExitFailure;
-        }
-
-        if (_options.ScreenshotPath is { } path)
-        {
-            // One more frame, outside the measured ones, for the picture of the busy island.
             world.Step(FrameSeconds);
             window.BeginFrame();
             if (game.FindMainCamera() is { } camera)
@@ -147,16 +115,31 @@ internal sealed class GameBenchmark
             }
 
             ui.Draw(world.UI.BuildDrawList());
-            if (window.TrySaveScreenshot(path, out var error))
-            {
-                Console.WriteLine($"Saved the screenshot {path}.");
-            }
-            else
-            {
-                world.Log.Error($"Could not save the screenshot {path}: {error}");
-            }
-
+            beforeShow?.Invoke();
             window.EndFrame();
+        }
+
+        var samples = FrameStatistics.Sample(WarmUpFrames, MeasuredFrames, () => window.CloseRequested, () => DrawFrame(), out var allocated);
+        if (window.CloseRequested)
+        {
+            world.Log.Error("The benchmark window was closed before the benchmark finished.");
+            return Program.ExitFailure;
+        }
+
+        if (_options.ScreenshotPath is { } path)
+        {
+            // One more frame, outside the measured ones, for the picture of the busy island.
+            DrawFrame(() =>
+            {
+                if (window.TrySaveScreenshot(path, out var error))
+                {
+                    Console.WriteLine($"Saved the screenshot {path}.");
+                }
+                else
+                {
+                    world.Log.Error($"Could not save the screenshot {path}: {error}");
+                }
+            });
         }
 
         using var process = Process.GetCurrentProcess();
@@ -171,7 +154,7 @@ internal sealed class GameBenchmark
             $"Game benchmark at {size.X:0}x{size.Y:0} on '{busiest}': {busy}, the gameplay HUD; {MeasuredFrames} frames after {WarmUpFrames} to warm up.",
             $"  median {median:0.00} ms, 95th percentile {p95:0.00} ms, {renderer.DrawCalls} draw calls a frame, {allocated / (double)MeasuredFrames:0} bytes allocated a frame",
             $"  peak memory of the process: {peak / (1024.0 * 1024.0):0} MB (managed heap now {managed / (1024.0 * 1024.0):0} MB)",
-            $"  targets: median at most {TargetMedianMilliseconds} ms: {(median <= TargetMedianMilliseconds ? "met" : "missed")}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {(peak <= TargetPeakBytes ? "met" : "missed")}.",
+            $"  targets: median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(median <= TargetMedianMilliseconds)}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {FrameStatistics.Verdict(peak <= TargetPeakBytes)}.",
         };
         foreach (var line in lines)
         {
