@@ -53,6 +53,7 @@ public sealed class GameplayScreen : BaseMenuScreen
     private int _starProgressCurrent;
     private int _starProgressMax;
     private float _lastSaleCoin = float.NegativeInfinity;
+    private Engine.Rendering.Camera? _mainCamera;
 
     /// <summary>Garbage pieces still lying on the current island.</summary>
     public int StarProgressCurrent => _starProgressCurrent;
@@ -208,7 +209,7 @@ public sealed class GameplayScreen : BaseMenuScreen
         {
             var sell = World.FindObjectOfType<Gameplay.Buildings.BuildingSellTrigger>();
             follower.Target = sell?.dropPivot ?? sell?.Transform;
-            follower.WorldToScreen = point => World.FindMainCamera()?.WorldToScreenPoint(point) ?? new System.Numerics.Vector3(0f, 0f, -1f);
+            follower.WorldToScreen = point => MainCamera()?.WorldToScreenPoint(point) ?? new System.Numerics.Vector3(0f, 0f, -1f);
         }
 
         _refreshStars = RefreshIslandProgress;
@@ -245,6 +246,9 @@ public sealed class GameplayScreen : BaseMenuScreen
 
     /// <summary>Where the mark of star <paramref name="index"/> (0 to 2) sits along the progress bar.</summary>
     public static float StarThreshold(int index) => _starThresholds[index];
+
+    // Looked up again only when the scene's camera has gone, not every frame.
+    private Engine.Rendering.Camera? MainCamera() => _mainCamera is { IsDestroyed: false } ? _mainCamera : _mainCamera = World.FindMainCamera();
 
     private FloatingJoystick? FindJoystick() => floatingJoystick ??= World.FindObjectOfType<FloatingJoystick>(includeInactive: true);
 }
