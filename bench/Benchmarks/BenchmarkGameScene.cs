@@ -1,8 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Rendering;
-using TidyIsles.Game.Content;
+using TidyIsles.Game.Composition;
 using TidyIsles.Game.Core;
+using TidyIsles.Game.Flow;
 
 namespace TidyIsles.Benchmarks;
 

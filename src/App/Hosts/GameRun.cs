@@ -4,8 +4,9 @@ using TarnbyUtils;
 using TidyIsles.App.CommandLine;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Rendering;
-using TidyIsles.Game.Content;
+using TidyIsles.Game.Composition;
 using TidyIsles.Game.Core;
+using TidyIsles.Game.Flow;
 using TidyIsles.Game.Save;
 
 namespace TidyIsles.App.Hosts;

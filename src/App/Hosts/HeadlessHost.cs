@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using TidyIsles.App.CommandLine;
 using TidyIsles.App.Scenes;
-using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Collections.ObjectModel;
 using System.Text.RegularExpressions;
-using TidyIsles.Game.Content;
+using TidyIsles.Game.Core;
 
 namespace TidyIsles.Game.Analytics;
 

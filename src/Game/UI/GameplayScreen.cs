@@ -5,6 +5,7 @@ using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
+using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI.Anim;

@@ -2,7 +2,7 @@ using System.Globalization;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
-using TidyIsles.Game.Gameplay.Boosters;
+using TidyIsles.Game.Progression.Boosters;
 
 namespace TidyIsles.Game.UI;
 

@@ -2,7 +2,7 @@ using TarnbySerialization;
 using TidyIsles.Engine;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Gameplay.Trolleys;
-using TidyIsles.Game.UI.Upgrades;
+using TidyIsles.Game.Progression.Upgrades;
 
 namespace TidyIsles.Game.UI;
 

@@ -1,5 +1,6 @@
 using TidyIsles.Game.Core;
 
+
 namespace TidyIsles.Game.Tests.Core;
 
 [Collection(EventManagerCollection.Name)]

@@ -1,6 +1,5 @@
 using TarnbySerialization;
 using TidyIsles.Game.Core;
-using TidyIsles.Game.Save;
 using TidyIsles.Game.Tests.Core;
 
 namespace TidyIsles.Game.Tests.Save;

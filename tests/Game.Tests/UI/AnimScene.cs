@@ -3,6 +3,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
+using TidyIsles.Game.Tests.UI.Anim;
 
 namespace TidyIsles.Game.Tests.UI;
 

@@ -3,8 +3,10 @@ using TarnbySerialization;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.Tests.Scenes;
 using TidyIsles.Game.UI;
+using TidyIsles.Game.Tests.Composition;
+using TidyIsles.Game.Tests.Flow;
+using TidyIsles.Game.Tests.UI.Anim;
 
 namespace TidyIsles.Game.Tests.UI;
 

@@ -7,6 +7,7 @@ using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Tests.Core;
 using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.Tests.UI.Anim;
 
 namespace TidyIsles.Game.Tests.UI;
 

@@ -1,6 +1,6 @@
 using TidyIsles.Engine;
 using TidyIsles.Engine.Physics;
-using TidyIsles.Game.Core;
+using TidyIsles.Game.Flow;
 
 namespace TidyIsles.Game.Gameplay.Buildings;
 

@@ -1,6 +1,6 @@
 using TidyIsles.Engine;
 using TidyIsles.Engine.Pools;
-using TidyIsles.Game.Core;
+using TidyIsles.Game.Flow;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
 

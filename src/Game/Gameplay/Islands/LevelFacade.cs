@@ -4,6 +4,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Tweening;
 using TidyIsles.Game.Analytics;
 using TidyIsles.Game.Core;
+using TidyIsles.Game.Flow;
 using TidyIsles.Game.Save;
 
 namespace TidyIsles.Game.Gameplay.Islands;

@@ -5,7 +5,7 @@ using TidyIsles.Engine.Particles;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.Tweening;
 using TidyIsles.Game.Core;
-using TidyIsles.Game.Gameplay.Boosters;
+using TidyIsles.Game.Progression.Boosters;
 
 namespace TidyIsles.Game.Gameplay.Player;
 

@@ -2,11 +2,12 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
-using TidyIsles.Game.Gameplay.Boosters;
+using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Gameplay.Islands;
 using TidyIsles.Game.Gameplay.Trolleys;
+using TidyIsles.Game.Progression.Boosters;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
 

@@ -1,8 +1,8 @@
 using TidyIsles.Engine;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Game.Core;
-using TidyIsles.Game.Gameplay.Boosters;
 using TidyIsles.Game.Gameplay.Garbage;
+using TidyIsles.Game.Progression.Boosters;
 
 namespace TidyIsles.Game.Gameplay.Player;
 

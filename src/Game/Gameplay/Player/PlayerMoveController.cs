@@ -7,7 +7,8 @@ using TidyIsles.Engine.Tweening;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
-using TidyIsles.Game.Gameplay.Boosters;
+using TidyIsles.Game.Flow;
+using TidyIsles.Game.Progression.Boosters;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
 

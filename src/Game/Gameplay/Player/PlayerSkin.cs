@@ -3,9 +3,10 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Particles;
 using TidyIsles.Engine.Tweening;
 using TidyIsles.Game.Core;
-using TidyIsles.Game.Gameplay.Boosters;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Garbage;
+using TidyIsles.Game.Progression.Boosters;
+using TidyIsles.Game.Progression.SellBonus;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
 

@@ -1,0 +1,210 @@
+using System.Text.Json;
+using TidyIsles.Engine;
+using TidyIsles.Engine.Assets;
+using TidyIsles.Engine.DI;
+using TidyIsles.Engine.Localization;
+using TidyIsles.Engine.Pools;
+using TidyIsles.Engine.Rendering;
+using TidyIsles.Engine.UI;
+using TidyIsles.Game.Analytics;
+using TidyIsles.Game.Content.Islands;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Debug;
+using TidyIsles.Game.Flow;
+using TidyIsles.Game.Models;
+using TidyIsles.Game.Save;
+
+namespace TidyIsles.Game.Composition;
+
+/// <summary>
+/// Starts the game on a world in one call: reads the islands, registers them and the two scenes in the asset
+/// catalog, and opens the start scene, whose process context and <see cref="GameInitializer"/> take it from there.
+/// </summary>
+public sealed class GameBootstrap : IDisposable
+{
+    public const string StartSceneKey = "Start";
+    public const string GarbageFileName = "garbage.json";
+
+    private static readonly Color _overlayColor = new(0.56f, 0.8f, 0.96f);
+
+    private readonly World _world;
+    private readonly GameBootstrapOptions _options;
+    private readonly ModelKit _kit;
+
+    private GameBootstrap(World world, GameBootstrapOptions options, IReadOnlyList<IslandDefinition> islands)
+    {
+        _world = world;
+        _options = options;
+        Islands = islands;
+        Catalog = new AssetCatalog(world);
+        Pooler = new ObjectPooler(world);
+        Localizer = new Localizer(world.Log);
+        Localizer.LoadFolder(Path.Combine(options.ContentFolder, Localizer.FolderName));
+        Localizer.SetLanguage(options.Language ?? Localizer.LanguageFor(System.Globalization.CultureInfo.CurrentUICulture));
+        _kit = new ModelKit(options.Meshes ?? new MeshLibrary());
+        GarbagePieces.AddPool(Pooler, _kit, options.ContentFolder, world);
+        CurrencyIcons.AddPools(Pooler, _kit);
+        var templates = new IslandTemplates(_kit);
+        foreach (var island in islands)
+        {
+            Catalog.AddTemplate(island.Key, templates.Create(island));
+        }
+
+        Catalog.AddScene(GameSceneBuilder.SceneKey, new GameSceneBuilder(_kit).Build);
+        Catalog.AddScene(StartSceneKey, BuildStartScene);
+    }
+
+    public AssetCatalog Catalog { get; }
+
+    public ObjectPooler Pooler { get; }
+
+    public Localizer Localizer { get; }
+
+    /// <summary>The usable islands, in the order of their files.</summary>
+    public IReadOnlyList<IslandDefinition> Islands { get; }
+
+    /// <summary>The process-wide context, once the start scene has been built.</summary>
+    public Container? ProcessContext { get; private set; }
+
+    /// <summary>The start scene's load; the game scene follows on its own.</summary>
+    public LoadHandle<Scene>? StartScene { get; private set; }
+
+    /// <summary>
+    /// Reads the content and opens the start scene on <paramref name="world"/>. Returns null, after one error line,
+    /// when no island is usable: the game cannot be played without one.
+    /// </summary>
+    public static GameBootstrap? Start(World world, GameBootstrapOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        options ??= new GameBootstrapOptions();
+        var garbageTypes = CountGarbageTypes(options.ContentFolder, world);
+        var islandFolder = Path.Combine(options.ContentFolder, IslandLoader.FolderName);
+        var islands = garbageTypes > 0 ? IslandLoader.LoadFolder(islandFolder, garbageTypes, world.Log) : new List<IslandDefinition>();
+        if (islands.Count == 0)
+        {
+            world.Log.Error($"No usable island in {islandFolder}: the game cannot start.");
+            return null;
+        }
+
+        var bootstrap = new GameBootstrap(world, options, islands);
+        bootstrap.StartScene = bootstrap.Catalog.LoadScene(StartSceneKey);
+        if (options.Autoplay)
+        {
+            new GameObject(world, nameof(AutoplayBot)) { SurvivesSceneChange = true }.AddComponent<AutoplayBot>();
+        }
+
+        return bootstrap;
+    }
+
+    /// <summary>The camera the game is seen through; null until the game scene is open, a frame or two after the start.</summary>
+    public Camera? FindMainCamera() => _world.FindWithTag(GameSceneBuilder.MainCameraTag)?.GetComponent<Camera>();
+
+    public void Dispose() => Catalog.Dispose();
+
+    /// <summary>The number of garbage types in the garbage config; 0, after one error line, when it cannot be read.</summary>
+    internal static int CountGarbageTypes(string contentFolder, World world)
+    {
+        var path = Path.Combine(contentFolder, GarbageFileName);
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            if (document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty("types", out var types)
+                && types.ValueKind == JsonValueKind.Array
+                && types.GetArrayLength() > 0)
+            {
+                return types.GetArrayLength();
+            }
+
+            world.Log.Error($"The garbage config {path} lists no garbage types.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
+        {
+            world.Log.Error($"The garbage config {path} could not be read: {exception.Message}");
+        }
+
+        return 0;
+    }
+
+    private void BuildStartScene(Scene scene)
+    {
+        var world = scene.World;
+        var loader = new GameObject(world, nameof(ContentLoader)) { SurvivesSceneChange = true }.AddComponent<ContentLoader>();
+        loader.gameScene = new AssetReference(GameSceneBuilder.SceneKey);
+        loader.assetCatalog = Catalog;
+        loader.objectPooler = Pooler;
+
+        var levels = new AssetReference[Islands.Count];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            levels[i] = new AssetReference(Islands[i].Key);
+        }
+
+        var debugLevel = new AssetReference(_options.DebugLevel);
+        var context = new Container(world, name: "process context");
+        context.Install(new ProjectInstaller
+        {
+            levelManager = new Template(nameof(LevelManager), w =>
+            {
+                var gameObject = new GameObject(w, nameof(LevelManager));
+                var levelManager = gameObject.AddComponent<LevelManager>();
+                levelManager.allLevels = levels;
+                levelManager.debugLevel = debugLevel;
+                return gameObject;
+            }),
+            gameSaveService = Single<GameSaveService>(nameof(GameSaveService)),
+            settingsSaveService = Single<SettingsSaveService>(nameof(SettingsSaveService)),
+            contentLoader = loader,
+            transitionScreen = new Template(nameof(TransitionScreen), BuildTransitionScreen),
+            objectPooler = Pooler,
+            localizer = Localizer,
+        });
+        scene.UseContainer(context);
+        ProcessContext = context;
+
+        var initializer = new GameObject(world, nameof(GameInitializer)).AddComponent<GameInitializer>();
+        if (_options.ConnectServices)
+        {
+            initializer.connectServices = ConnectServices;
+            new GameObject(world, nameof(OpenEventScript)).AddComponent<OpenEventScript>();
+        }
+    }
+
+    private void ConnectServices()
+    {
+        AnalyticsManager.UseDefaultServices(_world.PersistentDataPath, _world.Log);
+        var settings = GameSettings.Load(_options.ContentFolder, out var error);
+        if (error is not null)
+        {
+            _world.Log.Error(error);
+        }
+
+        RemoteConfigs.Connect(_world, settings.RemoteConfigUrl);
+    }
+
+    private static Template Single<T>(string name)
+        where T : Component, new() => new(name, world =>
+    {
+        var gameObject = new GameObject(world, name);
+        gameObject.AddComponent<T>();
+        return gameObject;
+    });
+
+    // Opaque at first, so that the start shows one calm colour until the game scene and its island are there.
+    private static GameObject BuildTransitionScreen(World world)
+    {
+        var root = new GameObject(world, nameof(TransitionScreen));
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 1000;
+        var raycaster = root.AddComponent<GraphicRaycaster>();
+        var group = root.AddComponent<CanvasGroup>();
+        var cover = new GameObject(world, "Cover", root.Transform).AddComponent<Image>();
+        cover.Color = _overlayColor;
+        cover.RectTransform.Stretch();
+        var screen = root.AddComponent<TransitionScreen>();
+        screen.canvasGroup = group;
+        screen.graphicRaycaster = raycaster;
+        return root;
+    }
+}

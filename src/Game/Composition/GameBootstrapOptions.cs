@@ -1,0 +1,26 @@
+using TidyIsles.Engine.Rendering;
+using TidyIsles.Game.Core;
+
+namespace TidyIsles.Game.Composition;
+
+/// <summary>What <see cref="GameBootstrap.Start"/> starts the game with.</summary>
+public sealed class GameBootstrapOptions
+{
+    /// <summary>The folder with islands, the garbage config and the settings; by default the one beside the executable.</summary>
+    public string ContentFolder { get; init; } = GameSettings.DefaultContentFolder;
+
+    /// <summary>Whether the analytics files, the attribution open event and the remote configuration are connected; tests turn it off.</summary>
+    public bool ConnectServices { get; init; } = true;
+
+    /// <summary>An island key to load on every island change instead of the save's island; null in normal play.</summary>
+    public string? DebugLevel { get; init; }
+
+    /// <summary>The language of the texts; the system's language when null.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Whether a bot drives the vehicle instead of the player (--autoplay).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The procedural meshes to build with; a new library when null.</summary>
+    public MeshLibrary? Meshes { get; init; }
+}

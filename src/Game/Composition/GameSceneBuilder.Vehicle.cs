@@ -1,0 +1,10 @@
+using TidyIsles.Engine;
+
+namespace TidyIsles.Game.Composition;
+
+/// <summary>The game scene's vehicle, standing on the deck in front of the bridge.</summary>
+public sealed partial class GameSceneBuilder
+{
+    /// <summary>Builds the vehicle and returns the point that the gameplay cameras follow.</summary>
+    private Transform BuildVehicle(World world) => new VehicleModels(_kit).Build(world, GameSceneLayout.VehicleStart);
+}

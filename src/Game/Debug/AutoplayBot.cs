@@ -1,0 +1,436 @@
+using System.Numerics;
+using TidyIsles.Engine;
+using TidyIsles.Game.Composition;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Flow;
+using TidyIsles.Game.Gameplay.Buildings;
+using TidyIsles.Game.Gameplay.Garbage;
+using TidyIsles.Game.Gameplay.Player;
+using TidyIsles.Game.Gameplay.Trolleys;
+using TidyIsles.Game.Progression.Upgrades;
+using TidyIsles.Game.Save;
+using TidyIsles.Game.UI;
+
+namespace TidyIsles.Game.Debug;
+
+/// <summary>
+/// Plays the game through the joystick, as a player would: it drives to the nearest loose piece, and when the bed is
+/// full enough it unloads, taking turns between the sell building (first, as the guide arrow asks) and a trolley; with
+/// coins enough for an upgrade it shops at the upgrade building, cheapest level first. It crosses between ship and
+/// island over the bridge and leaves the ground alone: where the vehicle stops at an edge, it gives up that goal for a
+/// while.
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    public const int UnloadAt = 160;
+
+    private const float RetargetSeconds = 0.4f;
+    private const float StuckSeconds = 1.5f;
+    private const float DetourSeconds = 0.9f;
+    private const float ArriveDistance = 0.8f;
+    private const float WaypointDistance = 1.6f;
+    private const float IgnoreSeconds = 20f;
+    private const float ChaseSeconds = 6f;
+    private const float TrolleyStandOff = 2.6f;
+    private const float GiveUpSeconds = 12f;
+
+    private readonly Dictionary<GarbageCollectible, float> _ignoredUntil = new();
+    private readonly Action _feed;
+
+    private PlayerFacade? _vehicle;
+    private Transform? _camera;
+    private ContentLoader? _loader;
+    private GameSaveService? _save;
+    private GameStateService? _state;
+    private BuildingSellTrigger? _sell;
+    private UIFacade? _ui;
+    private BuildingUpgradeTrigger? _upgrade;
+
+    private Goal _goal = Goal.Collect;
+    private GarbageCollectible? _piece;
+    private TrolleyFacade? _trolley;
+    private int _unloads;
+    private float _nextRetarget;
+    private Vector2 _stick;
+    private bool _hooked;
+
+    private Vector3 _progressPoint;
+    private float _bestDistance = float.MaxValue;
+    private float _progressTime;
+    private float _detourUntil;
+    private float _chaseStart;
+    private int _countAtGoal;
+    private float _goalProgressTime;
+    private Vector3 _detour;
+
+    public AutoplayBot() => _feed = () => World.Input.SetStick(_stick);
+
+    private enum Goal
+    {
+        Collect,
+        Trolley,
+        Sell,
+        Upgrade,
+    }
+
+    /// <summary>How often the bot has emptied its bed, at a trolley or at the sell building.</summary>
+    public int Unloads => _unloads;
+
+    /// <summary>How many upgrade levels the bot has bought.</summary>
+    public int Bought { get; private set; }
+
+    protected override void OnDestroy()
+    {
+        if (_hooked)
+        {
+            World.RemoveHook(LoopPhase.Input, _feed);
+        }
+
+        base.OnDestroy();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+
+        // Hooked from the first frame on, after the host's own input hook, so that the bot's stick wins.
+        if (!_hooked)
+        {
+            World.AddHook(LoopPhase.Input, _feed);
+            _hooked = true;
+        }
+
+        _stick = Vector2.Zero;
+        if (!FindScene() || _state!.CurrentGameState == GameState.Transition || _loader!.loadedLevel is not { IsMoving: false })
+        {
+            return;
+        }
+
+        if (_ui is not null && _ui.IsAnyCarPreviewScreenActive())
+        {
+            Shop();
+            _ui.CloseUpgradeScreen();
+            if (_goal == Goal.Upgrade)
+            {
+                _goal = Goal.Collect;
+                ResetProgress();
+            }
+        }
+
+        var position = _vehicle!.Transform.Position;
+        var skin = _vehicle.CurrentPlayerSkin;
+        var now = World.Time.CurrentTime;
+        ChooseGoal(skin, position, now);
+        if (Destination(skin, position, now) is not { } destination)
+        {
+            return;
+        }
+
+        var point = Route(position, destination);
+        Steer(position, point, now, point == destination && _goal != Goal.Collect);
+    }
+
+    private bool FindScene()
+    {
+        _vehicle ??= World.FindObjectOfType<PlayerFacade>();
+        _camera ??= World.FindWithTag(GameSceneBuilder.MainCameraTag)?.Transform;
+        _loader ??= World.FindObjectOfType<ContentLoader>();
+        _save ??= World.FindObjectOfType<GameSaveService>();
+        _state ??= World.FindObjectOfType<GameStateService>();
+        _sell ??= World.FindObjectOfType<BuildingSellTrigger>();
+        _ui ??= World.FindObjectOfType<UIFacade>();
+        _upgrade ??= World.FindObjectOfType<BuildingUpgradeTrigger>();
+        if (_vehicle is { IsDestroyed: true })
+        {
+            _vehicle = null;
+        }
+
+        return _vehicle is not null && _camera is not null && _loader is not null && _save is not null && _state is not null && _sell is not null;
+    }
+
+    private void ChooseGoal(PlayerSkin skin, Vector3 position, float now)
+    {
+        var count = skin.PlacedGarbageCount;
+        switch (_goal)
+        {
+            case Goal.Collect:
+                if (count > 0 && (skin.CapacityLimitReached || count >= UnloadAt || NearestPiece(position, now) is null))
+                {
+                    _trolley = _unloads % 2 == 1 ? UsableTrolley() : null;
+                    _goal = _trolley is null ? Goal.Sell : Goal.Trolley;
+                    _countAtGoal = count;
+                    _goalProgressTime = now;
+                    ResetProgress();
+                }
+
+                break;
+            case Goal.Trolley:
+                if (count != _countAtGoal)
+                {
+                    _countAtGoal = count;
+                    _goalProgressTime = now;
+                }
+
+                if (count == 0 || _trolley is null || _trolley.IsDestroyed || _trolley.IsMoving)
+                {
+                    FinishUnload(count);
+                }
+                else if (now - _goalProgressTime > GiveUpSeconds)
+                {
+                    // A trolley that takes nothing (locked, out of reach): sell at the building instead.
+                    _goal = Goal.Sell;
+                    _trolley = null;
+                    ResetProgress();
+                }
+
+                break;
+            case Goal.Sell:
+                if (count == 0)
+                {
+                    FinishUnload(count);
+                }
+
+                break;
+            case Goal.Upgrade:
+                if (now - _goalProgressTime > GiveUpSeconds)
+                {
+                    _goal = Goal.Collect;
+                    ResetProgress();
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>At the upgrade screen: buy the cheapest level the coins allow, again and again, as a thrifty player would.</summary>
+    private void Shop()
+    {
+        while (true)
+        {
+            UpgradeElement? cheapest = null;
+            var cheapestCost = double.MaxValue;
+            foreach (var row in World.FindObjectsOfType<UpgradeElement>(includeInactive: true))
+            {
+                var type = row.upgradeType;
+                var cost = _save!.GetUpgradeCost(type);
+                if (_save.GetUpgradeLevel(type) < GameSaveService.MaxUpgradeLevel && cost <= _save.GetCurrency(TarnbySerialization.CurrencyType.Coins) && cost < cheapestCost)
+                {
+                    cheapest = row;
+                    cheapestCost = cost;
+                }
+            }
+
+            if (cheapest is null)
+            {
+                return;
+            }
+
+            cheapest.BuyUpgrade();
+            Bought++;
+        }
+    }
+
+    private void FinishUnload(int count)
+    {
+        if (count == 0)
+        {
+            _unloads++;
+        }
+
+        _goal = count == 0 ? (_save!.AnyUpgradeAvailable() && _ui is { HasUpgradeScreen: true } ? Goal.Upgrade : Goal.Collect) : Goal.Sell;
+        _goalProgressTime = World.Time.CurrentTime;
+        _trolley = null;
+        ResetProgress();
+    }
+
+    private Vector3? Destination(PlayerSkin skin, Vector3 position, float now)
+    {
+        switch (_goal)
+        {
+            case Goal.Trolley:
+                var trigger = _trolley!.GetComponentInChildren<TrolleyTrigger>()?.Transform.Position ?? _trolley.Transform.Position;
+                if (!_trolley.IsUnlocked && !_save!.WasTrolleyUnlockedOnce() && Flat(position - trigger).Length() < TrolleyStandOff + 1.5f)
+                {
+                    // The first trolley of a save is free: tap the popup's free button.
+                    TapFreeTrolleyButton();
+                }
+
+                // Stop beside the cart, with the bucket in its loading volume, rather than on top of it.
+                var back = Flat(position - trigger);
+                return back.LengthSquared() > TrolleyStandOff * TrolleyStandOff ? trigger + Vector3.Normalize(back) * TrolleyStandOff : position;
+            case Goal.Sell:
+                return _sell!.Transform.Position;
+            case Goal.Upgrade:
+                return _upgrade?.Transform.Position ?? _sell!.Transform.Position;
+            default:
+                if (_piece is null || !_piece.CanBePicked || !_piece.GameObject.ActiveInHierarchy || now >= _nextRetarget)
+                {
+                    var next = NearestPiece(position, now);
+                    if (next != _piece)
+                    {
+                        _chaseStart = now;
+                        ResetProgress();
+                    }
+
+                    _piece = next;
+                    _nextRetarget = now + RetargetSeconds;
+                }
+
+                return _piece?.Transform.Position;
+        }
+    }
+
+    private void TapFreeTrolleyButton() => World.FindObjectOfType<TrolleyPopup>(includeInactive: true)?.GetForFree();
+
+    private TrolleyFacade? UsableTrolley()
+    {
+        TrolleyFacade? best = null;
+        foreach (var trolley in World.FindObjectsOfType<TrolleyFacade>())
+        {
+            if (trolley.IsMoving || !trolley.CanPlaceGarbage || (!trolley.IsUnlocked && _save!.WasTrolleyUnlockedOnce()))
+            {
+                continue;
+            }
+
+            if (best is null || trolley.ID < best.ID)
+            {
+                best = trolley;
+            }
+        }
+
+        return best;
+    }
+
+    private GarbageCollectible? NearestPiece(Vector3 position, float now)
+    {
+        GarbageCollectible? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var piece in World.FindObjectsOfType<GarbageCollectible>())
+        {
+            if (!piece.CanBePicked || (_ignoredUntil.TryGetValue(piece, out var until) && until > now))
+            {
+                continue;
+            }
+
+            var distance = Flat(piece.Transform.Position - position).LengthSquared();
+            if (distance < bestDistance)
+            {
+                best = piece;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The next point to drive to: the destination itself, or a bridge end when ship and island lie between.</summary>
+    private static Vector3 Route(Vector3 position, Vector3 destination)
+    {
+        var hinge = GameSceneLayout.BridgeHinge;
+        var shipEnd = new Vector3(hinge.X, hinge.Y, hinge.Z - 1.5f);
+        var islandEnd = new Vector3(hinge.X, hinge.Y, hinge.Z + GameSceneLayout.BridgeLength + 2.5f);
+        var fromShip = position.Z < hinge.Z - 0.5f;
+        var fromIsland = position.Z > islandEnd.Z - 1f;
+        var toShip = destination.Z < hinge.Z;
+        if (toShip && !fromShip)
+        {
+            return fromIsland && Flat(position - islandEnd).Length() > WaypointDistance ? islandEnd : shipEnd;
+        }
+
+        if (!toShip && !fromIsland)
+        {
+            return fromShip && Flat(position - shipEnd).Length() > WaypointDistance ? shipEnd : islandEnd;
+        }
+
+        if (toShip)
+        {
+            // On the deck, come to a building from the open aisle in front of the buildings, straight in.
+            var aisle = new Vector3(destination.X, position.Y, hinge.Z - 4f);
+            if (Math.Abs(position.X - destination.X) > 1f && position.Z > destination.Z + 2f)
+            {
+                return Flat(position - aisle).Length() > ArriveDistance ? aisle : destination;
+            }
+        }
+
+        return destination;
+    }
+
+    private void Steer(Vector3 position, Vector3 point, float now, bool holdAtPoint)
+    {
+        if (now < _detourUntil)
+        {
+            Push(_detour);
+            return;
+        }
+
+        var offset = Flat(point - position);
+        var distance = offset.Length();
+        if (holdAtPoint && distance < ArriveDistance)
+        {
+            // At a building or a trolley: stand in its volume while it takes the load.
+            ResetProgress();
+            return;
+        }
+
+        // A piece is never "reached" by the body: the bucket sits in front, so drive on through it.
+        if (point != _progressPoint || distance < _bestDistance - 0.5f)
+        {
+            _progressPoint = point;
+            _bestDistance = distance;
+            _progressTime = now;
+        }
+        else if (now - _progressTime > StuckSeconds)
+        {
+            Unstick(position, now);
+            return;
+        }
+
+        if (_piece is not null && now - _chaseStart > ChaseSeconds)
+        {
+            Unstick(position, now);
+            return;
+        }
+
+        Push(offset);
+    }
+
+    /// <summary>The vehicle stopped at an edge: give up this piece for a while and back off towards the dock.</summary>
+    private void Unstick(Vector3 position, float now)
+    {
+        if (_piece is not null)
+        {
+            _ignoredUntil[_piece] = now + IgnoreSeconds;
+            _piece = null;
+        }
+
+        var dock = GameSceneLayout.DockPoint;
+        var away = Flat(dock - position);
+        var side = new Vector3(-away.Z, 0f, away.X) * (World.Random.Value - 0.5f);
+        _detour = away.LengthSquared() > 1f ? Vector3.Normalize(away) + side : new Vector3(World.Random.Value - 0.5f, 0f, 1f);
+        _detourUntil = now + DetourSeconds;
+        ResetProgress();
+    }
+
+    private void ResetProgress()
+    {
+        _bestDistance = float.MaxValue;
+        _progressTime = World.Time.CurrentTime;
+    }
+
+    /// <summary>Pushes the stick fully towards a world direction, read against the camera's heading like the vehicle reads it.</summary>
+    private void Push(Vector3 direction)
+    {
+        var forward = Flat(_camera!.Forward);
+        var right = Flat(_camera.Right);
+        if (direction.LengthSquared() < 1e-6f || forward.LengthSquared() < 1e-6f || right.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        direction = Vector3.Normalize(direction);
+        var stick = new Vector2(Vector3.Dot(direction, Vector3.Normalize(right)), Vector3.Dot(direction, Vector3.Normalize(forward)));
+        _stick = stick.LengthSquared() > 1e-6f ? Vector2.Normalize(stick) : Vector2.Zero;
+    }
+
+    private static Vector3 Flat(Vector3 vector) => new(vector.X, 0f, vector.Z);
+}

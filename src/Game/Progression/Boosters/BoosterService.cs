@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Numerics;
+using TidyIsles.Engine;
+using TidyIsles.Engine.Routines;
+using TidyIsles.Game.Audio;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Save;
+using TidyIsles.Game.UI;
+
+namespace TidyIsles.Game.Progression.Boosters;
+
+/// <summary>
+/// Places booster pick-ups now and then as garbage is collected, holds the set of active boosters and runs their
+/// one shared countdown: every activation restarts it, and when it ends all boosters end together.
+/// </summary>
+public sealed class BoosterService : Component
+{
+    public const int _BoosterDuration = 30;
+    public const float _DelayBetweenBoosterTriggerPlacements = 8f;
+    public const int _MinGarbageCountBetweenBoosterTriggerPlacements = 8;
+
+    /// <summary>The pick-ups of the scene, each with a fixed type; shuffled in place before each placement.</summary>
+    public BoosterTrigger[] boosterPool = [];
+
+    private readonly List<BoosterType> activeBoosters = new();
+    private Coroutine? timer;
+    private float lastBoosterTriggerPlacedTime;
+    private int currentGarbageCount;
+    private UIFacade _uiFacade = null!;
+    private GameSaveService _gameSaveService = null!;
+    private Action? _releaseAll;
+
+    public void Construct(UIFacade uiFacade, GameSaveService gameSaveService)
+    {
+        _uiFacade = uiFacade;
+        _gameSaveService = gameSaveService;
+    }
+
+    /// <summary>The active boosters in order of activation.</summary>
+    public IReadOnlyList<BoosterType> ActiveBoosters => activeBoosters;
+
+    public bool IsBoosterActive(BoosterType boosterType) => activeBoosters.Contains(boosterType);
+
+    protected override void Start()
+    {
+        base.Start();
+        _releaseAll = ReleaseAllBoosterTriggers;
+        EventManager.Subscribe(EventName.LevelChanged, _releaseAll);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_releaseAll is not null)
+        {
+            EventManager.Unsubscribe(EventName.LevelChanged, _releaseAll);
+        }
+
+        base.OnDestroy();
+    }
+
+    /// <summary>Counts one collected piece and, once enough pieces and time have passed, places a pick-up at its spot.</summary>
+    public void TryPlaceBoosterTrigger(Vector3 position)
+    {
+        var now = World.Time.CurrentTime;
+        if (currentGarbageCount == 0)
+        {
+            lastBoosterTriggerPlacedTime = now;
+        }
+
+        currentGarbageCount++;
+        if (now - lastBoosterTriggerPlacedTime < _DelayBetweenBoosterTriggerPlacements || currentGarbageCount < _MinGarbageCountBetweenBoosterTriggerPlacements)
+        {
+            return;
+        }
+
+        for (var n = boosterPool.Length; n >= 2; n--)
+        {
+            var k = World.Random.Range(0, n);
+            (boosterPool[k], boosterPool[n - 1]) = (boosterPool[n - 1], boosterPool[k]);
+        }
+
+        if (!CheckUnusedBoosters(position))
+        {
+            CheckAllBoosters(position);
+        }
+    }
+
+    /// <summary>Starts a booster, or refreshes it, and restarts the shared countdown.</summary>
+    public void ActivateBooster(BoosterType boosterType)
+    {
+        if (!activeBoosters.Contains(boosterType))
+        {
+            activeBoosters.Add(boosterType);
+        }
+
+        _gameSaveService.SetBoosterUsed(boosterType);
+        foreach (var trigger in boosterPool)
+        {
+            if (trigger.IsPlaced && trigger.BoosterType == boosterType)
+            {
+                trigger.Release();
+                break;
+            }
+        }
+
+        StopCoroutine(timer);
+        timer = StartCoroutine(BoosterTimer());
+        EventManager.Raise(EventName.BoosterActive_InfiniteCapacity + (int)boosterType);
+    }
+
+    /// <summary>Takes every pick-up off the ground; running boosters keep running.</summary>
+    public void ReleaseAllBoosterTriggers()
+    {
+        foreach (var trigger in boosterPool)
+        {
+            trigger.Release();
+        }
+    }
+
+    private bool CheckUnusedBoosters(Vector3 position)
+    {
+        foreach (var trigger in boosterPool)
+        {
+            if (!trigger.IsPlaced && !activeBoosters.Contains(trigger.BoosterType) && !_gameSaveService.WasBoosterUsed(trigger.BoosterType))
+            {
+                PlaceBooster(position, trigger);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void CheckAllBoosters(Vector3 position)
+    {
+        foreach (var trigger in boosterPool)
+        {
+            if (!trigger.IsPlaced)
+            {
+                PlaceBooster(position, trigger);
+                return;
+            }
+        }
+    }
+
+    private void PlaceBooster(Vector3 position, BoosterTrigger trigger)
+    {
+        trigger.Place(position);
+        lastBoosterTriggerPlacedTime = World.Time.CurrentTime;
+        currentGarbageCount = 0;
+        SoundManager.Instance?.BoosterAppeared.Play();
+    }
+
+    private IEnumerator BoosterTimer()
+    {
+        for (var left = _BoosterDuration; left > 0; left--)
+        {
+            _uiFacade.UpdateBoosterUI(activeBoosters.ToArray(), left);
+            yield return new WaitForSeconds(1f);
+        }
+
+        activeBoosters.Clear();
+        _uiFacade.DisableBoosters();
+        EventManager.Raise(EventName.BoostersEnded);
+        timer = null;
+    }
+}

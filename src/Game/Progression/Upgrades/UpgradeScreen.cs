@@ -1,0 +1,62 @@
+using TidyIsles.Engine;
+using TidyIsles.Engine.Input;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Flow;
+using TidyIsles.Game.UI;
+using TidyIsles.Game.UI.Anim;
+
+namespace TidyIsles.Game.Progression.Upgrades;
+
+/// <summary>
+/// The upgrade building's screen: the upgrade tracks on tabs and the wheel picker, shown beside the vehicle's
+/// close-up. Closing it returns to play at the home camera.
+/// </summary>
+public sealed class UpgradeScreen : BaseMenuScreen
+{
+    public UpgradeTabButton[] upgradeTabButtons = Array.Empty<UpgradeTabButton>();
+    public GameObject[] upgradeTabs = Array.Empty<GameObject>();
+    public UIScale? uiScale;
+
+    private UIFacade _uiFacade = null!;
+    private CameraService _cameraService = null!;
+
+    public void Construct(UIFacade uiFacade, CameraService cameraService)
+    {
+        _uiFacade = uiFacade;
+        _cameraService = cameraService;
+    }
+
+    /// <summary>The index of the tab shown, or -1 before the first selection.</summary>
+    public int SelectedTab { get; private set; } = -1;
+
+    public void ChangeTab(int tabId)
+    {
+        SelectedTab = tabId;
+        for (var i = 0; i < upgradeTabButtons.Length; i++)
+        {
+            upgradeTabButtons[i].SetActive(i == tabId);
+            if (i < upgradeTabs.Length)
+            {
+                upgradeTabs[i].SetActive(i == tabId);
+            }
+        }
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        _uiFacade.OpenGameplayScreen();
+        _cameraService.SetCameraActive(CameraType.GameplayHome);
+        uiScale?.InstantHide();
+    }
+
+    /// <summary>Esc leaves the screen, like its close button.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        if (Opened && World.Input.GetKeyDown(Key.Escape))
+        {
+            Close();
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using TarnbySerialization;
+using TidyIsles.Engine;
+using TidyIsles.Engine.UI;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Tests.Core;
+using TidyIsles.Game.UI;
+using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.Tests.Composition;
+using TidyIsles.Game.Tests.Flow;
+using TidyIsles.Game.Tests.UI;
+
+namespace TidyIsles.Game.Tests.UI.Anim;
+
+/// <summary>Rewards paid by icons that fly to the currency bar of the real game scene.</summary>
+[Collection(EventManagerCollection.Name)]
+public sealed class UIIconAnimatorTests : IDisposable
+{
+    private readonly GameSceneWorld _game = new();
+    private readonly List<double> _payments = new();
+    private readonly Transform _emitter;
+
+    public UIIconAnimatorTests()
+    {
+        _game.StartAndArrive();
+        _game.RunFor(0.1f);
+        _emitter = _game.UI.Gameplay!.islandStarMarks[1].Transform;
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private void RecordPayments(CurrencyType currency)
+    {
+        var last = _game.Save.GetCurrency(currency);
+        EventManager.Subscribe(EventName.CurrencyChanged, () =>
+        {
+            var now = _game.Save.GetCurrency(currency);
+            _payments.Add(now - last);
+            last = now;
+        });
+    }
+
+    [Fact]
+    public void BothPoolsAreThereAndTheIconsLandOnTheirCounters()
+    {
+        var pooler = _game.Bootstrap!.Pooler;
+        Assert.True(pooler.FreeCount(UIIconAnimator.CoinPoolName) > 0);
+        Assert.True(pooler.FreeCount(UIIconAnimator.GemPoolName) > 0);
+        Assert.Same(_game.UI.Currency!.coinCounterParent, CurrencyScreen.CoinCounterParent);
+        Assert.Same(_game.UI.Currency.gemCounterParent, CurrencyScreen.GemCounterParent);
+
+        UIIconAnimator.SpawnMoreIcons(_emitter, CurrencyType.Gems, 3, 3d, _game.Save);
+        Assert.Equal(3, pooler.TakenCount(UIIconAnimator.GemPoolName));
+        _game.RunFor(1.6f);
+        var landed = CurrencyScreen.GemCounterParent!.GameObject.GetComponentsInChildren<RectTransform>(includeInactive: true);
+        Assert.Contains(landed, rect => rect.GameObject.Name == UIIconAnimator.GemPoolName);
+
+        _game.RunFor(0.5f);
+        Assert.Equal(0, pooler.TakenCount(UIIconAnimator.GemPoolName));
+        Assert.Equal(3d, _game.Save.GetCurrency(CurrencyType.Gems));
+    }
+
+    [Fact]
+    public void ASaleSendsAStreamOfCoinsFromTheSellBuildingThatPayNothingMore()
+    {
+        var pooler = _game.Bootstrap!.Pooler;
+        RecordPayments(CurrencyType.Coins);
+        _game.UI.HideMainMenuTutorial();
+        _game.RunFor(0.1f);
+
+        _game.UI.ShowSaleCoins(48);
+        _game.UI.ShowSaleCoins(48);
+        Assert.Equal(8, pooler.TakenCount(UIIconAnimator.CoinPoolName));
+
+        _game.RunFor(0.1f);
+        _game.UI.ShowSaleCoins(2);
+        Assert.Equal(9, pooler.TakenCount(UIIconAnimator.CoinPoolName));
+
+        _game.RunFor(2.5f);
+        Assert.Equal(0, pooler.TakenCount(UIIconAnimator.CoinPoolName));
+        Assert.Empty(_payments);
+    }
+
+    [Theory]
+    [InlineData(1000d, 35, 35, 28d, 48d)]
+    [InlineData(100d, 35, 35, 2d, 32d)]
+    [InlineData(10d, 35, 10, 1d, 1d)]
+    public void TheWholeAmountIsPaidOnceAsTheIconsLand(double amount, int requested, int icons, double step, double lastStep)
+    {
+        RecordPayments(CurrencyType.Coins);
+        UIIconAnimator.SpawnMoreIcons(_emitter, CurrencyType.Coins, requested, amount, _game.Save);
+        Assert.Equal(icons, _game.Bootstrap!.Pooler.TakenCount(UIIconAnimator.CoinPoolName));
+        Assert.Empty(_payments);
+
+        _game.RunFor(1.7f);
+        Assert.NotEmpty(_payments);
+        Assert.True(_game.Save.GetCurrency(CurrencyType.Coins) < amount, "the balance counts up while icons are still flying");
+
+        _game.RunFor(1.5f);
+        Assert.Equal(icons, _payments.Count);
+        Assert.All(_payments.Take(icons - 1), payment => Assert.Equal(step, payment));
+        Assert.Equal(lastStep, _payments[^1]);
+        Assert.Equal(amount, _game.Save.GetCurrency(CurrencyType.Coins));
+        Assert.Equal(0, _game.Bootstrap.Pooler.TakenCount(UIIconAnimator.CoinPoolName));
+    }
+
+    [Fact]
+    public void LessThanOneUnitSpawnsNothingAndPaysNothing()
+    {
+        RecordPayments(CurrencyType.Coins);
+        UIIconAnimator.SpawnMoreIcons(_emitter, CurrencyType.Coins, 35, 0.5d, _game.Save);
+        _game.RunFor(2f);
+        Assert.Equal(0, _game.Bootstrap!.Pooler.TakenCount(UIIconAnimator.CoinPoolName));
+        Assert.Empty(_payments);
+    }
+}
