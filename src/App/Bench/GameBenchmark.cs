@@ -15,6 +15,7 @@ using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Gameplay.Trolleys;
+using TidyIsles.Game.Models;
 using TidyIsles.Game.UI;
 
 namespace TidyIsles.App.Bench;

@@ -71,7 +71,7 @@ internal static class SceneParts
 
     public static Camera AddCamera(World world, Vector3 target, float radius, float height, float degreesPerSecond, float startDegrees)
     {
-        var gameObject = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
+        var gameObject = new GameObject(world, "Main Camera") { Tag = TarnbyUtils.Extensions.MainCameraTag };
         var camera = gameObject.AddComponent<Camera>();
         camera.Background = Sky;
         camera.FieldOfView = 50f;

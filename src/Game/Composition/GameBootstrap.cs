@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TarnbyUtils;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Assets;
 using TidyIsles.Engine.DI;
@@ -97,7 +98,7 @@ public sealed class GameBootstrap : IDisposable
     }
 
     /// <summary>The camera the game is seen through; null until the game scene is open, a frame or two after the start.</summary>
-    public Camera? FindMainCamera() => _world.FindWithTag(GameSceneBuilder.MainCameraTag)?.GetComponent<Camera>();
+    public Camera? FindMainCamera() => _world.FindMainCamera();
 
     public void Dispose() => Catalog.Dispose();
 

@@ -28,16 +28,17 @@ public sealed partial class GameSceneBuilder
     private static readonly Color BlueButton = new(0.2f, 0.5f, 0.95f);
     private static readonly Color UpgradeHint = new(1f, 0.45f, 0.1f);
 
-    private static void BuildUI(World world)
+    private static (GameplayScreen Gameplay, FloatingJoystick Joystick) BuildUI(World world)
     {
         var root = new GameObject(world, UIRootName);
         root.AddComponent<CanvasGroup>();
         BuildMainMenu(world, root.Transform);
         var joystick = BuildJoystick(world, root.Transform);
-        BuildGameplay(world, root.Transform, joystick);
+        var gameplay = BuildGameplay(world, root.Transform, joystick);
         BuildCurrencyBar(world, root.Transform);
         BuildUpgradeScreen(world, root.Transform);
         root.AddComponent<UIFacade>();
+        return (gameplay, joystick);
     }
 
     private static (GameObject Screen, Canvas Canvas) Screen(World world, Transform parent, string name, int sortOrder)
@@ -68,7 +69,7 @@ public sealed partial class GameSceneBuilder
         Term(Rect(world, "Keyboard", hint.Transform, TopLeft, new Vector2(104f, -64f), new Vector2(350f, 34f)), "MainMenu/Keyboard", 21f, SoftTextColor, TextAlignment.Left);
     }
 
-    private static void BuildGameplay(World world, Transform parent, FloatingJoystick joystick)
+    private static GameplayScreen BuildGameplay(World world, Transform parent, FloatingJoystick joystick)
     {
         var (screen, _) = Screen(world, parent, "GameplayScreen", 0);
         var gameplay = screen.AddComponent<GameplayScreen>();
@@ -82,6 +83,7 @@ public sealed partial class GameSceneBuilder
         gameplay.trolleyPopup = BuildTrolleyPopup(world, screen.Transform);
         var emitter = Centred(world, "SaleCoinsEmitter", screen.Transform, Centre, Vector2.Zero, new Vector2(10f, 10f));
         gameplay.saleCoinsEmitter = emitter.GameObject.AddComponent<UIWorldFollower>();
+        return gameplay;
     }
 
     /// <summary>

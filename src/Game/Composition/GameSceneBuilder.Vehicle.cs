@@ -1,4 +1,6 @@
 using TidyIsles.Engine;
+using TidyIsles.Game.Gameplay.Player;
+using TidyIsles.Game.Models;
 
 namespace TidyIsles.Game.Composition;
 
@@ -6,5 +8,5 @@ namespace TidyIsles.Game.Composition;
 public sealed partial class GameSceneBuilder
 {
     /// <summary>Builds the vehicle and returns the point that the gameplay cameras follow.</summary>
-    private Transform BuildVehicle(World world) => new VehicleModels(_kit).Build(world, GameSceneLayout.VehicleStart);
+    private PlayerFacade BuildVehicle(World world) => new VehicleModels(_kit).Build(world, GameSceneLayout.VehicleStart);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TarnbyUtils;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Assets;
 using TidyIsles.Engine.Cameras;
@@ -20,7 +21,6 @@ public sealed partial class GameSceneBuilder
     public const string SceneKey = "Game";
     public const string ContentParentName = "ContentParent";
     public const string UIRootName = "UI";
-    public const string MainCameraTag = "MainCamera";
 
     private const float SeaSize = 1200f;
     private const int SeaCells = 8;
@@ -43,13 +43,16 @@ public sealed partial class GameSceneBuilder
     {
         var world = scene.World;
         var water = BuildSea(world);
-        _ship.BuildShip(world);
+        var buildings = _ship.BuildShip(world);
         _ship.BuildBridge(world, water);
         BuildGemIsland(world);
         _ = new GameObject(world, ContentParentName) { Tag = ContentLoader._contentParentTag };
-        var cameraTarget = BuildVehicle(world);
-        BuildCameras(world, cameraTarget);
-        BuildUI(world);
+        var vehicle = BuildVehicle(world);
+        var mainCamera = BuildCameras(world, vehicle.playerCameraPivotController.Transform);
+        var (gameplay, joystick) = BuildUI(world);
+        VehicleModels.Connect(vehicle, buildings.Sell.Transform, buildings.Upgrade.Transform, buildings.Map.Transform, joystick, mainCamera);
+        gameplay.buildingSellTrigger = buildings.Sell;
+        gameplay.mainCamera = mainCamera;
         _ = WithComponent<BoosterService>(world, nameof(BoosterService));
         _ = WithComponent<DebugTravel>(world, nameof(DebugTravel));
 
@@ -98,9 +101,9 @@ public sealed partial class GameSceneBuilder
         ModelKit.SetShadowHeight(island, ground.Height);
     }
 
-    private static void BuildCameras(World world, Transform vehicle)
+    private static Camera BuildCameras(World world, Transform vehicle)
     {
-        var main = new GameObject(world, "Main Camera") { Tag = MainCameraTag };
+        var main = new GameObject(world, "Main Camera") { Tag = Extensions.MainCameraTag };
         main.Transform.Position = new Vector3(0f, 40f, -90f);
         var camera = main.AddComponent<Camera>();
         camera.Background = _sky;
@@ -129,6 +132,7 @@ public sealed partial class GameSceneBuilder
         service.islandTransitionCamera = Fixed(world, rig.Transform, "IslandTransitionCamera", new Vector3(0f, 46f, ship.Z - 58f), Focus(world, rig.Transform, "IslandTransitionFocus", new Vector3(0f, 0f, ship.Z + 22f)), 55f, CameraService.InactivePriority);
         var gemIsland = GameSceneLayout.GemIslandCentre;
         service.gemIslandCamera = Fixed(world, rig.Transform, "GemIslandCamera", gemIsland + new Vector3(0f, 30f, -38f), Focus(world, rig.Transform, "GemIslandFocus", gemIsland + new Vector3(0f, 1f, 0f)), 50f, CameraService.InactivePriority);
+        return camera;
     }
 
     private static Transform Focus(World world, Transform parent, string name, Vector3 position) => ModelKit.Node(world, name, parent, position).Transform;

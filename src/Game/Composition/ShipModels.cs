@@ -49,7 +49,8 @@ public sealed class ShipModels
     /// <summary>The z of the buildings' front walls; the doors face the bridge.</summary>
     public static float BuildingFrontZ => GameSceneLayout.ShipCentre.Z - 1f;
 
-    public GameObject BuildShip(World world)
+    /// <summary>Builds the ship and returns the triggers of its four buildings, for the scene to wire to the vehicle and the UI.</summary>
+    public ShipBuildings BuildShip(World world)
     {
         var ship = ModelKit.Node(world, ShipName, null, GameSceneLayout.ShipCentre);
         var t = ship.Transform;
@@ -79,10 +80,7 @@ public sealed class ShipModels
         _kit.Part(t, "Funnel", MeshShape.Cylinder, funnel, new Vector3(-length / 2f + 3.5f, deckY + 2.5f, -width / 2f + 3f), new Vector3(2.2f, 5f, 2.2f));
         _kit.Part(t, "Funnel band", MeshShape.Cylinder, hullRed, new Vector3(-length / 2f + 3.5f, deckY + 4.6f, -width / 2f + 3f), new Vector3(2.3f, 0.6f, 2.3f));
 
-        BuildSellBuilding(world, t);
-        BuildUpgradeBuilding(world, t);
-        BuildMapBuilding(world, t);
-        BuildSkinShop(world, t);
+        var buildings = new ShipBuildings(BuildSellBuilding(world, t), BuildUpgradeBuilding(world, t), BuildMapBuilding(world, t), BuildSkinShop(world, t));
 
         ModelKit.SetShadowHeight(ship, deckY);
         AddGround(world, t, "Deck ground", new Vector3(0f, deckY - 0.1f, 0f), new Vector3(length, 0.2f, width));
@@ -96,7 +94,7 @@ public sealed class ShipModels
         var zoneBox = zone.AddComponent<BoxCollider>();
         zoneBox.Size = new Vector3(length + width * 0.7f, 4f, width + 2f);
         zoneBox.IsTrigger = true;
-        return ship;
+        return buildings;
     }
 
     /// <summary>The bridge on the ship's north rail, raised until an island has arrived, with the tutorial arrow above its end.</summary>
@@ -183,15 +181,14 @@ public sealed class ShipModels
         }
     }
 
-    private static GameObject Trigger<T>(World world, Transform building, Vector3 localCentre)
+    private static T Trigger<T>(World world, Transform building, Vector3 localCentre)
         where T : Component, new()
     {
         var trigger = ModelKit.Node(world, typeof(T).Name, building, localCentre);
         var box = trigger.AddComponent<BoxCollider>();
         box.Size = _triggerSize;
         box.IsTrigger = true;
-        trigger.AddComponent<T>();
-        return trigger;
+        return trigger.AddComponent<T>();
     }
 
     private GameObject Building(World world, Transform ship, string name, float x, Color mat)
@@ -203,7 +200,7 @@ public sealed class ShipModels
         return building;
     }
 
-    private void BuildSellBuilding(World world, Transform ship)
+    private BuildingSellTrigger BuildSellBuilding(World world, Transform ship)
     {
         var building = Building(world, ship, "SellBuilding", SellX, new Color(0.3f, 0.75f, 0.48f));
         var t = building.Transform;
@@ -225,12 +222,13 @@ public sealed class ShipModels
         punch.Vibrato = 0;
         punch.Elasticity = 0f;
         punch.AutoPlay = false;
-        var trigger = Trigger<BuildingSellTrigger>(world, t, new Vector3(0f, 1.5f, 4.5f)).GetComponent<BuildingSellTrigger>()!;
+        var trigger = Trigger<BuildingSellTrigger>(world, t, new Vector3(0f, 1.5f, 4.5f));
         trigger.dropPivot = drop.Transform;
         trigger.animation = punch;
+        return trigger;
     }
 
-    private void BuildUpgradeBuilding(World world, Transform ship)
+    private BuildingUpgradeTrigger BuildUpgradeBuilding(World world, Transform ship)
     {
         var building = Building(world, ship, "UpgradeBuilding", UpgradeX, new Color(0.96f, 0.6f, 0.22f));
         var t = building.Transform;
@@ -249,10 +247,10 @@ public sealed class ShipModels
             _kit.Part(sign.Transform, "Tooth", MeshShape.Cube, gear, new Vector3(MathF.Cos(angle) * 1.45f, MathF.Sin(angle) * 1.45f, 0f), new Vector3(0.45f, 0.45f, 0.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle));
         }
 
-        Trigger<BuildingUpgradeTrigger>(world, t, new Vector3(0f, 1.5f, 4.5f));
+        return Trigger<BuildingUpgradeTrigger>(world, t, new Vector3(0f, 1.5f, 4.5f));
     }
 
-    private void BuildMapBuilding(World world, Transform ship)
+    private BuildingMapTrigger BuildMapBuilding(World world, Transform ship)
     {
         var building = Building(world, ship, "MapBuilding", MapX, new Color(0.3f, 0.58f, 0.92f));
         var t = building.Transform;
@@ -270,10 +268,10 @@ public sealed class ShipModels
         _kit.Part(t, "Stand", MeshShape.Cylinder, brass, new Vector3(0f, 4.1f, 0f), new Vector3(0.5f, 0.6f, 0.5f));
         _kit.Part(t, "Flag pole", MeshShape.Cylinder, brass, new Vector3(2.4f, 5f, -1.5f), new Vector3(0.15f, 2f, 0.15f));
         _kit.Part(t, "Flag", MeshShape.Cube, flag, new Vector3(3f, 5.6f, -1.5f), new Vector3(1.2f, 0.7f, 0.05f));
-        Trigger<BuildingMapTrigger>(world, t, new Vector3(0f, 1.5f, 4.5f));
+        return Trigger<BuildingMapTrigger>(world, t, new Vector3(0f, 1.5f, 4.5f));
     }
 
-    private void BuildSkinShop(World world, Transform ship)
+    private BuildingSkinShopTrigger BuildSkinShop(World world, Transform ship)
     {
         var building = Building(world, ship, "SkinShopBuilding", SkinShopX, new Color(0.7f, 0.45f, 0.9f));
         var t = building.Transform;
@@ -291,6 +289,6 @@ public sealed class ShipModels
 
         _kit.Part(t, "Paint drop", MeshShape.Sphere, paint, new Vector3(0f, 4.7f, 1f), new Vector3(1.6f));
         _kit.Part(t, "Paint tip", MeshShape.Cone, paint, new Vector3(0f, 5.8f, 1f), new Vector3(1.1f, 1.2f, 1.1f));
-        Trigger<BuildingSkinShopTrigger>(world, t, new Vector3(0f, 1.5f, 4.5f));
+        return Trigger<BuildingSkinShopTrigger>(world, t, new Vector3(0f, 1.5f, 4.5f));
     }
 }

@@ -5,6 +5,7 @@ using TidyIsles.Engine.Particles;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.Tweening;
+using TidyIsles.Engine.UI;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Models;
 
@@ -73,8 +74,8 @@ public sealed class VehicleModels
         _kit = kit;
     }
 
-    /// <summary>Builds the vehicle at <paramref name="position"/> and returns the camera pivot, the point the gameplay cameras follow.</summary>
-    public Transform Build(World world, Vector3 position)
+    /// <summary>Builds the vehicle at <paramref name="position"/> and returns its facade; its camera pivot is the point the gameplay cameras follow.</summary>
+    public PlayerFacade Build(World world, Vector3 position)
     {
         var root = ModelKit.Node(world, VehicleName, null, position);
         var body = root.AddComponent<Rigidbody>();
@@ -137,7 +138,18 @@ public sealed class VehicleModels
         facade.playerCameraPivotController = cameraPivot;
 
         ModelKit.SetShadowHeight(root, position.Y);
-        return pivot.Transform;
+        return facade;
+    }
+
+    /// <summary>Gives the vehicle what it steers by and points at: the ship's buildings, the stick and the main camera.</summary>
+    public static void Connect(PlayerFacade vehicle, Transform sell, Transform upgrade, Transform map, FloatingJoystick joystick, Camera? camera)
+    {
+        vehicle.playerGps.buildingSellTrigger = sell;
+        vehicle.playerGps.buildingUpgradeTrigger = upgrade;
+        vehicle.playerGps.buildingMapTrigger = map;
+        vehicle.playerMoveController.floatingJoystick = joystick;
+        vehicle.playerMoveController.camera = camera;
+        vehicle.playerCameraPivotController.mapTransform = map;
     }
 
     private PlayerGps BuildGuideArrow(World world, Transform root)

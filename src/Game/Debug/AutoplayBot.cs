@@ -1,6 +1,7 @@
 using System.Numerics;
+using TarnbyUtils;
 using TidyIsles.Engine;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Models;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Buildings;
@@ -133,7 +134,7 @@ public sealed class AutoplayBot : Component
     private bool FindScene()
     {
         _vehicle ??= World.FindObjectOfType<PlayerFacade>();
-        _camera ??= World.FindWithTag(GameSceneBuilder.MainCameraTag)?.Transform;
+        _camera ??= World.FindMainCamera()?.Transform;
         _loader ??= World.FindObjectOfType<ContentLoader>();
         _save ??= World.FindObjectOfType<GameSaveService>();
         _state ??= World.FindObjectOfType<GameStateService>();

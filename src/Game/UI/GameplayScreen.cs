@@ -2,10 +2,12 @@ using System.Globalization;
 using TarnbyUtils;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Localization;
+using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
+using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI.Anim;
@@ -24,6 +26,8 @@ public sealed class GameplayScreen : BaseMenuScreen
     private static readonly float[] _starThresholds = { 0.4f, 0.7f, 0.95f };
 
     public FloatingJoystick? floatingJoystick;
+    public BuildingSellTrigger? buildingSellTrigger;
+    public Camera? mainCamera;
     public TruckCapacityComponent? truckCapacityComponent;
     public UIFade? boosterAdsPanel;
     public UIFade? newIslandPopup;
@@ -54,7 +58,6 @@ public sealed class GameplayScreen : BaseMenuScreen
     private int _starProgressCurrent;
     private int _starProgressMax;
     private float _lastSaleCoin = float.NegativeInfinity;
-    private Engine.Rendering.Camera? _mainCamera;
 
     /// <summary>Garbage pieces still lying on the current island.</summary>
     public int StarProgressCurrent => _starProgressCurrent;
@@ -74,13 +77,13 @@ public sealed class GameplayScreen : BaseMenuScreen
     public override void Open()
     {
         base.Open();
-        FindJoystick()?.GameObject.SetActive(true);
+        floatingJoystick?.GameObject.SetActive(true);
     }
 
     public override void Close()
     {
         base.Close();
-        var joystick = FindJoystick();
+        var joystick = floatingJoystick;
         if (joystick is null)
         {
             return;
@@ -205,12 +208,10 @@ public sealed class GameplayScreen : BaseMenuScreen
     protected override void Start()
     {
         base.Start();
-        FindJoystick();
         if (saleCoinsEmitter is { } follower)
         {
-            var sell = World.FindObjectOfType<Gameplay.Buildings.BuildingSellTrigger>();
-            follower.Target = sell?.dropPivot ?? sell?.Transform;
-            follower.WorldToScreen = point => MainCamera()?.WorldToScreenPoint(point) ?? new System.Numerics.Vector3(0f, 0f, -1f);
+            follower.Target = buildingSellTrigger?.dropPivot ?? buildingSellTrigger?.Transform;
+            follower.WorldToScreen = point => mainCamera?.WorldToScreenPoint(point) ?? new System.Numerics.Vector3(0f, 0f, -1f);
         }
 
         _refreshStars = RefreshIslandProgress;
@@ -248,8 +249,5 @@ public sealed class GameplayScreen : BaseMenuScreen
     /// <summary>Where the mark of star <paramref name="index"/> (0 to 2) sits along the progress bar.</summary>
     public static float StarThreshold(int index) => _starThresholds[index];
 
-    // Looked up again only when the scene's camera has gone, not every frame.
-    private Engine.Rendering.Camera? MainCamera() => _mainCamera is { IsDestroyed: false } ? _mainCamera : _mainCamera = World.FindMainCamera();
 
-    private FloatingJoystick? FindJoystick() => floatingJoystick ??= World.FindObjectOfType<FloatingJoystick>(includeInactive: true);
 }

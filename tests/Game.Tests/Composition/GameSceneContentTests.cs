@@ -2,6 +2,7 @@ using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Game.Composition;
 using TidyIsles.Game.Gameplay.Buildings;
+using TidyIsles.Game.Models;
 using TidyIsles.Game.Tests.Core;
 using TidyIsles.Game.Tests.Flow;
 

@@ -4,6 +4,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Composition;
 using TidyIsles.Game.Gameplay.Trolleys;
+using TidyIsles.Game.Models;
 using TidyIsles.Game.Tests.Core;
 using TidyIsles.Game.UI;
 using TidyIsles.Game.Tests.Composition;

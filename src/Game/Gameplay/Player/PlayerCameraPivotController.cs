@@ -1,7 +1,7 @@
 using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Tweening;
-using TidyIsles.Game.Gameplay.Buildings;
+
 using TidyIsles.Game.UI;
 
 namespace TidyIsles.Game.Gameplay.Player;
@@ -23,12 +23,6 @@ public sealed class PlayerCameraPivotController : Component
 
     /// <summary>Whether the camera is on its way to the map building or back.</summary>
     public bool IsPlayingTransition => _transition.IsActive && !_transition.IsComplete;
-
-    protected override void Start()
-    {
-        base.Start();
-        mapTransform ??= World.FindObjectOfType<BuildingMapTrigger>(includeInactive: true)?.Transform;
-    }
 
     protected override void Update()
     {

@@ -53,9 +53,6 @@ public sealed class PlayerGps : Component
         _restHeight = Transform.LocalPosition.Y;
         content = Transform.GetChild(0);
         content.LocalScale = Vector3.Zero;
-        buildingSellTrigger = World.FindObjectOfType<BuildingSellTrigger>(includeInactive: true)?.Transform;
-        buildingUpgradeTrigger = World.FindObjectOfType<BuildingUpgradeTrigger>(includeInactive: true)?.Transform;
-        buildingMapTrigger = World.FindObjectOfType<BuildingMapTrigger>(includeInactive: true)?.Transform;
 
         _settle = () => tween = content.TweenScale(1f, _ScaleDuration);
         _hidden = () => shown = false;

@@ -22,7 +22,6 @@ namespace TidyIsles.Game.Gameplay.Player;
 public sealed class PlayerMoveController : Component
 {
     public const string GroundTag = "Ground";
-    public const string MainCameraTag = "MainCamera";
 
     private const float _ReviveFromBumpDelay = 0.75f;
     private const float _ReviveFromBumpSpeed = 0.8f;
@@ -82,7 +81,6 @@ public sealed class PlayerMoveController : Component
     {
         base.Awake();
         currentAccelerationSpeed = accelerationSpeed;
-        floatingJoystick ??= World.FindObjectOfType<FloatingJoystick>(includeInactive: true);
         rigidbody ??= GetComponent<Rigidbody>();
 
         var node = new GameObject(World, "WorldRotation", Transform.Parent);
@@ -90,8 +88,6 @@ public sealed class PlayerMoveController : Component
         node.Transform.Rotation = Quaternion.Identity;
         node.Transform.LocalScale = Vector3.Zero;
         worldRotation = node.Transform;
-
-        camera ??= World.FindWithTag(MainCameraTag)?.GetComponent<Camera>() ?? World.FindObjectOfType<Camera>();
     }
 
     protected override void FixedUpdate()

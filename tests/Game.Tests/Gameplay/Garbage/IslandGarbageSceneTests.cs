@@ -5,6 +5,7 @@ using TidyIsles.Game.Composition;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Gameplay.Trolleys;
+using TidyIsles.Game.Models;
 using TidyIsles.Game.Tests.Core;
 using TidyIsles.Game.Tests.Composition;
 using TidyIsles.Game.Tests.Flow;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TidyIsles.Game.Composition;
 using TidyIsles.Game.Flow;
+using TidyIsles.Game.Models;
 using TidyIsles.Game.Tests.Core;
 using TidyIsles.Game.Tests.Composition;
 using TidyIsles.Game.Tests.Debug;

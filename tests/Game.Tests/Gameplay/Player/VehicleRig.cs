@@ -81,12 +81,13 @@ public sealed class VehicleRig : IDisposable
         container.Bind<ObjectPooler>().FromInstance(new ObjectPooler(World));
         World.BeginConstruction(container);
         // Beds of four pivots, two by two, keep the stack's numbers easy to follow in the tests.
-        CameraPivot = new VehicleModels(new ModelKit(_meshes)) { StackPivots = VehicleModels.StackGrid(2, 2, 1f, 1.1f) }.Build(World, Vector3.Zero);
+        Facade = new VehicleModels(new ModelKit(_meshes)) { StackPivots = VehicleModels.StackGrid(2, 2, 1f, 1.1f) }.Build(World, Vector3.Zero);
+        VehicleModels.Connect(Facade, Sell.Transform, Upgrade, Map, joystick, camera: null);
         container.Start();
         World.EndConstruction();
 
-        Root = World.Find(VehicleModels.VehicleName)!.Transform;
-        Facade = Root.GameObject.GetComponent<PlayerFacade>()!;
+        Root = Facade.Transform;
+        CameraPivot = Facade.playerCameraPivotController.Transform;
         Move = Facade.playerMoveController;
         Skins = Facade.playerSkinController.playerSkins;
         Container = container;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using TidyIsles.Game.Models;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Models;
 
 /// <summary>
 /// Where the fixed parts of the game scene stand. The ship lies south of the islands, long side along x, so that an
