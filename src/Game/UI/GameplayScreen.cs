@@ -2,6 +2,7 @@ using System.Globalization;
 using TarnbyUtils;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Localization;
+using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
@@ -54,6 +55,7 @@ public sealed class GameplayScreen : BaseMenuScreen
 
     private GameSaveService _gameSaveService = null!;
     private ContentLoader _contentLoader = null!;
+    private ObjectPooler? _objectPooler;
     private Action? _refreshStars;
     private int _starProgressCurrent;
     private int _starProgressMax;
@@ -68,10 +70,11 @@ public sealed class GameplayScreen : BaseMenuScreen
     /// <summary>The share of the island's garbage collected, 0 for an island without garbage.</summary>
     public float IslandProgress => _starProgressMax <= 0 ? 0f : Math.Clamp(1f - (float)_starProgressCurrent / _starProgressMax, 0f, 1f);
 
-    public void Construct(GameSaveService gameSaveService, ContentLoader contentLoader)
+    public void Construct(GameSaveService gameSaveService, ContentLoader contentLoader, ObjectPooler objectPooler)
     {
         _gameSaveService = gameSaveService;
         _contentLoader = contentLoader;
+        _objectPooler = objectPooler;
     }
 
     public override void Open()
@@ -183,7 +186,7 @@ public sealed class GameplayScreen : BaseMenuScreen
         }
 
         _lastSaleCoin = now;
-        UIIconAnimator.ShowIcons(emitter.Transform, TarnbySerialization.CurrencyType.Coins, Math.Clamp(pieces / piecesPerSaleCoin, 1, maxSaleCoins));
+        UIIconAnimator.ShowIcons(emitter.Transform, TarnbySerialization.CurrencyType.Coins, Math.Clamp(pieces / piecesPerSaleCoin, 1, maxSaleCoins), _objectPooler);
     }
 
     /// <summary>Esc closes the popup on top, the trolley offer first: the player can always back out of one.</summary>

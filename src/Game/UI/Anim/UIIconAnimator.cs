@@ -1,7 +1,6 @@
 using System.Numerics;
 using TarnbySerialization;
 using TidyIsles.Engine;
-using TidyIsles.Engine.DI;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Tweening;
 using TidyIsles.Engine.UI;
@@ -24,7 +23,7 @@ public static class UIIconAnimator
     private const float IconStagger = 0.025f;
     private const float ShrinkDuration = 0.1f;
 
-    public static void SpawnMoreIcons(Transform emitFromTransform, CurrencyType currencyType, int spawnAmount, double currencyAmount, GameSaveService gameSaveService)
+    public static void SpawnMoreIcons(Transform emitFromTransform, CurrencyType currencyType, int spawnAmount, double currencyAmount, GameSaveService gameSaveService, ObjectPooler? pooler)
     {
         ArgumentNullException.ThrowIfNull(emitFromTransform);
         ArgumentNullException.ThrowIfNull(gameSaveService);
@@ -55,7 +54,6 @@ public static class UIIconAnimator
             return;
         }
 
-        var pooler = FindPooler(world);
         if (pooler is null || !pooler.HasPool(flight.poolName) || flight.parent is null || flight.parent.GameObject.IsDestroyed)
         {
             world.Log.Error($"The {flight.poolName} icons cannot fly to the currency bar; {currencyAmount} {currencyType} are paid at once.");
@@ -77,7 +75,7 @@ public static class UIIconAnimator
     /// Flies <paramref name="count"/> icons from the emitter to the balance without paying anything: the feedback
     /// for money that was credited already, such as the coins of a sale.
     /// </summary>
-    public static void ShowIcons(Transform emitFromTransform, CurrencyType currencyType, int count)
+    public static void ShowIcons(Transform emitFromTransform, CurrencyType currencyType, int count, ObjectPooler? pooler)
     {
         ArgumentNullException.ThrowIfNull(emitFromTransform);
         var world = emitFromTransform.GameObject.World;
@@ -89,7 +87,6 @@ public static class UIIconAnimator
             currencyType = currencyType,
             pays = false,
         };
-        var pooler = FindPooler(world);
         if (count <= 0 || pooler is null || !pooler.HasPool(flight.poolName) || flight.parent is null || flight.parent.GameObject.IsDestroyed)
         {
             return;
@@ -119,10 +116,6 @@ public static class UIIconAnimator
         rect.TweenAnchorPos(rect.AnchoredPosition + spread, SpreadDuration).SetEase(Ease.OutBack).SetDelay(delay);
         transform.TweenScale(Vector3.One, SpreadDuration).SetEase(Ease.OutBack).SetDelay(delay).OnComplete(state.FlyToCounter);
     }
-
-    /// <summary>The pools live in the process context, which the game scene's context can reach.</summary>
-    private static ObjectPooler? FindPooler(World world) =>
-        world.Injector is Container { IsDisposed: false } container && container.TryResolve<ObjectPooler>(out var pooler) ? pooler : null;
 
     /// <summary>What the icons of one call share.</summary>
     private sealed class Flight

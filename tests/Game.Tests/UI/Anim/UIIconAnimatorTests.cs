@@ -48,7 +48,7 @@ public sealed class UIIconAnimatorTests : IDisposable
         Assert.Same(_game.UI.Currency!.coinCounterParent, CurrencyScreen.CoinCounterParent);
         Assert.Same(_game.UI.Currency.gemCounterParent, CurrencyScreen.GemCounterParent);
 
-        UIIconAnimator.SpawnMoreIcons(_emitter, CurrencyType.Gems, 3, 3d, _game.Save);
+        UIIconAnimator.SpawnMoreIcons(_emitter, CurrencyType.Gems, 3, 3d, _game.Save, _game.Bootstrap!.Pooler);
         Assert.Equal(3, pooler.TakenCount(UIIconAnimator.GemPoolName));
         _game.RunFor(1.6f);
         var landed = CurrencyScreen.GemCounterParent!.GameObject.GetComponentsInChildren<RectTransform>(includeInactive: true);
@@ -87,7 +87,7 @@ public sealed class UIIconAnimatorTests : IDisposable
     public void TheWholeAmountIsPaidOnceAsTheIconsLand(double amount, int requested, int icons, double step, double lastStep)
     {
         RecordPayments(CurrencyType.Coins);
-        UIIconAnimator.SpawnMoreIcons(_emitter, CurrencyType.Coins, requested, amount, _game.Save);
+        UIIconAnimator.SpawnMoreIcons(_emitter, CurrencyType.Coins, requested, amount, _game.Save, _game.Bootstrap!.Pooler);
         Assert.Equal(icons, _game.Bootstrap!.Pooler.TakenCount(UIIconAnimator.CoinPoolName));
         Assert.Empty(_payments);
 
@@ -107,7 +107,7 @@ public sealed class UIIconAnimatorTests : IDisposable
     public void LessThanOneUnitSpawnsNothingAndPaysNothing()
     {
         RecordPayments(CurrencyType.Coins);
-        UIIconAnimator.SpawnMoreIcons(_emitter, CurrencyType.Coins, 35, 0.5d, _game.Save);
+        UIIconAnimator.SpawnMoreIcons(_emitter, CurrencyType.Coins, 35, 0.5d, _game.Save, _game.Bootstrap!.Pooler);
         _game.RunFor(2f);
         Assert.Equal(0, _game.Bootstrap!.Pooler.TakenCount(UIIconAnimator.CoinPoolName));
         Assert.Empty(_payments);
