@@ -44,6 +44,7 @@ public sealed class GameSceneWorld : IDisposable
             ContentFolder = contentFolder ?? ShippedContent,
             ConnectServices = options?.ConnectServices ?? false,
             DebugLevel = options?.DebugLevel,
+            Autoplay = options?.Autoplay ?? false,
             Language = options?.Language ?? "English",
             Meshes = SharedMeshes,
         };

@@ -1,0 +1,70 @@
+using TidyIsles.Engine;
+using TidyIsles.Game.Composition;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Tests.Composition;
+
+namespace TidyIsles.Game.Tests.Architecture;
+
+/// <summary>
+/// Every component the game declares is placed by the running game: in the built game scene, in a template of
+/// one of the shipped islands or in a pool. A component that only its own tests create is not part of the game.
+/// </summary>
+public sealed class ReachabilityTests : IDisposable
+{
+    /// <summary>The components that nothing in the game places yet, each with what it waits for.</summary>
+    private static readonly Dictionary<string, string> NotYetReached = new()
+    {
+        ["TidyIsles.Game.Progression.Boosters.BoosterTrigger"] = "arrives with the booster pick-ups on the islands",
+        ["TidyIsles.Game.Audio.SoundManager"] = "arrives with the game scene's sound",
+    };
+
+    // The bot is part of the game too, with --autoplay.
+    private readonly GameSceneWorld _game = new(new GameBootstrapOptions { Autoplay = true });
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Every_component_type_of_the_game_is_placed_by_the_game()
+    {
+        var placed = new HashSet<Type>();
+        Assert.NotNull(_game.Start());
+        _game.Until("the start scene is open", () => _game.Bootstrap!.StartScene is { IsDone: true });
+        CollectFrom(_game.World, placed);
+        _game.Until("the first island has arrived", () => _game.IslandArrived);
+        CollectFrom(_game.World, placed);
+
+        var shelf = new GameObject(_game.World, "Island template shelf");
+        shelf.SetActive(false);
+        foreach (var island in _game.Bootstrap!.Islands)
+        {
+            var handle = _game.Bootstrap.Catalog.LoadTemplate(island.Key);
+            _game.Until($"the template of {island.Key} has loaded", () => handle.IsDone);
+            Assert.NotNull(handle.Result);
+            _game.World.Instantiate(handle.Result!, shelf.Transform, _game.SceneContext);
+        }
+
+        CollectFrom(_game.World, placed);
+
+        var unreached = typeof(EventManager).Assembly.GetTypes()
+            .Where(type => type.IsSubclassOf(typeof(Component)) && !type.IsAbstract && !placed.Contains(type))
+            .Select(type => type.FullName!)
+            .Where(name => !NotYetReached.ContainsKey(name))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.True(unreached.Count == 0, "components that the game never places: " + string.Join(", ", unreached));
+
+        var reachedAfterAll = NotYetReached.Keys.Where(name => placed.Any(type => type.FullName == name)).ToList();
+        Assert.True(reachedAfterAll.Count == 0, "the game places these now; take them off the list: " + string.Join(", ", reachedAfterAll));
+    }
+
+    private static void CollectFrom(World world, HashSet<Type> placed)
+    {
+        foreach (var gameObject in world.Objects)
+        {
+            foreach (var component in gameObject.Components)
+            {
+                placed.Add(component.GetType());
+            }
+        }
+    }
+}
