@@ -27,7 +27,7 @@ public sealed partial class World : IDisposable
         Directory.CreateDirectory(options.DataPath);
         PersistentDataPath = options.DataPath;
         RethrowExceptions = options.RethrowExceptions;
-        Log = new Log(options.LogToFile ? Path.Combine(options.DataPath, "Player.log") : null, options.LogToConsole);
+        Log = new Log(options.LogToFile ? Path.Combine(options.DataPath, "Player.log") : null, options.LogToConsole, options.Clock);
         Random = new RandomSource(options.Seed);
         Prefs = new Preferences(Path.Combine(options.DataPath, "prefs.json"), Log);
         Routines = new RoutineScheduler(this);
@@ -43,6 +43,9 @@ public sealed partial class World : IDisposable
     public string PersistentDataPath { get; }
 
     public Time Time { get; } = new();
+
+    /// <summary>The wall clock, for what counts real time rather than game time.</summary>
+    public IClock Clock => Options.Clock;
 
     public Log Log { get; }
 

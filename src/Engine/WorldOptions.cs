@@ -17,4 +17,7 @@ public sealed class WorldOptions
 
     /// <summary>Whether an exception thrown by a component escapes the frame instead of being logged; tests turn it on.</summary>
     public bool RethrowExceptions { get; init; }
+
+    /// <summary>The wall clock the world reads real time from.</summary>
+    public IClock Clock { get; init; } = SystemClock.Instance;
 }

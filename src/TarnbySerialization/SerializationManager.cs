@@ -19,14 +19,17 @@ public sealed class SerializationManager
     private readonly string _gameTemporaryPath;
     private readonly string _settingsTemporaryPath;
     private readonly Action<string>? _errorSink;
+    private readonly Func<DateTime> _now;
     private readonly SaveTextWriter _writer = new();
     private bool _gameWriteFailing;
     private bool _settingsWriteFailing;
 
     /// <param name="persistentDataPath">The folder that holds both files.</param>
     /// <param name="errorSink">Receives the error lines (unreadable files, failed writes); none to stay silent.</param>
-    public SerializationManager(string persistentDataPath, Action<string>? errorSink = null)
+    /// <param name="now">The local time for a gem island time that cannot be read; the system clock when null.</param>
+    public SerializationManager(string persistentDataPath, Action<string>? errorSink = null, Func<DateTime>? now = null)
     {
+        _now = now ?? (static () => DateTime.Now);
         ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);
         PersistentDataPath = persistentDataPath;
         gameSaveDataPath = Path.Combine(persistentDataPath, GameSaveFileName);
@@ -159,7 +162,7 @@ public sealed class SerializationManager
             return;
         }
 
-        gemIsland.lastCollectTime = SaveDateTime.Format(DateTime.Now);
+        gemIsland.lastCollectTime = SaveDateTime.Format(_now());
         _errorSink?.Invoke("The gem island time \"" + text + "\" in " + gameSaveDataPath + " could not be read; gem income counts from now.");
     }
 

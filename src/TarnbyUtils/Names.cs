@@ -34,8 +34,10 @@ public static class Names
     /// <summary>All the names, grouped by initial in the order A to W.</summary>
     public static IReadOnlyList<string> names { get; } = Array.AsReadOnly(_names);
 
-    /// <summary>A name picked uniformly at random.</summary>
+    /// <summary>A name picked uniformly at random, for callers without a world; the game draws through the seeded overload.</summary>
+#pragma warning disable RS0030 // No world, so no seeded source, is at hand here.
     public static string GetRandom() => _names[Random.Shared.Next(_names.Length)];
+#pragma warning restore RS0030
 
     /// <summary>A name picked uniformly by the game's seeded random source, so that a replay picks the same one.</summary>
     public static string GetRandom(RandomSource random) => _names[random.Range(0, _names.Length)];

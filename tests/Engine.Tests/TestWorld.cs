@@ -41,7 +41,9 @@ public sealed class TestWorld : IDisposable
             World.Step(1f / 60f);
             if (!condition())
             {
+#pragma warning disable RS0030 // Gives worker threads a moment until the waits are awaited.
                 Thread.Sleep(1);
+#pragma warning restore RS0030
             }
         }
 

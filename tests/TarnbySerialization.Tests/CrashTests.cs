@@ -22,7 +22,9 @@ public sealed class CrashTests
                     Assert.Fail("round " + round + ": the saving process stopped: " + child.StandardError.ReadToEnd());
                 }
 
+#pragma warning disable RS0030 // Lets the child get a random way into its saves before it is killed.
                 Thread.Sleep(random.Next(0, 40));
+#pragma warning restore RS0030
                 child.Kill();
                 child.WaitForExit();
             }

@@ -5,12 +5,16 @@ public sealed class Log : IDisposable
 {
     private readonly object _gate = new();
     private readonly bool _toConsole;
+    private readonly IClock _clock;
     private StreamWriter? _file;
 
     /// <param name="filePath">Player.log; the previous run's file is kept as Player-prev.log. Null for no file.</param>
-    public Log(string? filePath, bool toConsole)
+    /// <param name="toConsole">Whether lines are also written to the console.</param>
+    /// <param name="clock">Stamps the lines; the system clock when null.</param>
+    public Log(string? filePath, bool toConsole, IClock? clock = null)
     {
         _toConsole = toConsole;
+        _clock = clock ?? SystemClock.Instance;
         if (filePath is null)
         {
             return;
@@ -29,7 +33,9 @@ public sealed class Log : IDisposable
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
+#pragma warning disable RS0030 // The log is the console's one writer; with no file, the console is all it has.
             Console.Error.WriteLine($"Cannot write the log file {filePath}: {exception.Message}");
+#pragma warning restore RS0030
             _file = null;
         }
     }
@@ -56,7 +62,7 @@ public sealed class Log : IDisposable
 
     private void Write(bool isError, string message)
     {
-        var line = new LogLine(isError, message, DateTime.Now);
+        var line = new LogLine(isError, message, _clock.Now);
         lock (_gate)
         {
             if (isError)
@@ -67,7 +73,9 @@ public sealed class Log : IDisposable
             var text = isError ? "[error] " + message : message;
             if (_toConsole)
             {
+#pragma warning disable RS0030 // The log is the console's one writer.
                 (isError ? Console.Error : Console.Out).WriteLine(text);
+#pragma warning restore RS0030
             }
 
             _file?.WriteLine($"{line.Time:HH:mm:ss.fff} {text}");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TidyIsles.Engine;
 using TidyIsles.Engine.Diagnostics;
 
 namespace TidyIsles.Game.Analytics;
@@ -40,7 +41,7 @@ public static class AnalyticsManager
     /// Sends every event to "analytics.jsonl" in <paramref name="dataFolder"/> (the world's persistent data path).
     /// Calling it again for the same folder keeps the running services.
     /// </summary>
-    public static JsonLinesAnalyticsService UseDefaultServices(string dataFolder, Log errorLog)
+    public static JsonLinesAnalyticsService UseDefaultServices(string dataFolder, Log errorLog, IClock? clock = null)
     {
         var path = Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName);
         if (defaultServices is not null && defaultServices.Writer.FilePath == path)
@@ -52,7 +53,7 @@ public static class AnalyticsManager
         defaultServices?.Writer.Dispose();
         var writer = new AnalyticsEventWriter(path, errorLog);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => writer.Flush(TimeSpan.FromSeconds(1));
-        defaultServices = new JsonLinesAnalyticsService(writer);
+        defaultServices = new JsonLinesAnalyticsService(writer, clock);
         Initialize(defaultServices, defaultServices, defaultServices, defaultServices, errorLog);
         return defaultServices;
     }

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using TidyIsles.Engine;
 
 namespace TidyIsles.Game.Analytics;
 
@@ -19,12 +20,12 @@ public sealed class JsonLinesAnalyticsService : IGameAnalyticsService, IEventLog
 
     private readonly AnalyticsEventWriter _writer;
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
-    private readonly Func<DateTime> _utcNow;
+    private readonly IClock _clock;
 
-    public JsonLinesAnalyticsService(AnalyticsEventWriter writer, Func<DateTime>? utcNow = null)
+    public JsonLinesAnalyticsService(AnalyticsEventWriter writer, IClock? clock = null)
     {
         _writer = writer;
-        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _clock = clock ?? SystemClock.Instance;
     }
 
     public AnalyticsEventWriter Writer => _writer;
@@ -100,7 +101,7 @@ public sealed class JsonLinesAnalyticsService : IGameAnalyticsService, IEventLog
     private void End(Utf8JsonWriter line)
     {
         line.WriteEndObject();
-        line.WriteString("time", _utcNow().ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
+        line.WriteString("time", _clock.UtcNow.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
         line.WriteEndObject();
         line.Flush();
         line.Dispose();

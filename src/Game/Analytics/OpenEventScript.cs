@@ -13,7 +13,7 @@ public sealed class OpenEventScript : Component
     public const string LaunchDateKey = "LaunchDate";
 
     /// <summary>The local clock; tests move it.</summary>
-    internal Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    internal Func<DateTime>? Now { get; set; }
 
     protected override void Start()
     {
@@ -28,7 +28,7 @@ public sealed class OpenEventScript : Component
         log.Info("[Tarnby SDK] App open event tracked");
         GameObject.SurvivesSceneChange = true;
 
-        var now = Now();
+        var now = Now?.Invoke() ?? World.Clock.Now;
         var launchText = World.Prefs.GetString(LaunchDateKey, "");
         if (launchText.Length == 0)
         {

@@ -173,7 +173,7 @@ public sealed class GameBootstrap : IDisposable
 
     private void ConnectServices()
     {
-        AnalyticsManager.UseDefaultServices(_world.PersistentDataPath, _world.Log);
+        AnalyticsManager.UseDefaultServices(_world.PersistentDataPath, _world.Log, _world.Clock);
         var settings = GameSettings.Load(_options.ContentFolder, out var error);
         if (error is not null)
         {

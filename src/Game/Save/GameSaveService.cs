@@ -27,7 +27,7 @@ public sealed class GameSaveService : Component
 
     /// <summary>The reader and writer of the save file, in the world's persistent data folder.</summary>
     internal SerializationManager SerializationManager =>
-        _serializationManager ??= new SerializationManager(World.PersistentDataPath, World.Log.Error);
+        _serializationManager ??= new SerializationManager(World.PersistentDataPath, World.Log.Error, () => World.Clock.Now);
 
     protected override void Awake()
     {
@@ -395,12 +395,12 @@ public sealed class GameSaveService : Component
 
         World.Log.Error("The gem island time \"" + text + "\" could not be read; gem income counts from now.");
         SetGemIslandLastCollectTime();
-        return SaveDateTime.TryParse(GameSaveData.GemIslandSaveData.lastCollectTime, out time) ? time : DateTime.Now;
+        return SaveDateTime.TryParse(GameSaveData.GemIslandSaveData.lastCollectTime, out time) ? time : World.Clock.Now;
     }
 
     public void SetGemIslandLastCollectTime()
     {
-        GameSaveData.GemIslandSaveData.lastCollectTime = SaveDateTime.Format(DateTime.Now);
+        GameSaveData.GemIslandSaveData.lastCollectTime = SaveDateTime.Format(World.Clock.Now);
         Save();
     }
 

@@ -110,7 +110,9 @@ public sealed class GameSceneWorld : IDisposable
             // Template files and saves are read on worker threads; give them a moment.
             if (i % 30 == 29)
             {
+#pragma warning disable RS0030 // Gives worker threads a moment until the waits are awaited.
                 Thread.Sleep(1);
+#pragma warning restore RS0030
             }
         }
 
