@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using TarnbySerialization;
 using TidyIsles.App.CommandLine;
 using TidyIsles.App.Hosts;
@@ -42,5 +44,11 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.NotEmpty(island.unlockedTrolleyIDs);
         Assert.NotEmpty(island.collectedGarbageIDs);
         Assert.Equal(island.collectedGarbageIDs.Count, island.collectedGarbageIDs.Distinct().Count());
+
+        // Without an audio device every effect is still started: one per piece collected and per level bought, besides the sales.
+        var sound = Regex.Match(log, @"Sound at the end: (\d+) sound effects played");
+        Assert.True(sound.Success, "the summary counts the sound effects");
+        var effects = int.Parse(sound.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(effects >= island.collectedGarbageIDs.Count + levels && effects >= 100, $"{effects} sound effects for {island.collectedGarbageIDs.Count} pieces and {levels} levels");
     }
 }

@@ -4,6 +4,7 @@ using TarnbyUtils;
 using TidyIsles.App.CommandLine;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Rendering;
+using TidyIsles.Game.Audio;
 using TidyIsles.Game.Composition;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
@@ -82,6 +83,23 @@ internal sealed class GameRun : IDisposable
         return string.Create(CultureInfo.InvariantCulture,
             $"state {state}, {island}, level index {save.GameSaveData.currentLevelIndex}, {save.GetCurrency(CurrencyType.Coins):0} coins, " +
             $"{save.GetCurrency(CurrencyType.Gems):0} gems, {save.GetCurrency(CurrencyType.Stars):0} stars.");
+    }
+
+    /// <summary>
+    /// The sound of a run for its end: how many one-shot effects were started, whether or not a device played them, with
+    /// the busiest first. The engine loop and the gem island music are not counted.
+    /// </summary>
+    public string DescribeSound()
+    {
+        if (SoundManager.Instance is not { IsDestroyed: false } sound || sound.World != _world)
+        {
+            return "no sound manager, the game scene is not open yet.";
+        }
+
+        var played = string.Join(", ", sound.Effects.Where(effect => effect.PlayCount > 0).OrderByDescending(effect => effect.PlayCount)
+            .Select(effect => string.Create(CultureInfo.InvariantCulture, $"{effect.GameObject.Name} {effect.PlayCount}")));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{sound.EffectsPlayed} sound effects played{(played.Length > 0 ? " (" + played + ")" : "")}; the engine and gem island music loops are not counted.");
     }
 
     public void Dispose() => _bootstrap.Dispose();

@@ -96,6 +96,7 @@ internal sealed class HeadlessHost
         if (game is not null)
         {
             world.Log.Info($"Game state at the end: {game.DescribeState()}");
+            world.Log.Info($"Sound at the end: {game.DescribeSound()}");
         }
 
         return world.Log.ErrorCount == 0 ? 0 : 1;

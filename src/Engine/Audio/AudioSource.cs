@@ -114,6 +114,9 @@ public sealed class AudioSource : Component
 
     public bool IsPaused => _playing && _paused;
 
+    /// <summary>How many times <see cref="Play"/> has started the clip, with or without a device; a loop counts its starts, not its passes.</summary>
+    public int PlayCount { get; private set; }
+
     /// <summary>True while a fade started by <see cref="FadeTo"/>, <see cref="FadeIn"/> or <see cref="FadeOut"/> runs.</summary>
     public bool IsFading => _fading;
 
@@ -135,6 +138,7 @@ public sealed class AudioSource : Component
             return;
         }
 
+        PlayCount++;
         _playing = true;
         _paused = false;
         _position = 0f;

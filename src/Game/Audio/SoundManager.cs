@@ -43,6 +43,7 @@ public sealed class SoundManager : Component
     private AudioSource metaIslandBuild = null!;
     private int collectGarbagePitchIndex;
     private float _musicVolumeTarget;
+    private AudioSource[] _effects = [];
 
     /// <summary>The manager of the loaded scene; null while no scene has one.</summary>
     public static SoundManager? Instance { get; private set; }
@@ -82,6 +83,24 @@ public sealed class SoundManager : Component
     internal AudioSource MetaIslandMusic => metaIslandMusic;
 
     internal int CollectGarbagePitchIndex => collectGarbagePitchIndex;
+
+    /// <summary>The one-shot effects, the garbage sound first; the two loops are not among them.</summary>
+    public IReadOnlyList<AudioSource> Effects => _effects;
+
+    /// <summary>How many effects have been started since the manager woke, heard or not (no device, muted).</summary>
+    public int EffectsPlayed
+    {
+        get
+        {
+            var played = 0;
+            foreach (var effect in _effects)
+            {
+                played += effect.PlayCount;
+            }
+
+            return played;
+        }
+    }
 
     /// <summary>
     /// The pitch of the garbage sound for the <paramref name="playIndex"/>-th play: a steady rise from 0.8 to 1.2
@@ -149,6 +168,12 @@ public sealed class SoundManager : Component
         miniGameGemClick = Source("Mini Game Gem Click", clips.MiniGameGemClick, 0.55f);
         metaIslandMusic = Source("Meta Island Music", null, 0f, loop: true);
         metaIslandBuild = Source("Meta Island Build", clips.MetaIslandBuild, 0.65f);
+        _effects =
+        [
+            collectGarbage, boosterAppeared, miniGameGemShown, gemOfferOpened, gemOfferGemsCollected, newIslandUnlocked,
+            progressBarCoinStart, progressBarCoinsCollected, buyButton, genericButton, popUpShown, metaIslandTransition,
+            newIslandTransition, miniGameGemClick, metaIslandBuild,
+        ];
         var music = clips.MetaIslandMusic;
         if (music.IsCompletedSuccessfully)
         {

@@ -42,6 +42,7 @@ public sealed partial class GameSceneBuilder
     public void Build(Scene scene)
     {
         var world = scene.World;
+        BuildSound(world);
         var water = BuildSea(world);
         var buildings = _ship.BuildShip(world);
         _ship.BuildBridge(world, water);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
+using TidyIsles.Game.Audio;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
@@ -43,6 +44,7 @@ public sealed class DebugTravel : Component
         var next = _gameSaveService.GameSaveData.currentLevelIndex + 1;
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Debug travel to island {0}.", next));
         _gameSaveService.SetCurrentLevel(next);
+        SoundManager.Instance?.NewIslandTransition.Play();
         _contentLoader.LoadNextLevel();
         return true;
     }

@@ -112,6 +112,26 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void EffectsPlayedCountsEveryOneShotStartWithoutADeviceAndNeitherLoop()
+    {
+        Assert.Equal(0, _sound.EffectsPlayed);
+        _sound.PlayCollectGarbage();
+        _sound.PlayCollectGarbage();
+        _sound.BuyButton.Play();
+        _sound.PopUpShown.Play();
+        _sound.PopUpShown.Play();
+        _sound.EngineSound.Play();
+        _sound.MetaIslandMusic.FadeIn(1f, 0f);
+        _scene.Frames(1);
+
+        Assert.Null(AudioListener.For(_scene.World).Device);
+        Assert.Equal(5, _sound.EffectsPlayed);
+        Assert.Equal((2, 1, 2), (_sound.CollectGarbage.PlayCount, _sound.BuyButton.PlayCount, _sound.PopUpShown.PlayCount));
+        Assert.DoesNotContain(_sound.EngineSound, _sound.Effects);
+        Assert.DoesNotContain(_sound.MetaIslandMusic, _sound.Effects);
+    }
+
+    [Fact]
     public void ClipsAreMadeOncePerProcess()
     {
         var second = new GameObject(_scene.World, "Second").AddComponent<SoundManager>();

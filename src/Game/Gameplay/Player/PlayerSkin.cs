@@ -156,6 +156,12 @@ public sealed class PlayerSkin : Component
             sum += piece.GetSellValue;
         }
 
+        // Sold here as at the sell building: one garbage sound per batch.
+        if (count > 0)
+        {
+            Audio.SoundManager.Instance?.PlayCollectGarbage();
+        }
+
         UpdateCapacity();
         _gameSaveService.AddCurrency(TarnbySerialization.CurrencyType.Coins, sum * SellMultiplier);
         return taken;
