@@ -15,7 +15,6 @@ public sealed class ReachabilityTests : IDisposable
     private static readonly Dictionary<string, string> NotYetReached = new()
     {
         ["TidyIsles.Game.Progression.Boosters.BoosterTrigger"] = "arrives with the booster pick-ups on the islands",
-        ["TidyIsles.Game.Audio.SoundManager"] = "arrives with the game scene's sound",
     };
 
     // The bot is part of the game too, with --autoplay.
