@@ -46,9 +46,6 @@ public sealed class ShipModels
 
     public static float SkinShopX => 17f;
 
-    /// <summary>The z of the buildings' front walls; the doors face the bridge.</summary>
-    public static float BuildingFrontZ => GameSceneLayout.ShipCentre.Z - 1f;
-
     /// <summary>Builds the ship and returns the triggers of its four buildings, for the scene to wire to the vehicle and the UI.</summary>
     public ShipBuildings BuildShip(World world)
     {

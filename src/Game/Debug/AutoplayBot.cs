@@ -74,9 +74,6 @@ public sealed class AutoplayBot : Component
         Upgrade,
     }
 
-    /// <summary>How often the bot has emptied its bed, at a trolley or at the sell building.</summary>
-    public int Unloads => _unloads;
-
     /// <summary>How many upgrade levels the bot has bought.</summary>
     public int Bought { get; private set; }
 

@@ -149,6 +149,7 @@ public sealed class GameplayScreen : BaseMenuScreen
     }
 
     /// <summary>The gem offer arrives with the gem mini-game; until then nothing offers gems.</summary>
+    /// <summary>Waits for the gem offer popup, which the third star of an island opens.</summary>
     public void ShowGemOfferPopup(double gemAmount, bool showTransition)
     {
     }
@@ -158,6 +159,7 @@ public sealed class GameplayScreen : BaseMenuScreen
     {
     }
 
+    /// <summary>Waits for the booster popup, like <see cref="ShowBoosterPopup"/>.</summary>
     public void HideBoosterPopup()
     {
     }

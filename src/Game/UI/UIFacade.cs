@@ -56,10 +56,12 @@ public sealed class UIFacade : Component
     /// <summary>Leaves the upgrade screen as its close button does: back to play at the home camera.</summary>
     public void CloseUpgradeScreen() => upgradeScreen?.Close();
 
+    /// <summary>Waits for the island map screen; until it exists the map building opens nothing.</summary>
     public void OpenMapScreen()
     {
     }
 
+    /// <summary>Waits for the island map screen, like <see cref="OpenMapScreen"/>.</summary>
     public void CloseMapScreen()
     {
     }
@@ -101,10 +103,12 @@ public sealed class UIFacade : Component
 
     public void HideLockedPopup() => gameplayScreen?.HideLockedPopup();
 
+    /// <summary>Waits for the skin shop screen; until it exists an unlocked skin shop opens nothing.</summary>
     public void OpenSkinShopScreen()
     {
     }
 
+    /// <summary>Waits for the gem island screen; nothing asks for it before the map's gem island button exists.</summary>
     public void OpenGemIslandScreen()
     {
     }

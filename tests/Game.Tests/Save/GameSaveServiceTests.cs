@@ -363,6 +363,7 @@ public sealed class GameSaveServiceTests : IDisposable
         Assert.Equal(income, service.GetGemIslandIncome());
         Assert.Equal(built, service.GameSaveData.GemIslandSaveData.constructedBuildingIDs);
         Assert.Empty(_world.ReadSave().GemIslandSaveData.constructedBuildingIDs);
+        Assert.All(Enumerable.Range(0, 6), id => Assert.Equal(built.Contains(id), service.IsBuildingConstructed(id)));
     }
 
     [Fact]

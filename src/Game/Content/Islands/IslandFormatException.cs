@@ -7,10 +7,7 @@ public sealed class IslandFormatException : Exception
         : base($"{field}: {problem}")
     {
         Field = field;
-        Problem = problem;
     }
 
     public string Field { get; }
-
-    public string Problem { get; }
 }

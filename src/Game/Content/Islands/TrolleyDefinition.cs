@@ -14,6 +14,4 @@ public sealed class TrolleyDefinition
     public required int PivotColumns { get; init; }
 
     public required int PivotRows { get; init; }
-
-    public int PivotCount => PivotColumns * PivotRows;
 }

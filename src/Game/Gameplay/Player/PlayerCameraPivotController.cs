@@ -21,9 +21,6 @@ public sealed class PlayerCameraPivotController : Component
 
     public void Construct(UIFacade uiFacade) => _uiFacade = uiFacade;
 
-    /// <summary>Whether the camera is on its way to the map building or back.</summary>
-    public bool IsPlayingTransition => _transition.IsActive && !_transition.IsComplete;
-
     protected override void Update()
     {
         base.Update();

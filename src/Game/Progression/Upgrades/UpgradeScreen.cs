@@ -26,12 +26,8 @@ public sealed class UpgradeScreen : BaseMenuScreen
         _cameraService = cameraService;
     }
 
-    /// <summary>The index of the tab shown, or -1 before the first selection.</summary>
-    public int SelectedTab { get; private set; } = -1;
-
     public void ChangeTab(int tabId)
     {
-        SelectedTab = tabId;
         for (var i = 0; i < upgradeTabButtons.Length; i++)
         {
             upgradeTabButtons[i].SetActive(i == tabId);
