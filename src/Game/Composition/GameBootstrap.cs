@@ -51,7 +51,7 @@ public sealed class GameBootstrap : IDisposable
             Catalog.AddTemplate(island.Key, templates.Create(island));
         }
 
-        Catalog.AddScene(GameSceneBuilder.SceneKey, new GameSceneBuilder(_kit).Build);
+        Catalog.AddScene(GameSceneBuilder.SceneKey, new GameSceneBuilder(_kit) { Autoplay = options.Autoplay }.Build);
         Catalog.AddScene(StartSceneKey, BuildStartScene);
     }
 
@@ -89,11 +89,6 @@ public sealed class GameBootstrap : IDisposable
 
         var bootstrap = new GameBootstrap(world, options, islands);
         bootstrap.StartScene = bootstrap.Catalog.LoadScene(StartSceneKey);
-        if (options.Autoplay)
-        {
-            new GameObject(world, nameof(AutoplayBot)) { SurvivesSceneChange = true }.AddComponent<AutoplayBot>();
-        }
-
         return bootstrap;
     }
 

@@ -33,6 +33,9 @@ public sealed partial class GameSceneBuilder
     private readonly ModelKit _kit;
     private readonly ShipModels _ship;
 
+    /// <summary>Whether a bot drives the vehicle (--autoplay).</summary>
+    public bool Autoplay { get; init; }
+
     public GameSceneBuilder(ModelKit kit)
     {
         _kit = kit;
@@ -54,6 +57,10 @@ public sealed partial class GameSceneBuilder
         VehicleModels.Connect(vehicle, buildings.Sell.Transform, buildings.Upgrade.Transform, buildings.Map.Transform, joystick, mainCamera);
         gameplay.buildingSellTrigger = buildings.Sell;
         gameplay.mainCamera = mainCamera;
+        if (Autoplay)
+        {
+            WithComponent<AutoplayBot>(world, nameof(AutoplayBot)).GetComponent<AutoplayBot>()!.Connect(vehicle, mainCamera.Transform, buildings.Sell, buildings.Upgrade);
+        }
         _ = WithComponent<BoosterService>(world, nameof(BoosterService));
         _ = WithComponent<DebugTravel>(world, nameof(DebugTravel));
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TarnbyUtils;
 using TidyIsles.Engine;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Core;
@@ -66,6 +65,23 @@ public sealed class AutoplayBot : Component
 
     public AutoplayBot() => _feed = () => World.Input.SetStick(_stick);
 
+    public void Construct(ContentLoader contentLoader, GameSaveService gameSaveService, GameStateService gameStateService, UIFacade uiFacade)
+    {
+        _loader = contentLoader;
+        _save = gameSaveService;
+        _state = gameStateService;
+        _ui = uiFacade;
+    }
+
+    /// <summary>What the bot drives and aims for, set by the scene that builds it.</summary>
+    public void Connect(PlayerFacade vehicle, Transform camera, BuildingSellTrigger sell, BuildingUpgradeTrigger upgrade)
+    {
+        _vehicle = vehicle;
+        _camera = camera;
+        _sell = sell;
+        _upgrade = upgrade;
+    }
+
     private enum Goal
     {
         Collect,
@@ -99,7 +115,7 @@ public sealed class AutoplayBot : Component
         }
 
         _stick = Vector2.Zero;
-        if (!FindScene() || _state!.CurrentGameState == GameState.Transition || _loader!.loadedLevel is not { IsMoving: false })
+        if (!IsConnected || _state!.CurrentGameState == GameState.Transition || _loader!.loadedLevel is not { IsMoving: false })
         {
             return;
         }
@@ -128,23 +144,7 @@ public sealed class AutoplayBot : Component
         Steer(position, point, now, point == destination && _goal != Goal.Collect);
     }
 
-    private bool FindScene()
-    {
-        _vehicle ??= World.FindObjectOfType<PlayerFacade>();
-        _camera ??= World.FindMainCamera()?.Transform;
-        _loader ??= World.FindObjectOfType<ContentLoader>();
-        _save ??= World.FindObjectOfType<GameSaveService>();
-        _state ??= World.FindObjectOfType<GameStateService>();
-        _sell ??= World.FindObjectOfType<BuildingSellTrigger>();
-        _ui ??= World.FindObjectOfType<UIFacade>();
-        _upgrade ??= World.FindObjectOfType<BuildingUpgradeTrigger>();
-        if (_vehicle is { IsDestroyed: true })
-        {
-            _vehicle = null;
-        }
-
-        return _vehicle is not null && _camera is not null && _loader is not null && _save is not null && _state is not null && _sell is not null;
-    }
+    private bool IsConnected => _vehicle is { IsDestroyed: false } && _camera is not null && _loader is not null && _save is not null && _state is not null && _sell is not null;
 
     private void ChooseGoal(PlayerSkin skin, Vector3 position, float now)
     {
