@@ -1,6 +1,5 @@
 using TidyIsles.Game.Flow;
 
-
 namespace TidyIsles.Game.UI;
 
 /// <summary>The screen shown at start; it closes at the vehicle's first movement (<see cref="UIFacade.HideMainMenuTutorial"/>).</summary>

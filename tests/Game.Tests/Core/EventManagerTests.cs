@@ -1,6 +1,5 @@
 using TidyIsles.Game.Core;
 
-
 namespace TidyIsles.Game.Tests.Core;
 
 [Collection(EventManagerCollection.Name)]
