@@ -253,5 +253,4 @@ public sealed class GameplayScreen : BaseMenuScreen
 
     /// <summary>Where the mark of star <paramref name="index"/> (0 to 2) sits along the progress bar.</summary>
     public static float StarThreshold(int index) => _starThresholds[index];
-
 }
