@@ -71,7 +71,7 @@ internal sealed class FrameBenchmark
         var size = window.PixelSize;
         var lines = new[]
         {
-            $"Frame benchmark at {size.X:0}x{size.Y:0}: {RenderScene.Of(world).Renderers.Count} mesh renderers ({visible} in view), {MeasuredFrames} frames each after {WarmUpFrames} to warm up.",
+            $"Frame benchmark at {size.X:0}x{size.Y:0}: {world.RenderScene.Renderers.Count} mesh renderers ({visible} in view), {MeasuredFrames} frames each after {WarmUpFrames} to warm up.",
             $"  instanced:              median {median:0.00} ms, 95th percentile {p95:0.00} ms, {instancedCalls} draw calls a frame, {allocated / (double)MeasuredFrames:0} bytes allocated a frame",
             $"  one call per object:    median {singleMedian:0.00} ms, 95th percentile {singleP95:0.00} ms, {singleCalls} draw calls a frame",
             $"  instanced is {ratio:0.00} times faster.",
