@@ -1,7 +1,8 @@
 using TidyIsles.Engine.Audio;
 using TidyIsles.Engine.Desktop.Audio;
+using TidyIsles.Engine.Tests;
 
-namespace TidyIsles.Engine.Tests.Desktop;
+namespace TidyIsles.Engine.Desktop.Tests.Audio;
 
 public sealed class RaylibAudioDeviceTests : IDisposable
 {
