@@ -1,7 +1,10 @@
 using System.Collections.Concurrent;
+using TidyIsles.Engine.Audio;
+using TidyIsles.Engine.Cameras;
 using TidyIsles.Engine.Diagnostics;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Physics;
+using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.Routines;
 using TidyIsles.Engine.Storage;
 using TidyIsles.Engine.Tweening;
@@ -35,6 +38,9 @@ public sealed partial class World : IDisposable
         Tweens = new TweenManager(this);
         Input = new InputState();
         UI = new UISystem(this);
+        RenderScene = new RenderScene();
+        AudioListener = new AudioListener(this);
+        VirtualCameras = new VirtualCameraRegistry();
     }
 
     public WorldOptions Options { get; }
@@ -68,6 +74,15 @@ public sealed partial class World : IDisposable
 
     /// <summary>Canvases, the UI event system and the UI draw list.</summary>
     public UISystem UI { get; }
+
+    /// <summary>What this world draws: its live mesh renderers and particle systems, the light and the shadow settings.</summary>
+    public RenderScene RenderScene { get; }
+
+    /// <summary>The ear of this world: master volume, mute and the host's audio device for every audio source.</summary>
+    public AudioListener AudioListener { get; }
+
+    /// <summary>The enabled virtual cameras, which the camera brain chooses the live one from.</summary>
+    internal VirtualCameraRegistry VirtualCameras { get; }
 
     /// <summary>Injects objects built by templates; the innermost open container sets it.</summary>
     public IInjector? Injector { get; set; }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using TidyIsles.App.CommandLine;
 using TidyIsles.App.Hosts;
 using TidyIsles.App.Scenes;
@@ -69,18 +68,13 @@ internal sealed class FrameBenchmark
         var singleP95 = FrameStatistics.Percentile(single, 95.0);
         var ratio = singleMedian / median;
         var size = window.PixelSize;
-        var lines = new[]
-        {
-            $"Frame benchmark at {size.X:0}x{size.Y:0}: {RenderScene.Of(world).Renderers.Count} mesh renderers ({visible} in view), {MeasuredFrames} frames each after {WarmUpFrames} to warm up.",
+        FrameStatistics.Print(
+            Console.Out,
+            $"Frame benchmark at {size.X:0}x{size.Y:0}: {world.RenderScene.Renderers.Count} mesh renderers ({visible} in view), {MeasuredFrames} frames each after {WarmUpFrames} to warm up.",
             $"  instanced:              median {median:0.00} ms, 95th percentile {p95:0.00} ms, {instancedCalls} draw calls a frame, {allocated / (double)MeasuredFrames:0} bytes allocated a frame",
             $"  one call per object:    median {singleMedian:0.00} ms, 95th percentile {singleP95:0.00} ms, {singleCalls} draw calls a frame",
             $"  instanced is {ratio:0.00} times faster.",
-            $"  targets: median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(median <= TargetMedianMilliseconds)}; at least {TargetSpeedUp} times faster: {FrameStatistics.Verdict(ratio >= TargetSpeedUp)}.",
-        };
-        foreach (var line in lines)
-        {
-            Console.WriteLine(line.ToString(CultureInfo.InvariantCulture));
-        }
+            $"  targets: median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(median <= TargetMedianMilliseconds)}; at least {TargetSpeedUp} times faster: {FrameStatistics.Verdict(ratio >= TargetSpeedUp)}.");
 
         return 0;
     }

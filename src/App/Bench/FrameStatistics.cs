@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace TidyIsles.App.Bench;
 
@@ -29,6 +30,18 @@ internal static class FrameStatistics
         }
 
         return samples;
+    }
+
+    /// <summary>
+    /// Writes benchmark lines with their numbers in the invariant culture ("12.35 ms"), whatever the machine's culture,
+    /// so that figures from different machines read and compare alike.
+    /// </summary>
+    public static void Print(TextWriter output, params FormattableString[] lines)
+    {
+        foreach (var line in lines)
+        {
+            output.WriteLine(line.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     /// <summary>How a benchmark line reports a target.</summary>

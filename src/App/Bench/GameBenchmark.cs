@@ -150,17 +150,12 @@ internal sealed class GameBenchmark
         var median = FrameStatistics.Median(samples);
         var p95 = FrameStatistics.Percentile(samples, 95.0);
         var size = window.PixelSize;
-        var lines = new[]
-        {
+        FrameStatistics.Print(
+            Console.Out,
             $"Game benchmark at {size.X:0}x{size.Y:0} on '{busiest}': {busy}, the gameplay HUD; {MeasuredFrames} frames after {WarmUpFrames} to warm up.",
             $"  median {median:0.00} ms, 95th percentile {p95:0.00} ms, {renderer.DrawCalls} draw calls a frame, {allocated / (double)MeasuredFrames:0} bytes allocated a frame",
             $"  peak memory of the process: {peak / (1024.0 * 1024.0):0} MB (managed heap now {managed / (1024.0 * 1024.0):0} MB)",
-            $"  targets: median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(median <= TargetMedianMilliseconds)}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {FrameStatistics.Verdict(peak <= TargetPeakBytes)}.",
-        };
-        foreach (var line in lines)
-        {
-            Console.WriteLine(line.ToString(CultureInfo.InvariantCulture));
-        }
+            $"  targets: median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(median <= TargetMedianMilliseconds)}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {FrameStatistics.Verdict(peak <= TargetPeakBytes)}.");
 
         return 0;
     }
@@ -244,7 +239,7 @@ internal sealed class GameBenchmark
 
         // Let the pieces land and the camera settle before the clock starts.
         world.RunFor(2.5f, FrameSeconds);
-        description = $"{onGround} pieces on the ground, {skin.PlacedGarbageCount} in the cargo, {trolleyLoad} in a trolley";
+        description = string.Create(CultureInfo.InvariantCulture, $"{onGround} pieces on the ground, {skin.PlacedGarbageCount} in the cargo, {trolleyLoad} in a trolley");
         return skin.PlacedGarbageCount > 0;
     }
 

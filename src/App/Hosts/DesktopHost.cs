@@ -1,7 +1,6 @@
 using TidyIsles.App.CommandLine;
 using TidyIsles.App.Scenes;
 using TidyIsles.Engine;
-using TidyIsles.Engine.Audio;
 using TidyIsles.Engine.Desktop;
 using TidyIsles.Engine.Desktop.Audio;
 using TidyIsles.Engine.Desktop.Input;
@@ -93,7 +92,7 @@ internal sealed class DesktopHost
         new RaylibInputFeeder(script is null ? null : new ScriptedInput(script)).Attach(world);
         using var audio = new RaylibAudioDevice(world.Log);
         audio.Attach(world);
-        AudioListener.For(world).Device = audio;
+        world.AudioListener.Device = audio;
         _renderer = renderer;
         _overlay = new OverlayContext(world, text, icons, renderer);
 
@@ -104,7 +103,7 @@ internal sealed class DesktopHost
         }
 
         // Sources let go of their voices before the device closes.
-        AudioListener.For(world).Device = null;
+        world.AudioListener.Device = null;
         return _exitCode;
     }
 

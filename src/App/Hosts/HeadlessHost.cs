@@ -78,7 +78,7 @@ internal sealed class HeadlessHost
             camera = game?.MainCamera(pixelSize) ?? camera;
             if (camera is not null)
             {
-                culling.Build(RenderScene.Of(world), camera);
+                culling.Build(world.RenderScene, camera);
             }
         }
         finally
@@ -90,7 +90,7 @@ internal sealed class HeadlessHost
         var report = string.Create(CultureInfo.InvariantCulture,
             $"Headless {(game is null ? "showcase" : "game")} run of scene '{sceneName}': {world.Time.FrameCount} frames, {world.Time.FixedStepCount} physics steps, " +
             $"{world.Time.CurrentTime:0.00} s of game time in {clock.Elapsed.TotalSeconds:0.00} s of real time; " +
-            $"{world.Objects.Count} objects, {RenderScene.Of(world).Renderers.Count} mesh renderers ({(camera is null ? "no camera yet" : $"{culling.VisibleCount} in view of the camera at the end")}), " +
+            $"{world.Objects.Count} objects, {world.RenderScene.Renderers.Count} mesh renderers ({(camera is null ? "no camera yet" : $"{culling.VisibleCount} in view of the camera at the end")}), " +
             $"{world.Log.ErrorCount} errors logged.{(_cancelled ? " Stopped early by Ctrl+C." : "")}");
         world.Log.Info(report);
         if (game is not null)

@@ -81,7 +81,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Clears the frame to the sky and draws the world as <paramref name="camera"/> sees it. Call inside a frame.</summary>
     public void Draw(World world, EngineCamera camera)
     {
-        var scene = RenderScene.Of(world);
+        var scene = world.RenderScene;
         _queue.Build(scene, camera);
         DrawCalls = 0;
 

@@ -15,6 +15,7 @@ public sealed class AssetCatalog : IDisposable
     private readonly Dictionary<string, CatalogEntry> _entries = new(StringComparer.Ordinal);
     private readonly List<DueCompletion> _due = new();
     private readonly List<DueCompletion> _dueBatch = new();
+    private readonly List<Task> _reads = new();
     private readonly Action _pump;
     private bool _disposed;
 
@@ -143,6 +144,17 @@ public sealed class AssetCatalog : IDisposable
         return handle;
     }
 
+    /// <summary>
+    /// Completes once every file read requested so far has finished off the main thread and handed its completion to
+    /// the world with <see cref="World.Post"/>; the next frame then completes those loads. A test waits for the disk this
+    /// way instead of stepping frames against the clock. Call it on the main thread, between frames.
+    /// </summary>
+    public Task WhenReadsHandedOver()
+    {
+        _reads.RemoveAll(static read => read.IsCompleted);
+        return _reads.Count == 0 ? Task.CompletedTask : Task.WhenAll(_reads);
+    }
+
     /// <summary>Stops completing loads; handles still pending stay pending.</summary>
     public void Dispose()
     {
@@ -201,7 +213,8 @@ public sealed class AssetCatalog : IDisposable
     {
         PendingCount++;
         var requestFrame = _world.Time.FrameCount;
-        Task.Run(() => File.ReadAllText(path)).ContinueWith(
+        _reads.RemoveAll(static read => read.IsCompleted);
+        var handedOver = Task.Run(() => File.ReadAllText(path)).ContinueWith(
             read => _world.Post(() =>
             {
                 PendingCount--;
@@ -222,6 +235,7 @@ public sealed class AssetCatalog : IDisposable
             CancellationToken.None,
             TaskContinuationOptions.None,
             TaskScheduler.Default);
+        _reads.Add(handedOver);
     }
 
     private void Guarded<T>(LoadHandle<T> handle, Action complete)

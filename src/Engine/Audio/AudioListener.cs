@@ -1,21 +1,18 @@
-using System.Runtime.CompilerServices;
-
 namespace TidyIsles.Engine.Audio;
 
 /// <summary>
-/// The ear of one world: a master volume and mute over every <see cref="AudioSource"/>, and the device they play
-/// through. Without a device (tests, headless runs, no sound card) sources keep their model and nothing is heard.
+/// The ear of one world, <see cref="World.AudioListener"/>: a master volume and mute over every <see cref="AudioSource"/>,
+/// and the device they play through. Without a device (tests, headless runs, no sound card) sources keep their model
+/// and nothing is heard.
 /// </summary>
 public sealed class AudioListener
 {
-    private static readonly ConditionalWeakTable<World, AudioListener> Listeners = new();
-
     private readonly World _world;
     private IAudioDevice? _device;
     private float _volume = 1f;
     private bool _mute;
 
-    private AudioListener(World world)
+    internal AudioListener(World world)
     {
         _world = world;
     }
@@ -70,9 +67,6 @@ public sealed class AudioListener
     internal int Version { get; private set; }
 
     internal int DeviceVersion { get; private set; }
-
-    /// <summary>The listener of <paramref name="world"/>, made on first use.</summary>
-    public static AudioListener For(World world) => Listeners.GetValue(world, static w => new AudioListener(w));
 
     /// <summary>A device that throws is dropped with one error line: the game carries on silently.</summary>
     internal void ReportDeviceFailure(Exception exception)

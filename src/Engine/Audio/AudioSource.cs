@@ -24,7 +24,6 @@ public sealed class AudioSource : Component
     private bool _stopAfterFade;
     private float _volumeAfterFadeStop;
 
-    private AudioListener? _listener;
     private IAudioDevice? _voiceDevice;
     private int _voice;
     private int _deviceVersion = -1;
@@ -128,7 +127,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>The loudness the device is given: volume, mute and the listener's master volume and mute together.</summary>
-    public float EffectiveVolume => _mute ? 0f : _volume * (_listener ?? AudioListener.For(World)).EffectiveVolume;
+    public float EffectiveVolume => _mute ? 0f : _volume * World.AudioListener.EffectiveVolume;
 
     /// <summary>Plays the clip from its beginning, also when it is already playing.</summary>
     public void Play()
@@ -252,7 +251,6 @@ public sealed class AudioSource : Component
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        _listener = AudioListener.For(World);
         if (PlayOnEnable)
         {
             Play();
@@ -297,8 +295,8 @@ public sealed class AudioSource : Component
             }
         }
 
-        var listener = _listener;
-        if (listener is not null && listener.DeviceVersion != _deviceVersion)
+        var listener = World.AudioListener;
+        if (listener.DeviceVersion != _deviceVersion)
         {
             // A device that arrives (or changes) mid-play picks up the loops; one-shots have had their moment.
             ReleaseVoice();
@@ -358,7 +356,7 @@ public sealed class AudioSource : Component
 
     private IAudioDevice? EnsureVoice()
     {
-        var listener = _listener ??= AudioListener.For(World);
+        var listener = World.AudioListener;
         var device = listener.Device;
         if (_deviceVersion != listener.DeviceVersion || device != _voiceDevice)
         {
@@ -392,12 +390,12 @@ public sealed class AudioSource : Component
 
     private void PushMix(bool force = false)
     {
-        var listener = _listener;
-        if (listener is null || _voice == 0 || _voiceDevice is null)
+        if (_voice == 0 || _voiceDevice is null)
         {
             return;
         }
 
+        var listener = World.AudioListener;
         if (listener.Device != _voiceDevice)
         {
             ReleaseVoice();
@@ -447,6 +445,6 @@ public sealed class AudioSource : Component
     {
         _voice = 0;
         _voiceDevice = null;
-        (_listener ?? AudioListener.For(World)).ReportDeviceFailure(exception);
+        World.AudioListener.ReportDeviceFailure(exception);
     }
 }

@@ -11,7 +11,6 @@ public sealed class CameraBrain : Component
 {
     private readonly List<(VirtualCamera? From, VirtualCamera? To, CameraBlend Blend)> _customBlends = new();
     private Action? _hook;
-    private VirtualCameraRegistry? _registry;
     private VirtualCamera? _blendFrom;
     private CameraState _blendFromSnapshot;
     private bool _blendFromIsSnapshot;
@@ -105,7 +104,6 @@ public sealed class CameraBrain : Component
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        _registry = VirtualCameraRegistry.For(World);
         _hook ??= OnCameraPhase;
         World.AddHook(LoopPhase.Camera, _hook);
     }
@@ -132,8 +130,8 @@ public sealed class CameraBrain : Component
 
     private void UpdateCameras(float deltaTime)
     {
-        _registry ??= VirtualCameraRegistry.For(World);
-        var highest = _registry.Highest();
+        var registry = World.VirtualCameras;
+        var highest = registry.Highest();
         if (highest != ActiveVirtualCamera)
         {
             ChangeLiveCamera(highest);
@@ -156,7 +154,7 @@ public sealed class CameraBrain : Component
             _blendFrom = null;
         }
 
-        var cameras = _registry.Cameras;
+        var cameras = registry.Cameras;
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];

@@ -158,7 +158,7 @@ public sealed class VirtualCamera : Component
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        _registry = VirtualCameraRegistry.For(World);
+        _registry = World.VirtualCameras;
         ActivationStamp = _registry.NextStamp();
         _hasState = false;
         _registry.Add(this);

@@ -1,17 +1,11 @@
-using System.Runtime.CompilerServices;
-
 namespace TidyIsles.Engine.Cameras;
 
-/// <summary>The enabled virtual cameras of one world, with the order in which they were last raised or enabled.</summary>
+/// <summary>The enabled virtual cameras of one world (<see cref="World.VirtualCameras"/>), with the order in which they were last raised or enabled.</summary>
 internal sealed class VirtualCameraRegistry
 {
-    private static readonly ConditionalWeakTable<World, VirtualCameraRegistry> Registries = new();
-
     private long _stamp;
 
     public List<VirtualCamera> Cameras { get; } = new();
-
-    public static VirtualCameraRegistry For(World world) => Registries.GetValue(world, static _ => new VirtualCameraRegistry());
 
     public long NextStamp() => ++_stamp;
 

@@ -209,7 +209,7 @@ public sealed class ParticleSystem : Component
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        Rendering.RenderScene.Of(World).Add(this);
+        World.RenderScene.Add(this);
         if (PlayOnEnable)
         {
             _aliveCount = 0;
@@ -220,7 +220,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnDisable()
     {
-        Rendering.RenderScene.Of(World).Remove(this);
+        World.RenderScene.Remove(this);
         base.OnDisable();
     }
 

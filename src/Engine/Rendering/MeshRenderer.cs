@@ -62,12 +62,12 @@ public sealed class MeshRenderer : Component
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        RenderScene.Of(World).Add(this);
+        World.RenderScene.Add(this);
     }
 
     protected internal override void OnDisable()
     {
-        RenderScene.Of(World).Remove(this);
+        World.RenderScene.Remove(this);
         base.OnDisable();
     }
 }

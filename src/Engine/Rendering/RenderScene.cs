@@ -1,16 +1,14 @@
-using System.Runtime.CompilerServices;
-
 namespace TidyIsles.Engine.Rendering;
 
-/// <summary>What a world draws: its live mesh renderers, the light and the shadow settings. One per world.</summary>
+/// <summary>What a world draws: its live mesh renderers, the light and the shadow settings. One per world, <see cref="World.RenderScene"/>.</summary>
 public sealed class RenderScene
 {
-    private static readonly ConditionalWeakTable<World, RenderScene> Scenes = new();
-
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Particles.ParticleSystem> _particleSystems = new();
 
-    public static RenderScene Of(World world) => Scenes.GetValue(world, static _ => new RenderScene());
+    internal RenderScene()
+    {
+    }
 
     /// <summary>Every enabled renderer on an active object, visible or not.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;

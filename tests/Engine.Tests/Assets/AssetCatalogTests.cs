@@ -38,7 +38,7 @@ public sealed class AssetCatalogTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Loads))]
-    public void LoadsCompleteOnALaterFrameWithTheirStatus(string kind, string key, LoadStatus expected)
+    public async Task LoadsCompleteOnALaterFrameWithTheirStatus(string kind, string key, LoadStatus expected)
     {
         var island = new Template("Island", w => new GameObject(w, "Island"));
         var file = Path.Combine(_test.DataPath, "island.txt");
@@ -51,9 +51,7 @@ public sealed class AssetCatalogTests : IDisposable
         _catalog.AddTemplateFile("BadIslandFile", file, _ => throw new FormatException("island.txt: 'ground' is missing"));
 
         var completions = new List<int>();
-        LoadStatus status;
-        string? error;
-        object? result;
+        Func<(bool Done, LoadStatus Status, string? Error, object? Result)> outcome;
         var requestFrame = World.Time.FrameCount;
         switch (kind)
         {
@@ -61,26 +59,26 @@ public sealed class AssetCatalogTests : IDisposable
             case "template file":
                 var template = _catalog.LoadTemplate(key);
                 template.Completed += _ => completions.Add(World.Time.FrameCount);
-                Assert.False(template.IsDone);
-                Assert.True(_test.StepUntil(() => template.IsDone));
-                (status, error, result) = (template.Status, template.Error, template.Result);
+                outcome = () => (template.IsDone, template.Status, template.Error, template.Result);
                 break;
             case "scene":
                 var scene = _catalog.LoadScene(key);
                 scene.Completed += _ => completions.Add(World.Time.FrameCount);
-                Assert.False(scene.IsDone);
-                Assert.True(_test.StepUntil(() => scene.IsDone));
-                (status, error, result) = (scene.Status, scene.Error, scene.Result);
+                outcome = () => (scene.IsDone, scene.Status, scene.Error, scene.Result);
                 break;
             default:
                 var text = _catalog.LoadText(key);
                 text.Completed += _ => completions.Add(World.Time.FrameCount);
-                Assert.False(text.IsDone);
-                Assert.True(_test.StepUntil(() => text.IsDone));
-                (status, error, result) = (text.Status, text.Error, text.Result);
+                outcome = () => (text.IsDone, text.Status, text.Error, text.Result);
                 break;
         }
 
+        Assert.False(outcome().Done);
+        await _catalog.WhenReadsHandedOver();
+        World.Step(1f / 60f);
+
+        var (done, status, error, result) = outcome();
+        Assert.True(done, "the load is done on the frame after its request");
         Assert.Equal(expected, status);
         Assert.Single(completions);
         Assert.True(completions[0] > requestFrame);

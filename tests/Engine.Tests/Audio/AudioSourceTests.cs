@@ -90,7 +90,7 @@ public sealed class AudioSourceTests : IDisposable
     public void A_device_gets_the_mixed_volume_and_one_that_fails_is_dropped_with_one_error()
     {
         var device = new FakeDevice();
-        var listener = AudioListener.For(World);
+        var listener = World.AudioListener;
         listener.Device = device;
         listener.Volume = 0.5f;
         _source.Volume = 0.8f;

@@ -52,7 +52,7 @@ public sealed class RenderQueueTests : IDisposable
     public void Particle_systems_are_drawn_while_enabled_on_an_active_object()
     {
         var sparks = new GameObject(_world, "Sparks").AddComponent<TidyIsles.Engine.Particles.ParticleSystem>();
-        var scene = RenderScene.Of(_world);
+        var scene = _world.RenderScene;
         Assert.Contains(sparks, scene.ParticleSystems);
 
         sparks.GameObject.SetActive(false);
@@ -72,13 +72,13 @@ public sealed class RenderQueueTests : IDisposable
         Add(MeshShape.Cube, _red, new Vector3(1f, 0f, 10f));
         var queue = new RenderQueue();
         var camera = CullingTests.MakeCamera(_world, Vector3.Zero, Quaternion.Identity);
-        queue.Build(RenderScene.Of(_world), camera);
+        queue.Build(_world.RenderScene, camera);
         Assert.Equal(2, queue.Batches.Single().Count);
 
         _world.Destroy(first.GameObject);
         _world.RunFrames(1);
         first = Add(MeshShape.Cube, _blue, new Vector3(2f, 0f, 10f));
-        queue.Build(RenderScene.Of(_world), camera);
+        queue.Build(_world.RenderScene, camera);
 
         Assert.Equal(2, queue.Batches.Count);
         Assert.All(queue.Batches, batch => Assert.Equal(1, batch.Count));
@@ -148,7 +148,7 @@ public sealed class RenderQueueTests : IDisposable
     {
         var camera = CullingTests.MakeCamera(_world, Vector3.Zero, Quaternion.Identity);
         var queue = new RenderQueue();
-        queue.Build(RenderScene.Of(_world), camera);
+        queue.Build(_world.RenderScene, camera);
         return queue;
     }
 

@@ -1,7 +1,7 @@
 using TidyIsles.Engine.Desktop.UI;
 using TidyIsles.Engine.Localization;
 
-namespace TidyIsles.Engine.Tests.Desktop;
+namespace TidyIsles.Engine.Desktop.Tests.UI;
 
 public class UILanguageTests
 {

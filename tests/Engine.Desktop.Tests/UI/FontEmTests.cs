@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using TidyIsles.Engine.Desktop.UI;
 
-namespace TidyIsles.Engine.Tests.Desktop;
+namespace TidyIsles.Engine.Desktop.Tests.UI;
 
 public class FontEmTests
 {

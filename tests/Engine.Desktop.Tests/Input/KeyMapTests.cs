@@ -2,7 +2,7 @@ using Raylib_cs;
 using TidyIsles.Engine.Desktop.Input;
 using TidyIsles.Engine.Input;
 
-namespace TidyIsles.Engine.Tests.Desktop;
+namespace TidyIsles.Engine.Desktop.Tests.Input;
 
 public class KeyMapTests
 {

@@ -1,7 +1,7 @@
 using TidyIsles.Engine.Audio;
 using TidyIsles.Engine.Desktop.Audio;
 
-namespace TidyIsles.Engine.Tests.Desktop;
+namespace TidyIsles.Engine.Desktop.Tests.Audio;
 
 /// <summary>A sound library in memory: sounds play until the test says they ran out.</summary>
 internal sealed class FakeSoundBackend : ISoundBackend

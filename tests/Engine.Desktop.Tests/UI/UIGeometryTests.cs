@@ -2,7 +2,7 @@ using System.Numerics;
 using TidyIsles.Engine.Desktop.UI;
 using TidyIsles.Engine.UI;
 
-namespace TidyIsles.Engine.Tests.Desktop;
+namespace TidyIsles.Engine.Desktop.Tests.UI;
 
 public class UIGeometryTests
 {

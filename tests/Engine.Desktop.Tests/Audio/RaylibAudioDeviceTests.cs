@@ -1,7 +1,8 @@
 using TidyIsles.Engine.Audio;
 using TidyIsles.Engine.Desktop.Audio;
+using TidyIsles.Engine.Tests;
 
-namespace TidyIsles.Engine.Tests.Desktop;
+namespace TidyIsles.Engine.Desktop.Tests.Audio;
 
 public sealed class RaylibAudioDeviceTests : IDisposable
 {
@@ -139,7 +140,7 @@ public sealed class RaylibAudioDeviceTests : IDisposable
         var backend = new FakeSoundBackend();
         using var device = new RaylibAudioDevice(backend, _test.World.Log);
         device.Attach(_test.World);
-        AudioListener.For(_test.World).Device = device;
+        _test.World.AudioListener.Device = device;
         var source = new GameObject(_test.World, "music").AddComponent<AudioSource>();
         source.Clip = _clip;
         source.Loop = true;

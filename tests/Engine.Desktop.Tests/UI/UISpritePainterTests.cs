@@ -1,6 +1,6 @@
 using TidyIsles.Engine.Desktop.UI;
 
-namespace TidyIsles.Engine.Tests.Desktop;
+namespace TidyIsles.Engine.Desktop.Tests.UI;
 
 public class UISpritePainterTests
 {
