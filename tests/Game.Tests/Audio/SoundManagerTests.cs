@@ -124,7 +124,7 @@ public sealed class SoundManagerTests : IDisposable
         _sound.MetaIslandMusic.FadeIn(1f, 0f);
         _scene.Frames(1);
 
-        Assert.Null(AudioListener.For(_scene.World).Device);
+        Assert.Null(_scene.World.AudioListener.Device);
         Assert.Equal(5, _sound.EffectsPlayed);
         Assert.Equal((2, 1, 2), (_sound.CollectGarbage.PlayCount, _sound.BuyButton.PlayCount, _sound.PopUpShown.PlayCount));
         Assert.DoesNotContain(_sound.EngineSound, _sound.Effects);
