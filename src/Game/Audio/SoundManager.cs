@@ -140,6 +140,15 @@ public sealed class SoundManager : Component
         metaIslandMusic.FadeTo(_musicVolumeTarget, MusicFadeSeconds);
     }
 
+    /// <summary>
+    /// Ends once the music made in the background has been handed to the main thread, whose next frame attaches it;
+    /// already ended when the music was there at wake-up. Tests wait for it instead of racing the worker.
+    /// </summary>
+    internal Task MusicHandedOver { get; private set; } = Task.CompletedTask;
+
+    /// <summary>Forgets the manager, as at process start; tests use it to stay independent.</summary>
+    internal static void ResetInstance() => Instance = null;
+
     protected override void Awake()
     {
         base.Awake();
@@ -181,7 +190,7 @@ public sealed class SoundManager : Component
         }
         else
         {
-            music.ContinueWith(task => World.Post(() => OnMusicMade(task)), TaskScheduler.Default);
+            MusicHandedOver = music.ContinueWith(task => World.Post(() => OnMusicMade(task)), TaskScheduler.Default);
         }
     }
 

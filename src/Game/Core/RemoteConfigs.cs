@@ -67,6 +67,9 @@ public static class RemoteConfigs
         }
     }
 
+    /// <summary>The connected service's background read, which ends once its result is posted to the main thread; for tests, which wait for it.</summary>
+    internal static Task Reading => (_service as RemoteConfigService)?.Reading ?? Task.CompletedTask;
+
     /// <summary>Back to the defaults and no service, as at process start; for tests.</summary>
     internal static void Reset()
     {

@@ -36,6 +36,13 @@ public sealed class CurrencyScreen : BaseMenuScreen
 
     public void Construct(GameSaveService _gameSaveService) => gameSaveService = _gameSaveService;
 
+    /// <summary>Forgets where icons land, as at process start; tests use it to stay independent.</summary>
+    internal static void ResetCounterParents()
+    {
+        CoinCounterParent = null;
+        GemCounterParent = null;
+    }
+
     public override void Open()
     {
         base.Open();

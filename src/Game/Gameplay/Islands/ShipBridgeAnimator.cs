@@ -73,6 +73,9 @@ public sealed class ShipBridgeAnimator : Component
         tutorialArrow.TweenScale(Vector3.Zero, 0.5f).SetEase(Ease.InBack);
     }
 
+    /// <summary>Forgets the bridge, as at process start; tests use it to stay independent.</summary>
+    internal static void ResetInstance() => Instance = null;
+
     protected override void Awake()
     {
         base.Awake();
