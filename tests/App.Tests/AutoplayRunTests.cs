@@ -10,9 +10,15 @@ namespace TidyIsles.App.Tests;
 [Collection(GameSceneHostTests.CollectionName)]
 public sealed class AutoplayRunTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tidy-isles-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public AutoplayRunTests() => ProcessStatics.Reset();
+
+    public void Dispose()
+    {
+        ProcessStatics.Reset();
+        _folder.Dispose();
+    }
 
     [Fact]
     public void Five_minutes_of_autoplay_earn_coins_buy_upgrades_use_a_trolley_pass_the_sell_tutorial_and_save_what_was_collected()

@@ -5,17 +5,16 @@ namespace TidyIsles.App.Tests;
 public sealed class CommandLineParserTests : IDisposable
 {
     private static readonly string[] Scenes = ["showcase-3d", "bench-island"];
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tidy-isles-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
     private readonly string _script;
 
     public CommandLineParserTests()
     {
-        Directory.CreateDirectory(_folder);
         _script = Path.Combine(_folder, "inputs.txt");
         File.WriteAllText(_script, "0.5 tap 100 100\n");
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void No_arguments_give_the_defaults()

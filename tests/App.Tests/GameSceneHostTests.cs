@@ -8,15 +8,13 @@ namespace TidyIsles.App.Tests;
 [Collection(GameSceneHostTests.CollectionName)]
 public sealed class GameSceneHostTests : IDisposable
 {
-    // The game's event bus is process-wide, so game runs never overlap.
+    // The game's event bus and its other process-wide values are shared, so game runs never overlap; each starts
+    // and ends with them as at process start.
     public const string CollectionName = "game runs";
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tidy-isles-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
 
-    public GameSceneHostTests()
-    {
-        Directory.CreateDirectory(_folder);
-    }
+    public GameSceneHostTests() => ProcessStatics.Reset();
 
     private string DataFolder => Path.Combine(_folder, "data");
 
@@ -24,7 +22,11 @@ public sealed class GameSceneHostTests : IDisposable
 
     private string PlayerLog => File.ReadAllText(Path.Combine(DataFolder, "Player.log"));
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        ProcessStatics.Reset();
+        _folder.Dispose();
+    }
 
     [Fact]
     public void The_game_is_the_default_and_a_scene_of_the_command_line()

@@ -1,6 +1,5 @@
 using TidyIsles.Engine.Audio;
 using TidyIsles.Engine.Desktop.Audio;
-using TidyIsles.Engine.Tests;
 
 namespace TidyIsles.Engine.Desktop.Tests.Audio;
 
@@ -8,18 +7,9 @@ public sealed class RaylibAudioDeviceTests : IDisposable
 {
     private readonly TestWorld _test = new();
     private readonly AudioClip _clip = new("beep", Synth.Tone(Waveform.Sine, 440f, 0.25f));
-    private readonly List<string> _info = new();
+    private readonly IReadOnlyList<string> _info;
 
-    public RaylibAudioDeviceTests()
-    {
-        _test.World.Log.LineWritten += line =>
-        {
-            if (!line.IsError)
-            {
-                _info.Add(line.Message);
-            }
-        };
-    }
+    public RaylibAudioDeviceTests() => _info = _test.Infos;
 
     public void Dispose() => _test.Dispose();
 

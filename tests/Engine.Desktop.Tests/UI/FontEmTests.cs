@@ -30,18 +30,12 @@ public class FontEmTests
     [Fact]
     public void A_file_that_is_no_font_gives_nothing()
     {
-        var path = Path.Combine(Path.GetTempPath(), "tidyisles-font-" + Guid.NewGuid().ToString("N") + ".ttf");
+        using var folder = new TempFolder();
+        var path = folder.File("font.ttf");
         File.WriteAllBytes(path, [1, 2, 3]);
-        try
-        {
-            Assert.Null(FontEm.LineInEms(path));
-            Assert.Null(FontEm.LineInEms(path + ".missing"));
-            Assert.Null(FontEm.LineInEms((string?)null));
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        Assert.Null(FontEm.LineInEms(path));
+        Assert.Null(FontEm.LineInEms(path + ".missing"));
+        Assert.Null(FontEm.LineInEms((string?)null));
     }
 
     /// <summary>A font of two tables, head and hhea, with only the fields read here; optionally inside a one-face collection.</summary>

@@ -5,11 +5,9 @@ namespace TidyIsles.Engine.Tests.Core;
 
 public sealed class PreferencesTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tidyisles-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
 
-    public PreferencesTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void ValuesSurviveANewInstance()

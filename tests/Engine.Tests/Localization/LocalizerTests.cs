@@ -5,14 +5,13 @@ namespace TidyIsles.Engine.Tests.Localization;
 
 public sealed class LocalizerTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tidyisles-loc-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
     private readonly Log _log = new(null, toConsole: false);
     private readonly List<string> _errors = new();
     private readonly Localizer _localizer;
 
     public LocalizerTests()
     {
-        Directory.CreateDirectory(_folder);
         _log.LineWritten += line =>
         {
             if (line.IsError)
@@ -26,7 +25,7 @@ public sealed class LocalizerTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _folder.Dispose();
     }
 
     [Theory]

@@ -8,29 +8,19 @@ namespace TidyIsles.Game.Tests.Analytics;
 [Collection(EventManagerCollection.Name)]
 public sealed class AnalyticsManagerTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tidyisles-analytics-" + Guid.NewGuid().ToString("N"));
-    private readonly Log _log = new(null, toConsole: false);
-    private readonly List<string> _errors = new();
+    private readonly TestWorld _test = new();
+    private readonly string _folder;
+    private readonly Log _log;
+    private readonly IReadOnlyList<string> _errors;
 
     public AnalyticsManagerTests()
     {
-        Directory.CreateDirectory(_folder);
-        AnalyticsManager.Reset();
-        _log.LineWritten += line =>
-        {
-            if (line.IsError)
-            {
-                _errors.Add(line.Message);
-            }
-        };
+        _folder = _test.DataPath;
+        _log = _test.World.Log;
+        _errors = _test.Errors;
     }
 
-    public void Dispose()
-    {
-        AnalyticsManager.Reset();
-        _log.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _test.Dispose();
 
     public static TheoryData<ProgressionStatus, string, string, string[]> ProgressionEvents => new()
     {

@@ -3,14 +3,13 @@ using System.Text.RegularExpressions;
 using TidyIsles.Engine;
 using TidyIsles.Game.Analytics;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.Tests.Save;
 
 namespace TidyIsles.Game.Tests.Analytics;
 
 [Collection(EventManagerCollection.Name)]
 public sealed class AttributionTests : IDisposable
 {
-    private readonly SaveWorld _world = new();
+    private readonly GameWorld _world = new();
     private readonly DateTime _now = new(2026, 12, 22, 12, 0, 0);
 
     public void Dispose() => _world.Dispose();

@@ -1,7 +1,7 @@
 using TidyIsles.Engine;
 using TidyIsles.Game.Composition;
 using TidyIsles.Game.Core;
-using TidyIsles.Game.Tests.Composition;
+using TidyIsles.Game.Tests.Core;
 
 namespace TidyIsles.Game.Tests.Architecture;
 
@@ -9,6 +9,7 @@ namespace TidyIsles.Game.Tests.Architecture;
 /// Every component the game declares is placed by the running game: in the built game scene, in a template of
 /// one of the shipped islands or in a pool. A component that only its own tests create is not part of the game.
 /// </summary>
+[Collection(EventManagerCollection.Name)]
 public sealed class ReachabilityTests : IDisposable
 {
     /// <summary>The components that nothing in the game places yet, each with what it waits for.</summary>

@@ -10,7 +10,7 @@ namespace TidyIsles.Game.Tests.Audio;
 [Collection(EventManagerCollection.Name)]
 public sealed class SoundManagerTests : IDisposable
 {
-    private readonly AnimScene _scene = new();
+    private readonly CanvasWorld _scene = new();
     private readonly SoundManager _sound;
 
     public SoundManagerTests()
@@ -42,7 +42,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public async Task AFadeAskedForBeforeTheMusicIsReadyCarriesOn()
     {
-        var scene = new AnimScene();
+        var scene = new CanvasWorld();
         try
         {
             var early = new GameObject(scene.World, "Early").AddComponent<SoundManager>();

@@ -66,27 +66,19 @@ public sealed class IslandContentTests
     [Fact]
     public void TheLoaderSkipsABadFileWithOneErrorNamingFileAndField()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tidyisles-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            File.Copy(Path.Combine(IslandFolder, "01-sunny-cove.json"), Path.Combine(folder, "01-good.json"));
-            File.WriteAllText(Path.Combine(folder, "02-bad.json"), "{\"name\": \"x\", \"dock\": [0, 0], \"spawnGroups\": []}");
-            var lines = new List<LogLine>();
-            using var log = new Log(null, toConsole: false);
-            log.LineWritten += lines.Add;
+        using var folder = new TempFolder();
+        File.Copy(Path.Combine(IslandFolder, "01-sunny-cove.json"), Path.Combine(folder, "01-good.json"));
+        File.WriteAllText(Path.Combine(folder, "02-bad.json"), "{\"name\": \"x\", \"dock\": [0, 0], \"spawnGroups\": []}");
+        var lines = new List<LogLine>();
+        using var log = new Log(null, toConsole: false);
+        log.LineWritten += lines.Add;
 
-            var islands = IslandLoader.LoadFolder(folder, GarbageTypes, log);
+        var islands = IslandLoader.LoadFolder(folder, GarbageTypes, log);
 
-            Assert.Equal(new[] { "01-good" }, islands.Select(i => i.Key));
-            var line = Assert.Single(lines);
-            Assert.True(line.IsError);
-            Assert.Contains("02-bad.json", line.Message);
-            Assert.Contains("ground", line.Message);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal(new[] { "01-good" }, islands.Select(i => i.Key));
+        var line = Assert.Single(lines);
+        Assert.True(line.IsError);
+        Assert.Contains("02-bad.json", line.Message);
+        Assert.Contains("ground", line.Message);
     }
 }

@@ -7,9 +7,9 @@ public sealed class EventManagerTests : IDisposable
 {
     private readonly List<string> _calls = new();
 
-    public EventManagerTests() => EventManager.Reset();
+    public EventManagerTests() => ProcessStatics.Reset();
 
-    public void Dispose() => EventManager.Reset();
+    public void Dispose() => ProcessStatics.Reset();
 
     [Fact]
     public void RaiseAndUnsubscribeWithoutTableOrSubscribersDoNothing()

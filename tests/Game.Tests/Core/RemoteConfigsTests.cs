@@ -9,29 +9,19 @@ namespace TidyIsles.Game.Tests.Core;
 [Collection(RemoteConfigsCollection.Name)]
 public sealed class RemoteConfigsTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "tidyisles-remote-" + Guid.NewGuid().ToString("N"));
+    private readonly TestWorld _test = new();
+    private readonly string _dataPath;
     private readonly World _world;
-    private readonly List<LogLine> _lines = new();
+    private readonly IReadOnlyList<LogLine> _lines;
 
     public RemoteConfigsTests()
     {
-        RemoteConfigs.Reset();
-        _world = new World(new WorldOptions { DataPath = _dataPath, LogToConsole = false, RethrowExceptions = true });
-        _world.Log.LineWritten += line =>
-        {
-            lock (_lines)
-            {
-                _lines.Add(line);
-            }
-        };
+        _dataPath = _test.DataPath;
+        _world = _test.World;
+        _lines = _test.Log.Lines;
     }
 
-    public void Dispose()
-    {
-        RemoteConfigs.Reset();
-        _world.Dispose();
-        Directory.Delete(_dataPath, recursive: true);
-    }
+    public void Dispose() => _test.Dispose();
 
     public static TheoryData<string, int, int, int> Configurations => new()
     {

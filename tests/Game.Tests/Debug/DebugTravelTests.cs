@@ -3,7 +3,6 @@ using TidyIsles.Game.Core;
 using TidyIsles.Game.Debug;
 using TidyIsles.Game.Gameplay.Islands;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.Tests.Composition;
 using TidyIsles.Game.Tests.Flow;
 using TidyIsles.Game.Tests.Gameplay.Islands;
 

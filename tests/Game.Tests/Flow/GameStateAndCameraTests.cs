@@ -2,7 +2,6 @@ using TidyIsles.Engine.Cameras;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.Tests.Composition;
 
 namespace TidyIsles.Game.Tests.Flow;
 

@@ -61,22 +61,14 @@ public sealed class IslandNameTests
     [Fact]
     public void ASkippedFileLeavesTheOtherIslandsTheirOwnNames()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tidyisles-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            File.Copy(Path.Combine(IslandFolder, "01-sunny-cove.json"), Path.Combine(folder, "01-a.json"));
-            File.WriteAllText(Path.Combine(folder, "02-broken.json"), "{ not json");
-            File.Copy(Path.Combine(IslandFolder, "03-pine-ridge.json"), Path.Combine(folder, "03-c.json"));
-            using var log = new Log(null, toConsole: false);
+        using var folder = new TempFolder();
+        File.Copy(Path.Combine(IslandFolder, "01-sunny-cove.json"), Path.Combine(folder, "01-a.json"));
+        File.WriteAllText(Path.Combine(folder, "02-broken.json"), "{ not json");
+        File.Copy(Path.Combine(IslandFolder, "03-pine-ridge.json"), Path.Combine(folder, "03-c.json"));
+        using var log = new Log(null, toConsole: false);
 
-            var islands = IslandLoader.LoadFolder(folder, GarbageTypes, log);
+        var islands = IslandLoader.LoadFolder(folder, GarbageTypes, log);
 
-            Assert.Equal(new (string, string?)[] { ("01-a", "Island/Name/0"), ("03-c", "Island/Name/2") }, islands.Select(i => (i.Key, i.NameTerm)));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal(new (string, string?)[] { ("01-a", "Island/Name/0"), ("03-c", "Island/Name/2") }, islands.Select(i => (i.Key, i.NameTerm)));
     }
 }

@@ -7,7 +7,6 @@ using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Islands;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.Tests.Composition;
 
 namespace TidyIsles.Game.Tests.Flow;
 
@@ -136,32 +135,24 @@ public sealed class LevelFlowTests
     [Fact]
     public void ABadIslandFileIsReportedAndSkippedAndNoIslandAtAllRefusesToStart()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tidyisles-content-" + Guid.NewGuid().ToString("N"));
-        var islands = Path.Combine(folder, IslandLoader.FolderName);
-        Directory.CreateDirectory(islands);
-        try
+        using var folder = new TempFolder();
+        var islands = folder.Folder(IslandLoader.FolderName);
+        File.Copy(Path.Combine(GameSceneWorld.ShippedContent, GameBootstrap.GarbageFileName), Path.Combine(folder, GameBootstrap.GarbageFileName));
+        File.WriteAllText(Path.Combine(islands, "01-broken.json"), "{\"name\": \"Broken\", \"dock\": [0, 0], \"spawnGroups\": []}");
+        using (var empty = new GameSceneWorld(contentFolder: folder))
         {
-            File.Copy(Path.Combine(GameSceneWorld.ShippedContent, GameBootstrap.GarbageFileName), Path.Combine(folder, GameBootstrap.GarbageFileName));
-            File.WriteAllText(Path.Combine(islands, "01-broken.json"), "{\"name\": \"Broken\", \"dock\": [0, 0], \"spawnGroups\": []}");
-            using (var empty = new GameSceneWorld(contentFolder: folder))
-            {
-                Assert.Null(empty.Start());
-                Assert.Equal(2, empty.Errors.Count);
-                Assert.Contains("01-broken.json", empty.Errors[0]);
-                Assert.StartsWith("No usable island in ", empty.Errors[1]);
-            }
+            Assert.Null(empty.Start());
+            Assert.Equal(2, empty.Errors.Count);
+            Assert.Contains("01-broken.json", empty.Errors[0]);
+            Assert.StartsWith("No usable island in ", empty.Errors[1]);
+        }
 
-            File.Copy(Path.Combine(GameSceneWorld.ShippedContent, IslandLoader.FolderName, "02-harbour-flats.json"), Path.Combine(islands, "02-harbour.json"));
-            using var game = new GameSceneWorld(contentFolder: folder);
-            game.StartAndArrive();
-            Assert.Equal(new[] { "02-harbour" }, game.Bootstrap!.Islands.Select(island => island.Key));
-            Assert.Equal("Island Harbour Flats", game.Loader.loadedLevel!.Name);
-            Assert.Single(game.Errors, error => error.Contains("01-broken.json", StringComparison.Ordinal) && error.Contains("ground", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        File.Copy(Path.Combine(GameSceneWorld.ShippedContent, IslandLoader.FolderName, "02-harbour-flats.json"), Path.Combine(islands, "02-harbour.json"));
+        using var game = new GameSceneWorld(contentFolder: folder);
+        game.StartAndArrive();
+        Assert.Equal(new[] { "02-harbour" }, game.Bootstrap!.Islands.Select(island => island.Key));
+        Assert.Equal("Island Harbour Flats", game.Loader.loadedLevel!.Name);
+        Assert.Single(game.Errors, error => error.Contains("01-broken.json", StringComparison.Ordinal) && error.Contains("ground", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace TidyIsles.Game.Tests.Save;
 [Collection(EventManagerCollection.Name)]
 public sealed class GameSaveServiceTests : IDisposable
 {
-    private readonly SaveWorld _world = new();
+    private readonly GameWorld _world = new();
 
     public void Dispose() => _world.Dispose();
 

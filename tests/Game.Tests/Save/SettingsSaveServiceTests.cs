@@ -7,17 +7,11 @@ namespace TidyIsles.Game.Tests.Save;
 [Collection(EventManagerCollection.Name)]
 public sealed class SettingsSaveServiceTests : IDisposable
 {
-    private readonly SaveWorld _world = new();
-
-    public SettingsSaveServiceTests() => SettingsSaveService.Forget();
+    private readonly GameWorld _world = new();
 
     private string SettingsPath => Path.Combine(_world.DataPath, "Settings.json");
 
-    public void Dispose()
-    {
-        SettingsSaveService.Forget();
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void FirstStartHasDefaultsAndWritesNothing()

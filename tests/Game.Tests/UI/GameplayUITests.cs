@@ -4,7 +4,6 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Tests.Core;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.Tests.Composition;
 using TidyIsles.Game.Tests.Flow;
 using TidyIsles.Game.Tests.UI.Anim;
 
@@ -14,12 +13,11 @@ namespace TidyIsles.Game.Tests.UI;
 [Collection(EventManagerCollection.Name)]
 public sealed class GameplayUITests : IDisposable
 {
-    private readonly CultureInfo _previousCulture = CultureInfo.CurrentCulture;
     private readonly GameSceneWorld _game = new();
+    private readonly CultureScope _culture = new(CultureInfo.InvariantCulture);
 
     public GameplayUITests()
     {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         _game.StartAndArrive();
     }
 
@@ -30,7 +28,7 @@ public sealed class GameplayUITests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        CultureInfo.CurrentCulture = _previousCulture;
+        _culture.Dispose();
     }
 
     [Fact]

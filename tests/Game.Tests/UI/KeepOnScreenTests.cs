@@ -7,7 +7,7 @@ namespace TidyIsles.Game.Tests.UI;
 
 public sealed class KeepOnScreenTests : IDisposable
 {
-    private readonly AnimScene _scene = new();
+    private readonly CanvasWorld _scene = new();
 
     public void Dispose() => _scene.Dispose();
 

@@ -14,7 +14,7 @@ namespace TidyIsles.Game.Tests.UI;
 [Collection(EventManagerCollection.Name)]
 public sealed class SteadyFrameAllocationTests : IDisposable
 {
-    private readonly AnimScene _scene = new();
+    private readonly CanvasWorld _scene = new();
 
     public void Dispose() => _scene.Dispose();
 
@@ -64,7 +64,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
                     sound.PlayCollectGarbage();
                 }
 
-                world.Step(AnimScene.Frame);
+                world.Step(CanvasWorld.FrameSeconds);
             }
         }
 

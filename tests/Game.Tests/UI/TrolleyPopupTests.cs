@@ -7,7 +7,6 @@ using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Tests.Core;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.Tests.Composition;
 using TidyIsles.Game.Tests.Flow;
 using TidyIsles.Game.Tests.UI.Anim;
 

@@ -6,14 +6,9 @@ namespace TidyIsles.Game.Tests.Utils;
 
 public sealed class TextFormattingExtensionsTests : IDisposable
 {
-    private readonly CultureInfo _previousCulture = CultureInfo.CurrentCulture;
+    private readonly CultureScope _culture = new(CultureInfo.InvariantCulture);
 
-    public TextFormattingExtensionsTests()
-    {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-    }
-
-    public void Dispose() => CultureInfo.CurrentCulture = _previousCulture;
+    public void Dispose() => _culture.Dispose();
 
     [Theory]
     [InlineData(0d, "0")]

@@ -4,7 +4,6 @@ using TidyIsles.Game.Core;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.Tests.Save;
 
 namespace TidyIsles.Game.Tests.Gameplay.Garbage;
 
@@ -29,7 +28,7 @@ public sealed class GarbageConfigTests
         }
 
         // The cheapest first upgrade should take no more than about a hundred pieces of the commonest garbage.
-        using var save = new SaveWorld();
+        using var save = new GameWorld();
         var service = save.CreateSaveService();
         var cheapestUpgrade = Enum.GetValues<UpgradeType>().Min(service.GetUpgradeCost);
         Assert.InRange(cheapestUpgrade / config.garbageData[0].sellValue, 50, 150);
@@ -46,28 +45,20 @@ public sealed class GarbageConfigTests
     [InlineData("{\"meshes\": [3], \"types\": [{}, {}]}", 2)]
     public void AConfigThatCannotBeUsedGivesOneErrorAndPlainLitterOfEveryListedType(string? json, int types)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tidyisles-garbage-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var folder = new TempFolder();
+        if (json is not null)
         {
-            if (json is not null)
-            {
-                File.WriteAllText(Path.Combine(folder, GameBootstrap.GarbageFileName), json);
-            }
-
-            var (config, lines) = Load(folder);
-
-            var line = Assert.Single(lines);
-            Assert.True(line.IsError);
-            Assert.Contains(GameBootstrap.GarbageFileName, line.Message);
-            Assert.Equal(types, config.garbageData.Length);
-            Assert.All(config.garbageData, data => Assert.True(data.sellValue > 0 && data.newGarbageMaterial is not null));
-            Assert.NotEmpty(config.destructibleGarbageMeshes);
+            File.WriteAllText(Path.Combine(folder, GameBootstrap.GarbageFileName), json);
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+
+        var (config, lines) = Load(folder);
+
+        var line = Assert.Single(lines);
+        Assert.True(line.IsError);
+        Assert.Contains(GameBootstrap.GarbageFileName, line.Message);
+        Assert.Equal(types, config.garbageData.Length);
+        Assert.All(config.garbageData, data => Assert.True(data.sellValue > 0 && data.newGarbageMaterial is not null));
+        Assert.NotEmpty(config.destructibleGarbageMeshes);
     }
 
     private static (GarbageConfig Config, List<LogLine> Lines) Load(string folder)

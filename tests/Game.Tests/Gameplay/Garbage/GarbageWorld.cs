@@ -8,18 +8,17 @@ using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Save;
-using TidyIsles.Game.Tests.Save;
 using TidyIsles.Game.UI;
 
 namespace TidyIsles.Game.Tests.Gameplay.Garbage;
 
 /// <summary>
-/// A headless world with the services garbage and trolleys need, the garbage pool, and a config of three types
+/// A <see cref="GameWorld"/> with the services garbage and trolleys need, the garbage pool, and a config of three types
 /// that differ in every number and material.
 /// </summary>
 public sealed class GarbageWorld : IDisposable
 {
-    private readonly SaveWorld _save = new();
+    private readonly GameWorld _game = new();
 
     public GarbageWorld()
     {
@@ -49,9 +48,9 @@ public sealed class GarbageWorld : IDisposable
 
     public static MeshLibrary Meshes { get; } = new();
 
-    public World World => _save.World;
+    public World World => _game.World;
 
-    public List<string> Errors => _save.Errors;
+    public IReadOnlyList<string> Errors => _game.Errors;
 
     public Container Context { get; }
 
@@ -79,20 +78,14 @@ public sealed class GarbageWorld : IDisposable
 
     public GameObject Build(Func<World, GameObject> build) => World.Instantiate(new Template("test", build));
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            World.Step(1f / 60f);
-        }
-    }
+    public void Step(int frames = 1) => _game.Frames(frames);
 
-    public void RunFor(float seconds) => World.RunFor(seconds, 1f / 60f);
+    public void RunFor(float seconds) => _game.RunFor(seconds);
 
     public void Dispose()
     {
         Context.Dispose();
-        _save.Dispose();
+        _game.Dispose();
     }
 
     private static Template Single<T>()

@@ -3,7 +3,6 @@ using TidyIsles.Game.Composition;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.Tests.Composition;
 using TidyIsles.Game.Tests.Debug;
 using TidyIsles.Game.Tests.Flow;
 

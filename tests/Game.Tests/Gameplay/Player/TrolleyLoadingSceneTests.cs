@@ -3,7 +3,6 @@ using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.Tests.Composition;
 using TidyIsles.Game.Tests.Flow;
 
 namespace TidyIsles.Game.Tests.Gameplay.Player;

@@ -16,9 +16,7 @@ using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Progression.Boosters;
-using TidyIsles.Game.Progression.SellBonus;
 using TidyIsles.Game.Save;
-using TidyIsles.Game.Tests.Save;
 using TidyIsles.Game.UI;
 
 namespace TidyIsles.Game.Tests.Gameplay.Player;
@@ -34,22 +32,21 @@ public sealed class VehicleRig : IDisposable
 
     private static readonly MeshLibrary _meshes = new();
 
-    private readonly SaveWorld _save = new();
+    private readonly GameWorld _game = new();
     private readonly InputSnapshot _input = new() { PointerPresent = false };
     private readonly GarbageConfig _config = new() { garbageData = [new GarbageData { sellValue = PieceValue, bumpStrength = 1f }] };
 
     /// <param name="prepare">Changes the fresh save record before the vehicle is built, as a save from an earlier session would.</param>
     public VehicleRig(Action<GameSaveData>? prepare = null)
     {
-        _save.Record(EventName.CapacityChanged, EventName.CapacityLimitReached, EventName.AllGarbageSold, EventName.SkinChanged);
-        SellPercentWatchAdButton.SellBonusActive = false;
+        _game.Record(EventName.CapacityChanged, EventName.CapacityLimitReached, EventName.AllGarbageSold, EventName.SkinChanged);
         World.Input.SetSnapshot(_input);
         World.AddHook(LoopPhase.Input, () =>
         {
             World.Input.SetSnapshot(_input);
             _input.ClearEdges();
         });
-        Save = _save.CreateSaveService();
+        Save = _game.CreateSaveService();
         prepare?.Invoke(Save.GameSaveData);
 
         var services = new GameObject(World, "Services");
@@ -94,7 +91,7 @@ public sealed class VehicleRig : IDisposable
         World.Step(Step);
     }
 
-    public World World => _save.World;
+    public World World => _game.World;
 
     public Container Container { get; }
 
@@ -127,7 +124,7 @@ public sealed class VehicleRig : IDisposable
     public PlayerSkin Skin => Facade.CurrentPlayerSkin;
 
     /// <summary>The events recorded since the rig was built, in order.</summary>
-    public List<EventName> Raised => _save.Raised;
+    public List<EventName> Raised => _game.Raised;
 
     public double Coins => Save.GetCurrency(CurrencyType.Coins);
 
@@ -212,9 +209,8 @@ public sealed class VehicleRig : IDisposable
 
     public void Dispose()
     {
-        SellPercentWatchAdButton.SellBonusActive = false;
         Container.Dispose();
-        _save.Dispose();
+        _game.Dispose();
     }
 
     private T Building<T>(string name, Vector3 position)

@@ -6,7 +6,6 @@ using TidyIsles.Game.Composition;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.Tests.Composition;
 using TidyIsles.Game.Tests.Flow;
 
 namespace TidyIsles.Game.Tests.Gameplay.Player;

@@ -3,7 +3,6 @@ using TidyIsles.Engine;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Progression.Boosters;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.Tests.Composition;
 using TidyIsles.Game.Tests.Flow;
 
 namespace TidyIsles.Game.Tests.Progression.Boosters;

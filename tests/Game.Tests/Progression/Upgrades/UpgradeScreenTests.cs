@@ -9,7 +9,6 @@ using TidyIsles.Game.Flow;
 using TidyIsles.Game.Progression.Upgrades;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.Tests.Composition;
 using TidyIsles.Game.Tests.Flow;
 
 namespace TidyIsles.Game.Tests.Progression.Upgrades;
@@ -18,13 +17,12 @@ namespace TidyIsles.Game.Tests.Progression.Upgrades;
 [Collection(EventManagerCollection.Name)]
 public sealed class UpgradeScreenTests : IDisposable
 {
-    private readonly CultureInfo _previousCulture = CultureInfo.CurrentCulture;
     private readonly GameSceneWorld _game = new();
+    private readonly CultureScope _culture = new(CultureInfo.InvariantCulture);
     private readonly List<EventName> _raised = new();
 
     public UpgradeScreenTests()
     {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         _game.StartAndArrive();
         _game.UI.HideMainMenuTutorial();
         foreach (var name in new[] { EventName.UpgradeWasMade, EventName.UpgradeWasMade_playerCapacityLevel, EventName.UpgradeWasMade_playerMoveSpeedLevel, EventName.WheelSkinChanged })
@@ -40,7 +38,7 @@ public sealed class UpgradeScreenTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        CultureInfo.CurrentCulture = _previousCulture;
+        _culture.Dispose();
     }
 
     private void OpenAt(int tab)

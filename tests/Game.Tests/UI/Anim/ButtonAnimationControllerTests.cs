@@ -4,7 +4,6 @@ using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Tests.Core;
 using TidyIsles.Game.UI.Anim;
-using TidyIsles.Game.Tests.UI;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 
@@ -15,7 +14,7 @@ public sealed class ButtonAnimationControllerTests : IDisposable
     private static readonly Vector2 OffButton = new(100f, 100f);
     private static readonly Vector3 Pressed = new(0.9f);
 
-    private readonly AnimScene _scene = new();
+    private readonly CanvasWorld _scene = new();
     private readonly SoundManager _sound;
     private readonly ButtonAnimationController _controller;
     private readonly Transform _content;

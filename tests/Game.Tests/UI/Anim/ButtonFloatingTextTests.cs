@@ -2,7 +2,6 @@ using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.UI.Anim;
-using TidyIsles.Game.Tests.UI;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 
@@ -10,7 +9,7 @@ public sealed class ButtonFloatingTextTests : IDisposable
 {
     private static readonly Color Warning = new(1f, 0.3f, 0.2f);
 
-    private readonly AnimScene _scene = new();
+    private readonly CanvasWorld _scene = new();
     private readonly ButtonFloatingText _text;
     private readonly RectTransform _rect;
     private readonly Label _label;

@@ -1,11 +1,10 @@
 using TidyIsles.Game.UI.Anim;
-using TidyIsles.Game.Tests.UI;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 
 public sealed class UIAnimationSequenceTests : IDisposable
 {
-    private readonly AnimScene _scene = new();
+    private readonly CanvasWorld _scene = new();
     private readonly List<(string Step, float At)> _log = new();
     private readonly UIAnimationSequence _sequence;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.UI.Anim;
-using TidyIsles.Game.Tests.UI;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 
@@ -9,7 +8,7 @@ public sealed class UIFadeTests : IDisposable
 {
     private static readonly Vector2 Centre = new(640f, 360f);
 
-    private readonly AnimScene _scene = new();
+    private readonly CanvasWorld _scene = new();
     private readonly UIFade _fade;
     private readonly CanvasGroup _group;
     private int _clicks;

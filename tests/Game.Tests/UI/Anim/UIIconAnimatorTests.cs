@@ -5,9 +5,7 @@ using TidyIsles.Game.Core;
 using TidyIsles.Game.Tests.Core;
 using TidyIsles.Game.UI;
 using TidyIsles.Game.UI.Anim;
-using TidyIsles.Game.Tests.Composition;
 using TidyIsles.Game.Tests.Flow;
-using TidyIsles.Game.Tests.UI;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 

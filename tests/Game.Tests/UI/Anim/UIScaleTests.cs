@@ -1,13 +1,12 @@
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Game.UI.Anim;
-using TidyIsles.Game.Tests.UI;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 
 public sealed class UIScaleTests : IDisposable
 {
-    private readonly AnimScene _scene = new();
+    private readonly CanvasWorld _scene = new();
 
     public void Dispose() => _scene.Dispose();
 

@@ -11,14 +11,14 @@ namespace TidyIsles.Game.Tests.Utils.Effects;
 
 public sealed class EffectComponentTests : IDisposable
 {
-    private readonly EffectWorld _effects = new();
+    private readonly TestWorld _effects = new(seed: 1);
 
     public void Dispose() => _effects.Dispose();
 
     [Fact]
     public void GlowWithDefaultsSpinsOneDegreePerFrameAboutZAndKeepsItsScale()
     {
-        var glow = _effects.Object("Glow");
+        var glow = _effects.Create("Glow");
         glow.AddComponent<GlowAnimator>();
         _effects.Frames(30);
 
@@ -37,18 +37,18 @@ public sealed class EffectComponentTests : IDisposable
         });
         var animator = glow.GetComponent<GlowAnimator>()!;
 
-        _effects.Run(5f);
+        _effects.RunFor(5f);
         Assert.Equal(1.5f, glow.Transform.LocalScale.X, 2);
 
         // "disabled for a while: nothing moves"
         animator.Enabled = false;
-        _effects.Run(3f);
+        _effects.RunFor(3f);
         Assert.Equal(1.5f, glow.Transform.LocalScale.X, 2);
         animator.Enabled = true;
 
-        _effects.Run(5f);
+        _effects.RunFor(5f);
         Assert.Equal(2f, glow.Transform.LocalScale.X, 2);
-        _effects.Run(5f);
+        _effects.RunFor(5f);
         Assert.Equal(1.5f, glow.Transform.LocalScale.X, 1);
         Assert.True(animator.ScaleInterpolationValue < 0.6f, "on its way down");
         Assert.Equal(Quaternion.Identity, glow.Transform.LocalRotation);
@@ -61,7 +61,7 @@ public sealed class EffectComponentTests : IDisposable
     public void WaterScrollsItsOwnMaterialWithGameTime(float scrollX, float scrollY, float offsetX, float offsetY)
     {
         var shared = new Material("Water", new Color(0.2f, 0.5f, 0.9f)) { TextureName = "water" };
-        var other = _effects.Object("Other Water").AddComponent<MeshRenderer>();
+        var other = _effects.Create("Other Water").AddComponent<MeshRenderer>();
         other.Material = shared;
         var water = _effects.Build("Water", w =>
         {
@@ -71,7 +71,7 @@ public sealed class EffectComponentTests : IDisposable
             scroll.Scrolly = scrollY;
         });
 
-        _effects.Run(4f);
+        _effects.RunFor(4f);
         var own = water.GetComponent<MeshRenderer>()!.Material!;
         Assert.NotSame(shared, own);
         Assert.Equal("water", own.TextureName);
@@ -84,11 +84,11 @@ public sealed class EffectComponentTests : IDisposable
     [Fact]
     public void ABillboardTakesTheMainCamerasOrientation()
     {
-        var camera = _effects.Object("Main Camera");
+        var camera = _effects.Create("Main Camera");
         camera.Tag = TarnbyUtils.Extensions.MainCameraTag;
         camera.AddComponent<Camera>();
         camera.Transform.Rotation = VectorMath.Euler(30f, 45f, 0f);
-        var label = _effects.Object("Price Tag");
+        var label = _effects.Create("Price Tag");
         label.Transform.Position = new Vector3(4f, 1f, 2f);
         label.AddComponent<LookAtCamera>();
 
@@ -110,14 +110,14 @@ public sealed class EffectComponentTests : IDisposable
             rotate.speed = 2f;
         });
 
-        _effects.Run(0.5f);
+        _effects.RunFor(0.5f);
         AssertRotation(VectorMath.Euler(0f, 90f, 0f), coin.Transform.LocalRotation);
     }
 
     [Fact]
     public void RandomizeRotationDrawsAWholeYawAndKeepsPitchAndRoll()
     {
-        var rock = _effects.Object("Rock");
+        var rock = _effects.Create("Rock");
         rock.Transform.Rotation = VectorMath.Euler(20f, 0f, 10f);
         var randomizer = rock.AddComponent<RotationRandomizer>();
         var yaws = new HashSet<float>();
@@ -161,10 +161,10 @@ public sealed class EffectComponentTests : IDisposable
         {
             var puff = pooler.Take("Dust");
             Assert.Equal(0, pooler.FreeCount("Dust"));
-            _effects.Run(0.3f);
+            _effects.RunFor(0.3f);
             Assert.True(puff.ActiveSelf);
 
-            _effects.Run(0.5f);
+            _effects.RunFor(0.5f);
             Assert.False(puff.ActiveSelf);
             Assert.Equal(1, pooler.FreeCount("Dust"));
         }

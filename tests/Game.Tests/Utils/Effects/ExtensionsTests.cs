@@ -45,13 +45,13 @@ public sealed class ExtensionsTests
     [Fact]
     public void TheMainCameraIsTheTaggedOneElseTheFirstCamera()
     {
-        using var effects = new EffectWorld();
+        using var effects = new TestWorld(seed: 1);
         Assert.Null(effects.World.FindMainCamera());
 
-        var preview = effects.Object("Preview Camera").AddComponent<Camera>();
+        var preview = effects.Create("Preview Camera").AddComponent<Camera>();
         Assert.Same(preview, effects.World.FindMainCamera());
 
-        var tagged = effects.Object("Main Camera");
+        var tagged = effects.Create("Main Camera");
         tagged.Tag = Extensions.MainCameraTag;
         var main = tagged.AddComponent<Camera>();
         Assert.Same(main, effects.World.FindMainCamera());

@@ -1,6 +1,6 @@
 using TidyIsles.Game.Analytics;
 
-namespace TidyIsles.Game.Tests.Analytics;
+namespace TidyIsles.TestSupport;
 
 /// <summary>Records every analytics and attribution call as one line of text, in order.</summary>
 public sealed class RecordingAnalytics : IGameAnalyticsService, IEventLogService, IMetricsService, IAttributionService

@@ -1,0 +1,82 @@
+using TidyIsles.Engine.DI;
+using TidyIsles.Engine.Rendering;
+using TidyIsles.Game.Composition;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Flow;
+using TidyIsles.Game.Save;
+using TidyIsles.Game.UI;
+
+namespace TidyIsles.TestSupport;
+
+/// <summary>
+/// The whole game started headless through <see cref="GameBootstrap"/> on a <see cref="GameWorld"/>; steps of a scene
+/// test run the loop until their condition holds or fail with the step's name. Between frames the steps wait for the
+/// catalog's file reads and the remote configuration's read, so those land on the same frame on every machine.
+/// </summary>
+public sealed class GameSceneWorld : GameWorld
+{
+    public GameSceneWorld(GameBootstrapOptions? options = null, string? contentFolder = null)
+    {
+        Options = new GameBootstrapOptions
+        {
+            ContentFolder = contentFolder ?? ShippedContent,
+            ConnectServices = options?.ConnectServices ?? false,
+            DebugLevel = options?.DebugLevel,
+            Autoplay = options?.Autoplay ?? false,
+            Language = options?.Language ?? "English",
+            Meshes = SharedMeshes,
+        };
+        Record(EventName.LevelLoaded, EventName.LevelChanged, EventName.ReleaseAllGarbageCollectibleOnGround);
+        WaitBetweenFrames(() => Bootstrap?.Catalog.WhenReadsHandedOver() ?? Task.CompletedTask);
+        WaitBetweenFrames(() => RemoteConfigs.Reading);
+    }
+
+    /// <summary>The content folder shipped with the game, copied beside the test assembly.</summary>
+    public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public GameBootstrapOptions Options { get; }
+
+    public GameBootstrap? Bootstrap { get; private set; }
+
+    public Container ProcessContext => Bootstrap!.ProcessContext!;
+
+    public Container SceneContext => Bootstrap!.Catalog.ActiveScene!.Container!;
+
+    public GameSaveService Save => ProcessContext.Resolve<GameSaveService>();
+
+    public ContentLoader Loader => ProcessContext.Resolve<ContentLoader>();
+
+    public GameStateService State => SceneContext.Resolve<GameStateService>();
+
+    public CameraService Cameras => SceneContext.Resolve<CameraService>();
+
+    public UIFacade UI => SceneContext.Resolve<UIFacade>();
+
+    /// <summary>True once the game scene is open and its island has finished arriving.</summary>
+    public bool IslandArrived => Bootstrap?.Catalog.ActiveScene is { Key: GameSceneBuilder.SceneKey, IsLoaded: true } && Loader.loadedLevel is { IsMoving: false };
+
+    private static MeshLibrary SharedMeshes { get; } = new();
+
+    public GameBootstrap? Start()
+    {
+        Bootstrap = GameBootstrap.Start(World, Options);
+        return Bootstrap;
+    }
+
+    /// <summary>Starts the game and waits until the first island has arrived.</summary>
+    public void StartAndArrive()
+    {
+        Assert.NotNull(Start());
+        Until("the first island has arrived", () => IslandArrived && Raised.Contains(EventName.LevelLoaded));
+        Assert.Equal(GameState.MainMenu, State.CurrentGameState);
+
+        // The ship zone wakes after the arrival and finds the vehicle inside it on the next physics steps.
+        RunFor(0.1f);
+    }
+
+    public override void Dispose()
+    {
+        Bootstrap?.Dispose();
+        base.Dispose();
+    }
+}
