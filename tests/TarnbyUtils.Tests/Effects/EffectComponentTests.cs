@@ -7,7 +7,7 @@ using TidyIsles.Engine.Particles;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Rendering;
 
-namespace TidyIsles.Game.Tests.Utils.Effects;
+namespace TarnbyUtils.Tests.Effects;
 
 public sealed class EffectComponentTests : IDisposable
 {

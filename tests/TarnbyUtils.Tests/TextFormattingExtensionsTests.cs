@@ -2,7 +2,7 @@ using System.Globalization;
 using TarnbyUtils;
 using RoundingType = TarnbyUtils.TextFormattingExtensions.RoundingType;
 
-namespace TidyIsles.Game.Tests.Utils;
+namespace TarnbyUtils.Tests;
 
 public sealed class TextFormattingExtensionsTests : IDisposable
 {

@@ -2,7 +2,7 @@ using TarnbyUtils;
 using TidyIsles.Engine.Animation;
 using TidyIsles.Engine.Rendering;
 
-namespace TidyIsles.Game.Tests.Utils.Effects;
+namespace TarnbyUtils.Tests;
 
 public sealed class ExtensionsTests
 {
