@@ -4,24 +4,38 @@ namespace TidyIsles.Engine.Tests.Audio;
 
 public sealed class SynthTests
 {
-    public static TheoryData<string, float[], float> Sounds() => new()
+    // A theory row carries the sound's name and length only: xunit serialises the rows at discovery, and sample
+    // buffers made that take seconds. The test makes the samples from the name.
+    private static readonly (string Name, Func<float[]> Make, float Seconds)[] Recipes =
     {
-        { "tone", Synth.Tone(Waveform.Sine, 440f, 0.5f, 0.8f), 0.5f },
-        { "square", Synth.Tone(Waveform.Square, 220f, 0.25f, 1f), 0.25f },
-        { "soft square", Synth.Tone(Waveform.SoftSquare, 55f, 0.4f, 1f), 0.4f },
-        { "saw sweep", Synth.Sweep(Waveform.Sawtooth, 200f, 1200f, 0.3f, 0.7f), 0.3f },
-        { "triangle chirp", Synth.ApplyEnvelope(Synth.Sweep(Waveform.Triangle, 900f, 300f, 0.2f), Envelope.Pluck), 0.2f },
-        { "noise", Synth.Noise(0.35f, 0.9f, seed: 3, smoothing: 0.8f), 0.35f },
-        { "chord", Synth.Chord(Waveform.Sine, new[] { 261.6f, 329.6f, 392f }, 0.6f, 1f), 0.6f },
-        { "mix", Synth.Mix(Synth.Tone(Waveform.Sine, 100f, 1f, 0.9f), Synth.Tone(Waveform.Sine, 150f, 0.5f, 0.9f)), 1f },
-        { "concat", Synth.Concat(Synth.Silence(0.1f), Synth.Tone(Waveform.Sine, 100f, 0.2f)), 0.3f },
-        { "melody", Synth.Melody(Waveform.Triangle, new[] { new Note(60, 0f, 0.25f), new Note(64, 0.25f, 0.25f), new Note(67, 0.5f, 0.5f) }, Envelope.Pad, 1f), 1f },
+        ("tone", () => Synth.Tone(Waveform.Sine, 440f, 0.5f, 0.8f), 0.5f),
+        ("square", () => Synth.Tone(Waveform.Square, 220f, 0.25f, 1f), 0.25f),
+        ("soft square", () => Synth.Tone(Waveform.SoftSquare, 55f, 0.4f, 1f), 0.4f),
+        ("saw sweep", () => Synth.Sweep(Waveform.Sawtooth, 200f, 1200f, 0.3f, 0.7f), 0.3f),
+        ("triangle chirp", () => Synth.ApplyEnvelope(Synth.Sweep(Waveform.Triangle, 900f, 300f, 0.2f), Envelope.Pluck), 0.2f),
+        ("noise", () => Synth.Noise(0.35f, 0.9f, seed: 3, smoothing: 0.8f), 0.35f),
+        ("chord", () => Synth.Chord(Waveform.Sine, new[] { 261.6f, 329.6f, 392f }, 0.6f, 1f), 0.6f),
+        ("mix", () => Synth.Mix(Synth.Tone(Waveform.Sine, 100f, 1f, 0.9f), Synth.Tone(Waveform.Sine, 150f, 0.5f, 0.9f)), 1f),
+        ("concat", () => Synth.Concat(Synth.Silence(0.1f), Synth.Tone(Waveform.Sine, 100f, 0.2f)), 0.3f),
+        ("melody", () => Synth.Melody(Waveform.Triangle, new[] { new Note(60, 0f, 0.25f), new Note(64, 0.25f, 0.25f), new Note(67, 0.5f, 0.5f) }, Envelope.Pad, 1f), 1f),
     };
+
+    public static TheoryData<string, float> Sounds()
+    {
+        var data = new TheoryData<string, float>();
+        foreach (var (name, _, seconds) in Recipes)
+        {
+            data.Add(name, seconds);
+        }
+
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Sounds))]
-    public void Synthesized_sounds_have_their_length_and_stay_in_range(string name, float[] samples, float seconds)
+    public void Synthesized_sounds_have_their_length_and_stay_in_range(string name, float seconds)
     {
+        var samples = Array.Find(Recipes, recipe => recipe.Name == name).Make();
         var clip = new AudioClip(name, samples);
         Assert.Equal(Synth.SampleCount(seconds), clip.SampleCount);
         Assert.Equal(seconds, clip.Length, 3);

@@ -7,31 +7,26 @@ public class MeshGenerationTests
 {
     private static readonly MeshShape[] Garbage = [MeshShape.Bag, MeshShape.Can, MeshShape.Bottle, MeshShape.Box, MeshShape.Tyre, MeshShape.Rock];
 
-    public static TheoryData<string, Mesh> AllMeshes()
+    // Theory rows carry a mesh's name ("Rock", "Rock low"), not the mesh: xunit serialises rows at discovery.
+    public static TheoryData<string> AllMeshes()
     {
-        var data = new TheoryData<string, Mesh>();
-        foreach (var shape in Enum.GetValues<MeshShape>())
+        var data = new TheoryData<string>();
+        foreach (var (name, _) in Meshes())
         {
-            var mesh = ProceduralMeshes.Create(shape);
-            data.Add(shape.ToString(), mesh);
-            if (mesh.LowDetail is not null)
-            {
-                data.Add(shape + " low", mesh.LowDetail);
-            }
+            data.Add(name);
         }
 
         return data;
     }
 
-    public static TheoryData<string, Mesh> ClosedMeshes()
+    public static TheoryData<string> ClosedMeshes()
     {
-        var data = new TheoryData<string, Mesh>();
-        foreach (var row in AllMeshes())
+        var data = new TheoryData<string>();
+        foreach (var (name, mesh) in Meshes())
         {
-            var mesh = (Mesh)row[1];
             if (!mesh.Name.StartsWith("Plane", StringComparison.Ordinal))
             {
-                data.Add((string)row[0], mesh);
+                data.Add(name);
             }
         }
 
@@ -40,8 +35,9 @@ public class MeshGenerationTests
 
     [Theory]
     [MemberData(nameof(AllMeshes))]
-    public void Triangles_are_in_range_with_unit_normals_that_agree_with_their_clockwise_winding(string name, Mesh mesh)
+    public void Triangles_are_in_range_with_unit_normals_that_agree_with_their_clockwise_winding(string name)
     {
+        var mesh = Named(name);
         // Faceted meshes carry the face normal; meshes with shared vertices an average that still leans the face's way.
         var faceted = mesh.Vertices.Count == mesh.Indices.Count;
         var agreement = faceted ? 0.99f : 0.1f;
@@ -63,8 +59,9 @@ public class MeshGenerationTests
 
     [Theory]
     [MemberData(nameof(ClosedMeshes))]
-    public void Closed_meshes_have_no_open_edges_and_face_outwards(string name, Mesh mesh)
+    public void Closed_meshes_have_no_open_edges_and_face_outwards(string name)
     {
+        var mesh = Named(name);
         var welded = Weld(mesh);
         var edges = new Dictionary<(int, int), int>();
         double volume = 0;
@@ -116,6 +113,28 @@ public class MeshGenerationTests
         var vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
         var error = Assert.Throws<ArgumentException>(() => new Mesh("Broken", vertices, new Vector3[3], new Vector2[3], new Color[3], [0, 1, 3]));
         Assert.Contains("index 3", error.Message);
+    }
+
+    /// <summary>Every procedural mesh and the low-detail version of those that have one, by name.</summary>
+    private static IEnumerable<(string Name, Mesh Mesh)> Meshes()
+    {
+        foreach (var shape in Enum.GetValues<MeshShape>())
+        {
+            var mesh = ProceduralMeshes.Create(shape);
+            yield return (shape.ToString(), mesh);
+            if (mesh.LowDetail is not null)
+            {
+                yield return (shape + " low", mesh.LowDetail);
+            }
+        }
+    }
+
+    private static Mesh Named(string name)
+    {
+        const string lowSuffix = " low";
+        var low = name.EndsWith(lowSuffix, StringComparison.Ordinal);
+        var mesh = ProceduralMeshes.Create(Enum.Parse<MeshShape>(low ? name[..^lowSuffix.Length] : name));
+        return low ? mesh.LowDetail! : mesh;
     }
 
     private static int[] Weld(Mesh mesh)
