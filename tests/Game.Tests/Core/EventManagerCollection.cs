@@ -1,8 +1,10 @@
 namespace TidyIsles.Game.Tests.Core;
 
 /// <summary>
-/// Test classes that touch the process-wide statics (the event bus, the analytics front, the settings record) join
-/// this collection, which runs alone.
+/// Test classes whose game reads or writes the process-wide values (the event bus, the analytics front, the remote
+/// values, the settings record, the sound manager and the other single instances) join this collection, which runs
+/// alone. Every fixture resets those values when it starts and ends (see ProcessStatics), but a reset cannot keep two
+/// tests apart that run at once: one would wipe the other's subscriptions halfway through.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class EventManagerCollection

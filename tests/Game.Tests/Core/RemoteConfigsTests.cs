@@ -6,7 +6,7 @@ using TidyIsles.Game.Core.Remote;
 
 namespace TidyIsles.Game.Tests.Core;
 
-[Collection(RemoteConfigsCollection.Name)]
+[Collection(EventManagerCollection.Name)]
 public sealed class RemoteConfigsTests : IDisposable
 {
     private readonly TestWorld _test = new();
