@@ -1,5 +1,6 @@
 using TidyIsles.Engine.DI;
 using TidyIsles.Engine.Rendering;
+using TidyIsles.Game.Audio;
 using TidyIsles.Game.Composition;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
@@ -11,7 +12,8 @@ namespace TidyIsles.TestSupport;
 /// <summary>
 /// The whole game started headless through <see cref="GameBootstrap"/> on a <see cref="GameWorld"/>; steps of a scene
 /// test run the loop until their condition holds or fail with the step's name. Between frames the steps wait for the
-/// catalog's file reads and the remote configuration's read, so those land on the same frame on every machine.
+/// catalog's file reads, the remote configuration's read and the finished music's hand-over, so those land on the same
+/// frame on every machine.
 /// </summary>
 public sealed class GameSceneWorld : GameWorld
 {
@@ -29,6 +31,12 @@ public sealed class GameSceneWorld : GameWorld
         Record(EventName.LevelLoaded, EventName.LevelChanged, EventName.ReleaseAllGarbageCollectibleOnGround);
         WaitBetweenFrames(() => Bootstrap?.Catalog.WhenReadsHandedOver() ?? Task.CompletedTask);
         WaitBetweenFrames(() => RemoteConfigs.Reading);
+
+        // The music takes a while to make and no step waits for that; once it is made, its hop to the main thread is
+        // awaited like a file read, so that it reaches its source on the next frame.
+        WaitBetweenFrames(() => SoundClips.IsBuilt && SoundClips.Shared.MetaIslandMusic.IsCompleted && SoundManager.Instance is { } sound
+            ? sound.MusicHandedOver
+            : Task.CompletedTask);
     }
 
     /// <summary>The content folder shipped with the game, copied beside the test assembly.</summary>
