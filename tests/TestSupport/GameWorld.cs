@@ -11,7 +11,8 @@ namespace TidyIsles.TestSupport;
 /// </summary>
 public class GameWorld : TestWorld
 {
-    public GameWorld()
+    public GameWorld(IClock? clock = null)
+        : base(clock: clock)
     {
         Analytics = RecordingAnalytics.Install();
     }

@@ -22,13 +22,16 @@ public class TestWorld : IDisposable
     private readonly List<Func<Task>> _handOvers = new();
     private readonly int _seed;
     private readonly bool _rethrowExceptions;
+    private readonly IClock _clock;
     private bool _disposed;
 
-    public TestWorld(int seed = 12345, bool rethrowExceptions = true)
+    /// <param name="clock">The wall clock of every world the fixture makes; the system clock when null.</param>
+    public TestWorld(int seed = 12345, bool rethrowExceptions = true, IClock? clock = null)
     {
         ProcessStatics.Reset();
         _seed = seed;
         _rethrowExceptions = rethrowExceptions;
+        _clock = clock ?? SystemClock.Instance;
         World = NewWorld();
     }
 
@@ -176,6 +179,7 @@ public class TestWorld : IDisposable
             LogToConsole = false,
             LogToFile = false,
             RethrowExceptions = _rethrowExceptions,
+            Clock = _clock,
         });
         Log.Attach(world.Log);
         _worlds.Add(world);

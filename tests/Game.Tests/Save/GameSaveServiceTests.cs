@@ -383,6 +383,25 @@ public sealed class GameSaveServiceTests : IDisposable
     }
 
     [Fact]
+    public void GemIslandTimesComeFromTheWorldsClock()
+    {
+        var clock = new FixedClock(new DateTime(2026, 3, 14, 9, 26, 53, DateTimeKind.Local));
+        using var world = new GameWorld(clock);
+        var service = world.CreateSaveService();
+
+        clock.Advance(TimeSpan.FromHours(5));
+        service.SetGemIslandLastCollectTime();
+        Assert.Equal(clock.Now, service.GetLastCollectTime());
+        Assert.True(SaveDateTime.TryParse(world.ReadSave().GemIslandSaveData.lastCollectTime, out var saved));
+        Assert.Equal(clock.Now, saved);
+
+        clock.Advance(TimeSpan.FromMinutes(1));
+        service.GameSaveData.GemIslandSaveData.lastCollectTime = "not a date";
+        Assert.Equal(clock.Now, service.GetLastCollectTime());
+        Assert.Single(world.Errors);
+    }
+
+    [Fact]
     public void ResetStartsOverSilently()
     {
         var service = _world.CreateSaveService();
