@@ -77,19 +77,6 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>A back ease with its own overshoot (1.70158 is the standard one).</summary>
-    public Tween SetEase(Ease ease, float overshoot)
-    {
-        if (Core is { } core)
-        {
-            core.Ease = ease;
-            core.Overshoot = overshoot;
-            core.CustomEase = null;
-        }
-
-        return this;
-    }
-
     /// <summary>A custom ease, e.g. an animation curve: maps [0, 1] to the progress; 0 and 1 are kept exact.</summary>
     public Tween SetEase(Func<float, float> ease)
     {
