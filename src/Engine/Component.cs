@@ -96,8 +96,6 @@ public abstract class Component
         }
     }
 
-    public void StopAllCoroutines() => World.Routines.StopAll(this);
-
     public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.Name} ({GetType().Name})";
 
     internal void Attach(GameObject gameObject)

@@ -48,8 +48,6 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => ComponentList;
 
-    public bool CompareTag(string tag) => Tag == tag;
-
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed)
@@ -113,14 +111,6 @@ public sealed class GameObject
                 results.Add(match);
             }
         }
-    }
-
-    public T[] GetComponents<T>()
-        where T : class
-    {
-        var list = new List<T>();
-        GetComponents(list);
-        return list.ToArray();
     }
 
     /// <summary>The first component of type T on this object or a descendant, depth first; inactive descendants only on request.</summary>

@@ -5,7 +5,7 @@ namespace TidyIsles.Engine;
 /// <summary>The game's one seeded random source; the same seed replays the same game.</summary>
 public sealed class RandomSource
 {
-    private Random _random;
+    private readonly Random _random;
 
     public RandomSource(int seed)
     {
@@ -13,16 +13,10 @@ public sealed class RandomSource
         _random = new Random(seed);
     }
 
-    public int Seed { get; private set; }
+    public int Seed { get; }
 
     /// <summary>A float in [0, 1].</summary>
     public float Value => (float)_random.NextDouble();
-
-    public void Reseed(int seed)
-    {
-        Seed = seed;
-        _random = new Random(seed);
-    }
 
     /// <summary>An integer in [min, max); min when the range is empty.</summary>
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
@@ -44,8 +38,6 @@ public sealed class RandomSource
         var r = MathF.Sqrt(1f - z * z);
         return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
     }
-
-    public T Pick<T>(IReadOnlyList<T> items) => items[Range(0, items.Count)];
 
     /// <summary>An independent source seeded from this one, for content generation that must not disturb play.</summary>
     public RandomSource Fork() => new(_random.Next());

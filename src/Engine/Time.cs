@@ -18,8 +18,6 @@ public sealed class Time
 
     public float UnscaledTime => (float)_unscaledTime;
 
-    public float FixedTime => (float)_fixedTime;
-
     /// <summary>Length of one physics step in game seconds.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 

@@ -127,20 +127,6 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Transform Root
-    {
-        get
-        {
-            var t = this;
-            while (t.Parent is not null)
-            {
-                t = t.Parent;
-            }
-
-            return t;
-        }
-    }
-
     public Transform GetChild(int index) => _children[index];
 
     public int GetSiblingIndex() => Parent is null ? GameObject.World.RootIndexOf(GameObject) : Parent._children.IndexOf(this);
@@ -271,13 +257,6 @@ public sealed class Transform
         Rotation = rotation;
     }
 
-    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        _localPosition = position;
-        _localRotation = rotation;
-        MarkDirty();
-    }
-
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, WorldToLocalMatrix);
@@ -287,9 +266,6 @@ public sealed class Transform
     public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
 
     public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorldMatrix);
-
-    public void Translate(Vector3 offset, bool worldSpace = false) =>
-        Position += worldSpace ? offset : TransformDirection(offset);
 
     /// <summary>Rotates by Euler angles in degrees, about local axes unless <paramref name="worldSpace"/>.</summary>
     public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)

@@ -37,28 +37,6 @@ public sealed partial class World
         return root;
     }
 
-    public GameObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null, IInjector? injector = null)
-    {
-        BeginConstruction(injector);
-        GameObject root;
-        try
-        {
-            root = template.Build(this);
-            if (parent is not null)
-            {
-                root.Transform.SetParent(parent, worldPositionStays: false);
-            }
-
-            root.Transform.SetPositionAndRotation(position, rotation);
-        }
-        finally
-        {
-            EndConstruction();
-        }
-
-        return root;
-    }
-
     /// <summary>
     /// Opens a construction scope: objects created until the matching <see cref="EndConstruction"/> stay asleep, are
     /// injected together and only then woken, so that no Awake sees an unfilled dependency. Scopes nest.

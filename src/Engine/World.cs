@@ -169,20 +169,6 @@ public sealed partial class World : IDisposable
         return null;
     }
 
-    public List<GameObject> FindGameObjectsWithTag(string tag)
-    {
-        var results = new List<GameObject>();
-        foreach (var gameObject in _objects)
-        {
-            if (gameObject.Tag == tag && gameObject.ActiveInHierarchy)
-            {
-                results.Add(gameObject);
-            }
-        }
-
-        return results;
-    }
-
     /// <summary>The first active object with the name at any depth, or null.</summary>
     public GameObject? Find(string name)
     {

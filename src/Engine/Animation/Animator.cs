@@ -37,16 +37,7 @@ public sealed class Animator : Component
 
     public string? CurrentStateName => _state?.Name;
 
-    /// <summary>Seconds played in the current state.</summary>
-    public float StateTime => _stateTime;
-
-    /// <summary>Fraction of the current state's clip played (beyond 1 for loops that went round).</summary>
-    public float NormalizedTime => _state?.Clip is { Length: > 0f } clip ? _stateTime / clip.Length : 0f;
-
     public bool IsInTransition => _next is not null;
-
-    /// <summary>The state being blended in during a transition.</summary>
-    public AnimatorState? NextState => _next;
 
     /// <summary>Raised when a state is entered (at the start of a transition into it).</summary>
     public event Action<AnimatorState>? StateEntered;
@@ -66,62 +57,22 @@ public sealed class Animator : Component
         }
     }
 
-    public bool IsInState(string name) => _state is not null && _state.Name == name;
-
-    public bool HasParameter(string name) => _parameterIndex.ContainsKey(StringToHash(name));
-
     public void SetTrigger(string name) => SetTrigger(StringToHash(name), name);
 
     public void SetTrigger(int id) => SetTrigger(id, null);
 
     public void ResetTrigger(string name) => Set(StringToHash(name), name, AnimatorParameterType.Trigger, 0f);
 
-    public void ResetTrigger(int id) => Set(id, null, AnimatorParameterType.Trigger, 0f);
-
     public void SetBool(string name, bool value) => Set(StringToHash(name), name, AnimatorParameterType.Bool, value ? 1f : 0f);
-
-    public void SetBool(int id, bool value) => Set(id, null, AnimatorParameterType.Bool, value ? 1f : 0f);
 
     public void SetFloat(string name, float value) => Set(StringToHash(name), name, AnimatorParameterType.Float, value);
 
-    public void SetFloat(int id, float value) => Set(id, null, AnimatorParameterType.Float, value);
-
     public void SetInteger(string name, int value) => Set(StringToHash(name), name, AnimatorParameterType.Int, value);
-
-    public void SetInteger(int id, int value) => Set(id, null, AnimatorParameterType.Int, value);
 
     public bool GetBool(string name) => Get(StringToHash(name), name) != 0f;
 
     /// <summary>Whether a trigger is set and not yet used by a transition.</summary>
     public bool GetTrigger(string name) => Get(StringToHash(name), name) != 0f;
-
-    public float GetFloat(string name) => Get(StringToHash(name), name);
-
-    public int GetInteger(string name) => (int)Get(StringToHash(name), name);
-
-    /// <summary>Jumps to the state <paramref name="stateName"/> at once, from <paramref name="normalizedTime"/> of its clip.</summary>
-    public void Play(string stateName, float normalizedTime = 0f)
-    {
-        var state = FindStateOrLog(stateName);
-        if (state is null)
-        {
-            return;
-        }
-
-        _next = null;
-        Enter(state, (state.Clip?.Length ?? 0f) * normalizedTime);
-        Sample();
-    }
-
-    /// <summary>Blends to the state <paramref name="stateName"/> over <paramref name="seconds"/>.</summary>
-    public void CrossFade(string stateName, float seconds)
-    {
-        var state = FindStateOrLog(stateName);
-        if (state is not null)
-        {
-            BeginTransition(state, seconds);
-        }
-    }
 
     /// <summary>Puts every parameter back to its default and enters the default state.</summary>
     public void Rebind()
@@ -229,30 +180,9 @@ public sealed class Animator : Component
         return 0f;
     }
 
-    private AnimatorState? FindStateOrLog(string stateName)
-    {
-        var state = _controller?.FindState(stateName);
-        if (state is null)
-        {
-            World.Log.Error($"Animator on {GameObject.Name} has no state '{stateName}'.");
-        }
-
-        return state;
-    }
-
     private AnimatorTransition? FindTransition()
     {
-        // Indexed loops: enumerating the read-only lists through their interface would allocate every frame.
-        var anyState = _controller!.AnyStateTransitions;
-        for (var i = 0; i < anyState.Count; i++)
-        {
-            var transition = anyState[i];
-            if ((transition.Destination != _state || transition.CanTransitionToSelf) && Holds(transition))
-            {
-                return transition;
-            }
-        }
-
+        // An indexed loop: enumerating the read-only list through its interface would allocate every frame.
         var own = _state!.Transitions;
         for (var i = 0; i < own.Count; i++)
         {

@@ -7,7 +7,6 @@ namespace TidyIsles.Engine.Animation;
 public sealed class AnimatorController
 {
     private readonly List<AnimatorState> _states = new();
-    private readonly List<AnimatorTransition> _anyStateTransitions = new();
     private readonly List<(string Name, AnimatorParameterType Type, float Default)> _parameters = new();
 
     public AnimatorController(string name = "Controller")
@@ -17,12 +16,7 @@ public sealed class AnimatorController
 
     public string Name { get; }
 
-    public IReadOnlyList<AnimatorState> States => _states;
-
     public IReadOnlyList<(string Name, AnimatorParameterType Type, float Default)> Parameters => _parameters;
-
-    /// <summary>Transitions checked from every state, before the current state's own.</summary>
-    public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyStateTransitions;
 
     /// <summary>The state an animator starts in: the first added unless set.</summary>
     public AnimatorState? DefaultState { get; set; }
@@ -49,17 +43,10 @@ public sealed class AnimatorController
             throw new ArgumentException($"The controller {Name} already has a state '{name}'.", nameof(name));
         }
 
-        var state = new AnimatorState(name, clip, _states.Count);
+        var state = new AnimatorState(name, clip);
         _states.Add(state);
         DefaultState ??= state;
         return state;
-    }
-
-    public AnimatorTransition AddAnyStateTransition(AnimatorState destination, params AnimatorCondition[] conditions)
-    {
-        var transition = new AnimatorTransition(destination, conditions);
-        _anyStateTransitions.Add(transition);
-        return transition;
     }
 
     public AnimatorState? FindState(string name)

@@ -5,17 +5,13 @@ public sealed class AnimatorState
 {
     private readonly List<AnimatorTransition> _transitions = new();
 
-    internal AnimatorState(string name, AnimationClip? clip, int index)
+    internal AnimatorState(string name, AnimationClip? clip)
     {
         Name = name;
         Clip = clip;
-        Index = index;
-        NameHash = Animator.StringToHash(name);
     }
 
     public string Name { get; }
-
-    public int NameHash { get; }
 
     public AnimationClip? Clip { get; }
 
@@ -23,8 +19,6 @@ public sealed class AnimatorState
     public float Speed { get; set; } = 1f;
 
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
-
-    internal int Index { get; }
 
     /// <summary>Adds a transition to <paramref name="destination"/> taken when all <paramref name="conditions"/> hold.</summary>
     public AnimatorTransition AddTransition(AnimatorState destination, params AnimatorCondition[] conditions)

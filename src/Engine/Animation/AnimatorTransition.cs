@@ -22,7 +22,4 @@ public sealed class AnimatorTransition
 
     /// <summary>Seconds over which the destination blends in; 0 switches at once.</summary>
     public float Duration { get; set; }
-
-    /// <summary>For transitions from any state: also taken while already in the destination.</summary>
-    public bool CanTransitionToSelf { get; set; }
 }

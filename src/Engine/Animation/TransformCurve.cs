@@ -27,8 +27,6 @@ public sealed class TransformCurve
 
     public AnimationInterpolation Interpolation { get; }
 
-    public IReadOnlyList<Keyframe> Keys => _keys;
-
     /// <summary>Time of the last key.</summary>
     public float EndTime => _keys[^1].Time;
 

@@ -68,9 +68,6 @@ public sealed class AssetCatalog : IDisposable
         Add(key, new CatalogEntry(CatalogEntryKind.TextFile) { Path = path });
     }
 
-    /// <summary>Whether the catalog has an entry <paramref name="key"/> of any kind.</summary>
-    public bool Contains(string key) => _entries.ContainsKey(key);
-
     /// <summary>
     /// Loads a scene: on a later frame, destroys every object of the open scene except those marked
     /// <see cref="GameObject.SurvivesSceneChange"/>, disposes the old scene's own container, then builds the new scene.
@@ -123,22 +120,6 @@ public sealed class AssetCatalog : IDisposable
         if (TryGetEntry(handle, CatalogEntryKind.TextFile, out var entry))
         {
             ReadInBackground(handle, entry.Path!, handle.Succeed);
-        }
-
-        return handle;
-    }
-
-    /// <summary>Reads the whole text of the file at <paramref name="path"/> off the main thread.</summary>
-    public LoadHandle<string> ReadTextFile(string path)
-    {
-        var handle = new LoadHandle<string>(_world, path ?? string.Empty);
-        if (string.IsNullOrEmpty(path))
-        {
-            FailLater(handle, "No file path was given.");
-        }
-        else
-        {
-            ReadInBackground(handle, path, handle.Succeed);
         }
 
         return handle;

@@ -111,8 +111,6 @@ public sealed class AudioSource : Component
     /// <summary>True while playing and not paused.</summary>
     public bool IsPlaying => _playing && !_paused;
 
-    public bool IsPaused => _playing && _paused;
-
     /// <summary>How many times <see cref="Play"/> has started the clip, with or without a device; a loop counts its starts, not its passes.</summary>
     public int PlayCount { get; private set; }
 

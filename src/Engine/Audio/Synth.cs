@@ -165,21 +165,6 @@ public static class Synth
         return max < 1e-9f ? samples : Gain(samples, peak / max);
     }
 
-    /// <summary>A gentle one-pole low-pass filter in place: frequencies above <paramref name="cutoffHz"/> fade.</summary>
-    public static float[] LowPass(float[] samples, float cutoffHz)
-    {
-        var rc = 1f / (MathF.Tau * MathF.Max(cutoffHz, 1f));
-        var alpha = (1f / Rate) / (rc + 1f / Rate);
-        var previous = 0f;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            previous += alpha * (samples[i] - previous);
-            samples[i] = previous;
-        }
-
-        return samples;
-    }
-
     /// <summary>Wobbles the loudness in place at <paramref name="rateHz"/>, by <paramref name="depth"/> (0..1).</summary>
     public static float[] Tremolo(float[] samples, float rateHz, float depth)
     {
@@ -224,17 +209,6 @@ public static class Synth
         {
             var tone = Tone(waveform, KeyToFrequency(note.Key), note.Length, amplitude * Math.Clamp(note.Velocity, 0f, 1f));
             MixInto(samples, ApplyEnvelope(tone, envelope), note.Start);
-        }
-
-        return samples;
-    }
-
-    /// <summary>Clamps every sample into [-1, 1] in place with a soft knee, so loud mixes saturate instead of cracking.</summary>
-    public static float[] SoftClip(float[] samples)
-    {
-        for (var i = 0; i < samples.Length; i++)
-        {
-            samples[i] = MathF.Tanh(samples[i]);
         }
 
         return samples;

@@ -32,9 +32,6 @@ public sealed class CameraBrain : Component
 
     public bool IsBlending => _blending;
 
-    /// <summary>The camera the running blend comes from (null when it starts from a frozen mid-blend shot).</summary>
-    public VirtualCamera? BlendingFrom => _blending ? _blendFrom : null;
-
     /// <summary>Eased weight of the running blend in [0, 1]; 1 when not blending.</summary>
     public float BlendWeight => _blending ? _blend.Evaluate(_blendElapsed / _blend.Duration) : 1f;
 
@@ -62,8 +59,6 @@ public sealed class CameraBrain : Component
         _customBlends.Add((from, to, blend));
     }
 
-    public void ClearBlends() => _customBlends.Clear();
-
     /// <summary>The blend that a change from <paramref name="from"/> to <paramref name="to"/> would use.</summary>
     public CameraBlend GetBlend(VirtualCamera? from, VirtualCamera? to)
     {
@@ -88,12 +83,6 @@ public sealed class CameraBrain : Component
 
         return best;
     }
-
-    /// <summary>Finishes a running blend at once, so the live camera is shown as it is.</summary>
-    public void CompleteBlend() => _blending = false;
-
-    /// <summary>Picks the live camera and places the output camera now, without waiting for the frame's camera phase.</summary>
-    public void ManualUpdate() => UpdateCameras(0f);
 
     protected internal override void Awake()
     {

@@ -82,15 +82,6 @@ public sealed class VirtualCamera : Component
 
     internal long ActivationStamp { get; private set; }
 
-    /// <summary>Makes this camera win ties with cameras of the same priority, as if it had just been raised.</summary>
-    public void Prioritize()
-    {
-        if (_registry is not null)
-        {
-            ActivationStamp = _registry.NextStamp();
-        }
-    }
-
     /// <summary>Drops any damping lag: the next update puts the camera exactly on its targets.</summary>
     public void Snap() => _hasState = false;
 

@@ -68,20 +68,6 @@ public sealed class Container : IInjector, IDisposable
         installer.InstallBindings(this);
     }
 
-    /// <summary>Whether this context or a parent binds <paramref name="type"/>.</summary>
-    public bool HasBinding(Type type)
-    {
-        for (var container = this; container is not null; container = container.Parent)
-        {
-            if (container._byContract.ContainsKey(type))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     /// <summary>
     /// Starts the context: becomes the world's injector and makes every binding's instance in binding order. An instance
     /// that another one needs first is made when it is first needed. Throws <see cref="InjectionException"/> for a

@@ -7,7 +7,6 @@ internal sealed class InjectionMethod
 {
     public InjectionMethod(MethodInfo method)
     {
-        Method = method;
         Invoker = MethodInvoker.Create(method);
         var parameters = method.GetParameters();
         ParameterTypes = new Type[parameters.Length];
@@ -26,8 +25,6 @@ internal sealed class InjectionMethod
             Defaults[i] = parameter.HasDefaultValue ? parameter.DefaultValue : null;
         }
     }
-
-    public MethodInfo Method { get; }
 
     public MethodInvoker Invoker { get; }
 

@@ -101,19 +101,6 @@ public sealed class DebugConsole
         }
     }
 
-    public bool RemoveAction(string name)
-    {
-        var action = Find(name);
-        if (action is null)
-        {
-            return false;
-        }
-
-        _actions.Remove(action);
-        ActionsChanged?.Invoke();
-        return true;
-    }
-
     /// <summary>Removes every action that <paramref name="owner"/> added; the number removed.</summary>
     public int RemoveActions(object owner)
     {

@@ -25,9 +25,6 @@ public sealed class Localize : Component
         }
     }
 
-    /// <summary>The text of the term in the current language, without parameters.</summary>
-    public string Translation => _localizer is null || _term.Length == 0 ? _term : _localizer.GetTranslation(_term);
-
     /// <summary>The text last handed to <see cref="Apply"/>.</summary>
     public string Text { get; private set; } = "";
 

@@ -33,34 +33,6 @@ public static class VectorMath
         return length > 1e-5f ? vector / length : Vector3.Zero;
     }
 
-    public static Vector3 ProjectOnPlane(Vector3 vector, Vector3 planeNormal)
-    {
-        var lengthSquared = planeNormal.LengthSquared();
-        return lengthSquared < 1e-12f ? vector : vector - planeNormal * (Vector3.Dot(vector, planeNormal) / lengthSquared);
-    }
-
-    /// <summary>Unsigned angle between two vectors in degrees.</summary>
-    public static float Angle(Vector3 from, Vector3 to)
-    {
-        var denominator = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
-        if (denominator < 1e-15f)
-        {
-            return 0f;
-        }
-
-        var dot = Mathf.Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f);
-        return MathF.Acos(dot) * Mathf.Rad2Deg;
-    }
-
-    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
-    {
-        var angle = Angle(from, to);
-        var cross = Vector3.Cross(from, to);
-        return Vector3.Dot(axis, cross) < 0f ? -angle : angle;
-    }
-
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathf.Clamp01(t));
-
     /// <summary>A rotation from Euler angles in degrees, applied Z, then X, then Y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
@@ -120,12 +92,6 @@ public static class VectorMath
     {
         var dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
         return dot > 0.999999f ? 0f : MathF.Acos(dot) * 2f * Mathf.Rad2Deg;
-    }
-
-    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
-    {
-        var angle = Angle(from, to);
-        return angle == 0f ? to : Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
     private static float WrapDegrees(float degrees)

@@ -38,8 +38,6 @@ public sealed class ParticleSystem : Component
     /// <summary>Particles per second during a cycle.</summary>
     public float EmissionRate { get; set; } = 10f;
 
-    public IReadOnlyList<ParticleBurst> Bursts => _bursts;
-
     /// <summary>Seconds each particle lives.</summary>
     public FloatRange StartLifetime { get; set; } = 5f;
 
@@ -133,12 +131,6 @@ public sealed class ParticleSystem : Component
 
     public bool IsEmitting => _emitting;
 
-    /// <summary>True while the system plays or particles are still alive.</summary>
-    public bool IsAlive => _playing || _aliveCount > 0;
-
-    /// <summary>Seconds into the current cycle.</summary>
-    public float CycleTime => _cycleTime;
-
     /// <summary>From simulation space to world space: the object's matrix in local space, identity in world space.</summary>
     public Matrix4x4 SimulationToWorld => SimulationSpace == ParticleSimulationSpace.Local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
 
@@ -146,8 +138,6 @@ public sealed class ParticleSystem : Component
     public event Action<ParticleSystem>? Stopped;
 
     public void AddBurst(float time, int count) => _bursts.Add(new ParticleBurst(time, count));
-
-    public void ClearBursts() => _bursts.Clear();
 
     /// <summary>Starts emitting from the beginning of a cycle; does nothing while already emitting.</summary>
     public void Play()
@@ -186,9 +176,6 @@ public sealed class ParticleSystem : Component
         _emitting = false;
         _stopRequested = true;
     }
-
-    /// <summary>Removes every live particle; emission carries on if playing.</summary>
-    public void Clear() => _aliveCount = 0;
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)

@@ -22,8 +22,6 @@ public readonly struct Bounds
 
     public Vector3 Max => Center + Extents;
 
-    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
-
     public bool Contains(Vector3 point)
     {
         var d = Vector3.Abs(point - Center);
@@ -39,8 +37,6 @@ public readonly struct Bounds
     }
 
     public Bounds Expanded(float amount) => new(Center, Size + new Vector3(amount * 2f));
-
-    public Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, Min, Max);
 
     public override string ToString() => $"Bounds(center {Center}, extents {Extents})";
 }

@@ -74,13 +74,6 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The point of the collider nearest to <paramref name="point"/>; the point itself when it lies inside.</summary>
-    public Vector3 ClosestPoint(Vector3 point)
-    {
-        EnsureShape();
-        return ShapeMath.ClosestPoint(Shape, point);
-    }
-
     /// <summary>Casts a ray against this collider alone.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {

@@ -81,7 +81,4 @@ public sealed class LayerRegistry
 
         return mask;
     }
-
-    /// <summary>The mask holding only <paramref name="layer"/>.</summary>
-    public static int MaskOf(int layer) => 1 << layer;
 }

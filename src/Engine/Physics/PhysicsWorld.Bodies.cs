@@ -81,13 +81,10 @@ public sealed partial class PhysicsWorld
         {
             var body = _bodies[i];
             var transform = body.Transform;
-            if (body.HasPendingPosition || body.HasPendingRotation)
+            if (body.HasPendingPosition)
             {
-                transform.SetPositionAndRotation(
-                    body.HasPendingPosition ? body.PendingPosition : transform.Position,
-                    body.HasPendingRotation ? body.PendingRotation : transform.Rotation);
+                transform.Position = body.PendingPosition;
                 body.HasPendingPosition = false;
-                body.HasPendingRotation = false;
                 RefreshColliders(body, wakeNeighbours: body.IsKinematic);
             }
 
@@ -121,9 +118,7 @@ public sealed partial class PhysicsWorld
         }
 
         velocity += body.PendingAcceleration * deltaTime;
-        angular += body.PendingAngularAcceleration * deltaTime;
         body.PendingAcceleration = Vector3.Zero;
-        body.PendingAngularAcceleration = Vector3.Zero;
         if (body.Drag > 0f)
         {
             velocity *= 1f / (1f + body.Drag * deltaTime);

@@ -56,9 +56,6 @@ public sealed partial class PhysicsWorld
     /// <summary>The colliders taking part in physics now (enabled, on active objects).</summary>
     public int ColliderCount => _grid.Count;
 
-    /// <summary>The rigid bodies taking part in physics now.</summary>
-    public int BodyCount => _bodies.Count;
-
     /// <summary>Makes colliders of the two layers pass through each other and never trigger each other, or undoes it.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {

@@ -24,9 +24,5 @@ public readonly struct RaycastHit
     /// <summary>Distance from the ray's origin to <see cref="Point"/>.</summary>
     public float Distance { get; }
 
-    public Transform Transform => Collider.Transform;
-
-    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
-
     public override string ToString() => $"RaycastHit({Collider} at {Point}, distance {Distance})";
 }

@@ -21,11 +21,8 @@ public sealed class Rigidbody : Component
     internal int StillSteps;
     internal int SeenVersion = -1;
     internal Vector3 PendingAcceleration;
-    internal Vector3 PendingAngularAcceleration;
     internal bool HasPendingPosition;
     internal Vector3 PendingPosition;
-    internal bool HasPendingRotation;
-    internal Quaternion PendingRotation = Quaternion.Identity;
 
     public float Mass
     {
@@ -140,41 +137,11 @@ public sealed class Rigidbody : Component
         WakeUp();
     }
 
-    /// <summary>Spins the body; the inertia is taken as the mass about every axis.</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        switch (mode)
-        {
-            case ForceMode.Force:
-                PendingAngularAcceleration += torque / _mass;
-                break;
-            case ForceMode.Acceleration:
-                PendingAngularAcceleration += torque;
-                break;
-            case ForceMode.Impulse:
-                _angularVelocity += torque / _mass;
-                break;
-            default:
-                _angularVelocity += torque;
-                break;
-        }
-
-        WakeUp();
-    }
-
     /// <summary>Moves the body to <paramref name="position"/> in the next physics step.</summary>
     public void MovePosition(Vector3 position)
     {
         PendingPosition = position;
         HasPendingPosition = true;
-        WakeUp();
-    }
-
-    /// <summary>Turns the body to <paramref name="rotation"/> in the next physics step.</summary>
-    public void MoveRotation(Quaternion rotation)
-    {
-        PendingRotation = rotation;
-        HasPendingRotation = true;
         WakeUp();
     }
 

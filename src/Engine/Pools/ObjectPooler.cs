@@ -171,9 +171,6 @@ public sealed class ObjectPooler
         }
     }
 
-    /// <summary>Whether the object was made by a pool of this pooler and not destroyed since.</summary>
-    public bool IsPooled(GameObject gameObject) => _members.ContainsKey(gameObject) && !gameObject.IsDestroyed;
-
     /// <summary>Objects of the pool resting free.</summary>
     public int FreeCount(string name)
     {

@@ -27,10 +27,6 @@ public sealed class MeshBuilder
     /// <summary>The vertex colour of triangles added from now on.</summary>
     public Color Color { get; set; } = Color.White;
 
-    public int VertexCount => _vertices.Count;
-
-    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c) => AddTriangle(a, b, c, Vector2.Zero, Vector2.UnitX, Vector2.One);
-
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector2 uvA, Vector2 uvB, Vector2 uvC)
     {
         var cross = Vector3.Cross(b - a, c - a);

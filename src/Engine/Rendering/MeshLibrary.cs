@@ -16,6 +16,4 @@ public sealed class MeshLibrary
     }
 
     public Mesh this[MeshShape shape] => _meshes[(int)shape];
-
-    public IReadOnlyList<Mesh> All => _meshes;
 }

@@ -46,9 +46,6 @@ public sealed class SplineFollower : Component
         Apply();
     }
 
-    /// <summary>Back to the start of the track for a new run.</summary>
-    public void Restart() => SetDistance(0f);
-
     protected internal override void Start()
     {
         base.Start();

@@ -67,12 +67,6 @@ public sealed class SplineTrack : Component
         _dirty = true;
     }
 
-    public void SetControlPoint(int index, Vector3 point)
-    {
-        _points[index] = point;
-        _dirty = true;
-    }
-
     /// <summary>Wraps a distance onto a closed track, or clamps it to [0, <see cref="Length"/>] on an open one.</summary>
     public float NormalizeDistance(float distance)
     {
@@ -118,42 +112,6 @@ public sealed class SplineTrack : Component
         var (segment, t) = Locate(distance);
         var tangent = TangentOnSegment(segment, t);
         return tangent.LengthSquared() < 1e-12f ? Vector3.UnitZ : Vector3.Normalize(tangent);
-    }
-
-    /// <summary>The point at curve parameter <paramref name="t"/> in [0, <see cref="SegmentCount"/>], local space.</summary>
-    public Vector3 EvaluateLocalPositionAtParameter(float t)
-    {
-        if (_points.Count < 2)
-        {
-            return _points.Count == 0 ? Vector3.Zero : _points[0];
-        }
-
-        t = Mathf.Clamp(t, 0f, SegmentCount);
-        var segment = Math.Min((int)t, SegmentCount - 1);
-        return PointOnSegment(segment, t - segment);
-    }
-
-    /// <summary>The distance along the track of the curve point nearest to <paramref name="worldPoint"/>.</summary>
-    public float GetNearestDistance(Vector3 worldPoint)
-    {
-        EnsureTable();
-        var local = Transform.InverseTransformPoint(worldPoint);
-        var best = 0f;
-        var bestSquared = float.MaxValue;
-        var total = _lengths.Length;
-        for (var i = 0; i < total; i++)
-        {
-            var segment = Math.Min(i / _samplesPerSegment, SegmentCount - 1);
-            var t = (i - segment * _samplesPerSegment) / (float)_samplesPerSegment;
-            var squared = Vector3.DistanceSquared(PointOnSegment(segment, t), local);
-            if (squared < bestSquared)
-            {
-                bestSquared = squared;
-                best = _lengths[i];
-            }
-        }
-
-        return best;
     }
 
     private (int Segment, float T) Locate(float distance)

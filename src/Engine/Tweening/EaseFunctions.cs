@@ -3,16 +3,14 @@ namespace TidyIsles.Engine.Tweening;
 /// <summary>Penner's easing equations on a normalised time t in [0, 1]; every ease maps 0 to 0 and 1 to 1.</summary>
 public static class EaseFunctions
 {
-    /// <summary>The standard overshoot of the back eases.</summary>
-    public const float DefaultOvershoot = 1.70158f;
-
+    private const float Overshoot = 1.70158f;
     private const float InOutBackFactor = 1.525f;
     private const float HalfPi = MathF.PI / 2f;
     private const float ElasticPeriod = 2f * MathF.PI / 3f;
     private const float InOutElasticPeriod = 2f * MathF.PI / 4.5f;
 
-    /// <summary>The eased value of <paramref name="t"/>; <paramref name="overshoot"/> only shapes the back eases.</summary>
-    public static float Evaluate(Ease ease, float t, float overshoot = DefaultOvershoot)
+    /// <summary>The eased value of <paramref name="t"/>.</summary>
+    public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0f)
         {
@@ -81,12 +79,12 @@ public static class EaseFunctions
             case Ease.InOutBounce:
                 return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;
             case Ease.InBack:
-                return (overshoot + 1f) * t * t * t - overshoot * t * t;
+                return (Overshoot + 1f) * t * t * t - Overshoot * t * t;
             case Ease.OutBack:
-                return 1f + (overshoot + 1f) * Pow3(t - 1f) + overshoot * Pow2(t - 1f);
+                return 1f + (Overshoot + 1f) * Pow3(t - 1f) + Overshoot * Pow2(t - 1f);
             case Ease.InOutBack:
             {
-                var s = overshoot * InOutBackFactor;
+                var s = Overshoot * InOutBackFactor;
                 return t < 0.5f
                     ? Pow2(2f * t) * ((s + 1f) * 2f * t - s) / 2f
                     : (Pow2(2f * t - 2f) * ((s + 1f) * (t * 2f - 2f) + s) + 2f) / 2f;

@@ -16,10 +16,6 @@ public static class MaterialTweenExtensions
     public static Tween TweenColor(this Material material, TweenManager tweens, Color endValue, float duration) =>
         Create(material, tweens, TweenKind.MaterialColor, new Vector4(endValue.R, endValue.G, endValue.B, endValue.A), duration, TweenAxis.All);
 
-    /// <summary>Fades only the alpha of the material's colour to <paramref name="endValue"/>.</summary>
-    public static Tween TweenFade(this Material material, TweenManager tweens, float endValue, float duration) =>
-        Create(material, tweens, TweenKind.MaterialColor, new Vector4(0f, 0f, 0f, endValue), duration, TweenAxis.W);
-
     private static Tween Create(Material material, TweenManager tweens, TweenKind kind, Vector4 endValue, float duration, TweenAxis axis)
     {
         var core = tweens.CreateTarget(kind, material, null, null, endValue, duration);

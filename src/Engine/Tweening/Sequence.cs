@@ -19,19 +19,12 @@ public readonly struct Sequence : IEquatable<Sequence>
         _tween = new Tween(core);
     }
 
-    /// <summary>The sequence as a plain tween handle, e.g. to nest it in another sequence.</summary>
-    public Tween Tween => _tween;
-
     public bool IsActive => _tween.IsActive;
 
     public bool IsPlaying => _tween.IsPlaying;
 
-    public bool IsComplete => _tween.IsComplete;
-
     /// <summary>The latest end of anything on the timeline, in seconds.</summary>
     public float Duration => _tween.Duration;
-
-    public float Elapsed => _tween.Elapsed;
 
     public static implicit operator Tween(Sequence sequence) => sequence._tween;
 
@@ -131,13 +124,6 @@ public readonly struct Sequence : IEquatable<Sequence>
         return this;
     }
 
-    /// <inheritdoc cref="Tweening.Tween.SetEase(Func{float, float})"/>
-    public Sequence SetEase(Func<float, float> ease)
-    {
-        _tween.SetEase(ease);
-        return this;
-    }
-
     /// <inheritdoc cref="Tweening.Tween.SetDelay(float)"/>
     public Sequence SetDelay(float seconds)
     {
@@ -149,13 +135,6 @@ public readonly struct Sequence : IEquatable<Sequence>
     public Sequence SetLoops(int loops, LoopType loopType = LoopType.Restart)
     {
         _tween.SetLoops(loops, loopType);
-        return this;
-    }
-
-    /// <inheritdoc cref="Tweening.Tween.SetUnscaledTime(bool)"/>
-    public Sequence SetUnscaledTime(bool unscaled = true)
-    {
-        _tween.SetUnscaledTime(unscaled);
         return this;
     }
 
@@ -173,27 +152,6 @@ public readonly struct Sequence : IEquatable<Sequence>
         return this;
     }
 
-    /// <inheritdoc cref="Tweening.Tween.SetAutoKill(bool)"/>
-    public Sequence SetAutoKill(bool autoKill)
-    {
-        _tween.SetAutoKill(autoKill);
-        return this;
-    }
-
-    /// <inheritdoc cref="Tweening.Tween.OnStart(Action)"/>
-    public Sequence OnStart(Action callback)
-    {
-        _tween.OnStart(callback);
-        return this;
-    }
-
-    /// <inheritdoc cref="Tweening.Tween.OnUpdate(Action)"/>
-    public Sequence OnUpdate(Action callback)
-    {
-        _tween.OnUpdate(callback);
-        return this;
-    }
-
     /// <inheritdoc cref="Tweening.Tween.OnComplete(Action)"/>
     public Sequence OnComplete(Action callback)
     {
@@ -201,46 +159,8 @@ public readonly struct Sequence : IEquatable<Sequence>
         return this;
     }
 
-    /// <inheritdoc cref="Tweening.Tween.OnKill(Action)"/>
-    public Sequence OnKill(Action callback)
-    {
-        _tween.OnKill(callback);
-        return this;
-    }
-
-    /// <inheritdoc cref="Tweening.Tween.Pause()"/>
-    public Sequence Pause()
-    {
-        _tween.Pause();
-        return this;
-    }
-
-    /// <inheritdoc cref="Tweening.Tween.Play()"/>
-    public Sequence Play()
-    {
-        _tween.Play();
-        return this;
-    }
-
-    /// <inheritdoc cref="Tweening.Tween.Restart()"/>
-    public Sequence Restart()
-    {
-        _tween.Restart();
-        return this;
-    }
-
-    /// <inheritdoc cref="Tweening.Tween.Rewind()"/>
-    public Sequence Rewind()
-    {
-        _tween.Rewind();
-        return this;
-    }
-
     /// <inheritdoc cref="Tweening.Tween.Kill(bool)"/>
     public void Kill(bool complete = false) => _tween.Kill(complete);
-
-    /// <inheritdoc cref="Tweening.Tween.Complete"/>
-    public void Complete() => _tween.Complete();
 
     public bool Equals(Sequence other) => _tween.Equals(other._tween);
 

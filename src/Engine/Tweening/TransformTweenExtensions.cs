@@ -56,10 +56,6 @@ public static class TransformTweenExtensions
     public static Tween TweenRotate(this Transform transform, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>
         CreateRotation(transform, TweenKind.Rotation, endValue, duration, mode);
 
-    /// <summary>Turns the world rotation the shortest way to <paramref name="endValue"/>.</summary>
-    public static Tween TweenRotate(this Transform transform, Quaternion endValue, float duration) =>
-        CreateRotation(transform, TweenKind.Rotation, endValue, duration);
-
     /// <summary>Turns the local rotation to the Euler angles <paramref name="endValue"/> (degrees) the way <paramref name="mode"/> says.</summary>
     public static Tween TweenLocalRotate(this Transform transform, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>
         CreateRotation(transform, TweenKind.LocalRotation, endValue, duration, mode);

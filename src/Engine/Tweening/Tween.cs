@@ -53,9 +53,6 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Seconds of one loop, the delay excluded; a sequence's is its latest end.</summary>
     public float Duration => IsActive ? (float)_core!.Duration : 0f;
 
-    /// <summary>Seconds the tween's clock has run, its delay included; 0 inside a sequence.</summary>
-    public float Elapsed => IsActive ? (float)_core!.Elapsed : 0f;
-
     /// <summary>The delay in seconds before the first loop.</summary>
     public float Delay => IsActive ? (float)_core!.Delay : 0f;
 
@@ -71,19 +68,6 @@ public readonly struct Tween : IEquatable<Tween>
         if (Core is { } core)
         {
             core.Ease = ease;
-            core.CustomEase = null;
-        }
-
-        return this;
-    }
-
-    /// <summary>A back ease with its own overshoot (1.70158 is the standard one).</summary>
-    public Tween SetEase(Ease ease, float overshoot)
-    {
-        if (Core is { } core)
-        {
-            core.Ease = ease;
-            core.Overshoot = overshoot;
             core.CustomEase = null;
         }
 

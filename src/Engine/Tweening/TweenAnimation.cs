@@ -55,9 +55,6 @@ public sealed class TweenAnimation : Component
 
     public bool IsPlaying => _tween.IsPlaying;
 
-    /// <summary>The tween behind the animation, once made; the default handle before.</summary>
-    public Tween Tween => _tween;
-
     /// <summary>Plays from where it stands, making the tween first if need be.</summary>
     public void Play()
     {
@@ -92,9 +89,6 @@ public sealed class TweenAnimation : Component
     public void Rewind() => _tween.Rewind();
 
     public void Pause() => _tween.Pause();
-
-    /// <summary>Jumps to the end and runs the completion.</summary>
-    public void Complete() => _tween.Complete();
 
     /// <summary>Ends the tween where it stands; the next <see cref="Play"/> makes a fresh one from the present values.</summary>
     public void Kill()

@@ -163,5 +163,5 @@ internal sealed partial class TweenCore
 
     private float Evaluate(float u) => CustomEase is not null
         ? u <= 0f ? 0f : u >= 1f ? 1f : CustomEase(u)
-        : EaseFunctions.Evaluate(Ease, u, Overshoot);
+        : EaseFunctions.Evaluate(Ease, u);
 }

@@ -291,11 +291,8 @@ internal sealed partial class TweenCore
                 ((Material)Target!).TextureOffset = new Vector2(value.X, value.Y);
                 break;
             case TweenKind.MaterialColor:
-            {
-                var material = (Material)Target!;
-                material.Color = Axis == TweenAxis.W ? material.Color.WithAlpha(value.W) : new Color(value.X, value.Y, value.Z, value.W);
+                ((Material)Target!).Color = new Color(value.X, value.Y, value.Z, value.W);
                 break;
-            }
         }
     }
 

@@ -53,7 +53,6 @@ internal sealed partial class TweenCore
     internal int Loops = 1;
     internal LoopType LoopType;
     internal Ease Ease;
-    internal float Overshoot = EaseFunctions.DefaultOvershoot;
     internal Func<float, float>? CustomEase;
     internal bool Relative;
     internal bool FromApplied;
@@ -124,7 +123,6 @@ internal sealed partial class TweenCore
         Delay = 0;
         Loops = 1;
         LoopType = LoopType.Restart;
-        Overshoot = EaseFunctions.DefaultOvershoot;
         CustomEase = null;
         Relative = false;
         FromApplied = false;

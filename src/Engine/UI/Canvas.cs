@@ -45,23 +45,6 @@ public sealed class Canvas : Component
     /// <summary>Draws first by this sort order, unless nested without <see cref="OverrideSorting"/>.</summary>
     internal bool IsDrawRoot => OverrideSorting || IsRootCanvas;
 
-    /// <summary>The effective sort order: its own for a draw root, else that of the canvas it is drawn in.</summary>
-    internal int EffectiveSortOrder
-    {
-        get
-        {
-            for (var canvas = this; canvas is not null; canvas = canvas.FindParentCanvas())
-            {
-                if (canvas.OverrideSorting || canvas.FindParentCanvas() is null)
-                {
-                    return canvas.SortOrder;
-                }
-            }
-
-            return SortOrder;
-        }
-    }
-
     internal float ComputeScaleFactor(Vector2 screenSize)
     {
         var scaler = GameObject.GetComponent<CanvasScaler>();

@@ -18,24 +18,6 @@ public abstract class Graphic : Component
 
     public RectTransform RectTransform => _rectTransform ??= GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
-    /// <summary>The nearest canvas at or above this object, or null.</summary>
-    public Canvas? Canvas
-    {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                var canvas = t.GameObject.GetComponent<Canvas>();
-                if (canvas is not null)
-                {
-                    return canvas;
-                }
-            }
-
-            return null;
-        }
-    }
-
     /// <summary>Adds what this graphic draws to <paramref name="list"/>; the base draws nothing.</summary>
     internal virtual void Draw(UIDrawList list, in UIDrawContext context)
     {

@@ -38,15 +38,6 @@ public sealed class Image : Graphic
     /// <summary>Outline width in canvas units; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
 
-    /// <summary>Sizes the rectangle to the sprite's native size (in canvas units).</summary>
-    public void SetNativeSize()
-    {
-        if (Sprite is not null)
-        {
-            RectTransform.SetSize(Sprite.Size);
-        }
-    }
-
     internal override void Draw(UIDrawList list, in UIDrawContext context)
     {
         var tint = TintColor;

@@ -143,16 +143,6 @@ public sealed class Label : Graphic
         }
     }
 
-    /// <summary>The styled runs of the text.</summary>
-    public IReadOnlyList<TextRun> Runs
-    {
-        get
-        {
-            EnsureRuns();
-            return _runs;
-        }
-    }
-
     /// <summary>The laid-out pieces, line by line.</summary>
     public IReadOnlyList<TextPiece> Pieces
     {
@@ -179,44 +169,6 @@ public sealed class Label : Graphic
         {
             EnsureLayout();
             return TextHeight;
-        }
-    }
-
-    /// <summary>Width of the widest line without wrapping.</summary>
-    public float PreferredWidth
-    {
-        get
-        {
-            EnsureRuns();
-            var measurer = World.UI.TextMeasurer;
-            var widest = 0f;
-            var width = 0f;
-            foreach (var run in _runs)
-            {
-                if (run.IsSprite)
-                {
-                    width += run.Size * SpriteFor(run.SpriteIndex, out _);
-                    continue;
-                }
-
-                var text = run.Text.AsSpan();
-                while (true)
-                {
-                    var newline = text.IndexOf('\n');
-                    var line = newline < 0 ? text : text[..newline];
-                    width += measurer.MeasureWidth(line, run.Size);
-                    if (newline < 0)
-                    {
-                        break;
-                    }
-
-                    widest = MathF.Max(widest, width);
-                    width = 0f;
-                    text = text[(newline + 1)..];
-                }
-            }
-
-            return MathF.Max(widest, width);
         }
     }
 

@@ -139,16 +139,6 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>The rectangle of the parent element, or null when the parent is not a UI element.</summary>
-    public RectTransform? ParentRect
-    {
-        get
-        {
-            ResolveParent();
-            return _parentRect;
-        }
-    }
-
     /// <summary>The pivot in screen pixels (origin top-left, y down); setting it moves the anchored position.</summary>
     public Vector2 ScreenPosition
     {

@@ -12,8 +12,6 @@ public sealed class SpriteSheet
 
     public int Count => _sprites.Length;
 
-    public Sprite this[int index] => _sprites[index];
-
     public bool TryGet(int index, out Sprite sprite)
     {
         if (index >= 0 && index < _sprites.Length)

@@ -31,9 +31,6 @@ public sealed class UISystem
     /// <summary>The sheet of <c>&lt;sprite=N&gt;</c> for labels without their own.</summary>
     public SpriteSheet? DefaultSpriteSheet { get; set; }
 
-    /// <summary>Enabled canvases on active objects, in the order they were enabled.</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases;
-
     /// <summary>Lays out every visible element and fills the draw list, back to front. Allocates nothing in steady use.</summary>
     public UIDrawList BuildDrawList()
     {

@@ -105,6 +105,67 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1, World.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_fired_by_name_or_by_its_hashed_id_takes_the_transition_once(bool byId)
+    {
+        var (animator, _) = MakeBridge();
+        World.RunFrames(1);
+
+        Fire(animator, "Open", byId);
+        World.RunFrames(1);
+        Assert.Equal("Opening", animator.CurrentStateName);
+        Assert.False(animator.GetTrigger("Open"));
+
+        Assert.Equal(0, World.Log.ErrorCount);
+        Fire(animator, "Missing", byId);
+        Assert.Equal(1, World.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData("Greater", 3f, true)]
+    [InlineData("Greater", 2f, false)]
+    [InlineData("Less", 1f, true)]
+    [InlineData("Less", 2f, false)]
+    [InlineData("EqualTo", 2f, true)]
+    [InlineData("EqualTo", 2.5f, false)]
+    [InlineData("NotEqualTo", 2.5f, true)]
+    [InlineData("NotEqualTo", 2f, false)]
+    public void Each_comparison_condition_holds_exactly_on_its_side_of_the_threshold(string comparison, float value, bool transitions)
+    {
+        var controller = new AnimatorController();
+        controller.AddParameter("Value", AnimatorParameterType.Float);
+        var idle = controller.AddState("Idle");
+        var done = controller.AddState("Done");
+        idle.AddTransition(done, comparison switch
+        {
+            "Greater" => AnimatorCondition.Greater("Value", 2f),
+            "Less" => AnimatorCondition.Less("Value", 2f),
+            "EqualTo" => AnimatorCondition.EqualTo("Value", 2f),
+            _ => AnimatorCondition.NotEqualTo("Value", 2f),
+        });
+        var animator = new GameObject(World, "gauge").AddComponent<Animator>();
+        animator.Controller = controller;
+
+        animator.SetFloat("Value", value);
+        World.RunFrames(1);
+
+        Assert.Equal(transitions ? "Done" : "Idle", animator.CurrentStateName);
+    }
+
+    private static void Fire(Animator animator, string trigger, bool byId)
+    {
+        if (byId)
+        {
+            animator.SetTrigger(Animator.StringToHash(trigger));
+        }
+        else
+        {
+            animator.SetTrigger(trigger);
+        }
+    }
+
     private static AnimationClip Pose(string name, Vector3 scale) =>
         new AnimationClip(name).AddCurve("", AnimatedProperty.LocalScale, AnimationInterpolation.Linear, new Keyframe(0f, scale));
 

@@ -190,6 +190,40 @@ public sealed class CameraBrainTests : IDisposable
         Assert.Equal(10f, _camera.Transform.Position.X, 1);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Snap_drops_the_damping_lag_for_one_update_and_damping_goes_on_after(bool snap)
+    {
+        var target = new GameObject(World, "target");
+        var cam = MakeCamera("cam", Vector3.Zero);
+        cam.Follow = target.Transform;
+        cam.FollowOffset = Vector3.Zero;
+        cam.PositionDamping = 0.5f;
+        World.RunFrames(1);
+
+        target.Transform.Position = new Vector3(100f, 0f, 0f);
+        if (snap)
+        {
+            cam.Snap();
+        }
+
+        World.RunFrames(1);
+        var x = _camera.Transform.Position.X;
+        if (snap)
+        {
+            Assert.Equal(100f, x, 4);
+        }
+        else
+        {
+            Assert.InRange(x, 0.1f, 99f);
+        }
+
+        target.Transform.Position = new Vector3(200f, 0f, 0f);
+        World.RunFrames(1);
+        Assert.InRange(_camera.Transform.Position.X, x + 0.1f, 199f);
+    }
+
     private VirtualCamera MakeCamera(string name, Vector3 position)
     {
         var gameObject = new GameObject(World, name);

@@ -100,6 +100,49 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(gameObject.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.5f, 30)]
+    public void DestroyingAComponentTakesOnlyThatComponentAtTheEndOfItsFrame(float delay, int framesUntilGone)
+    {
+        var journal = new List<string>();
+        var gameObject = _test.Create();
+        var doomed = gameObject.AddComponent(new Recorder { Journal = journal, Label = "doomed" });
+        var kept = gameObject.AddComponent(new Recorder { Journal = journal, Label = "kept" });
+        World.RunFrames(1);
+
+        World.Destroy(doomed, delay);
+        World.RunFrames(framesUntilGone - 1);
+        Assert.False(doomed.IsDestroyed);
+        journal.Clear();
+        World.RunFrames(1);
+
+        Assert.True(doomed.IsDestroyed);
+        // Physics steps come and go with the frame length, so only the per-frame calls are compared.
+        Assert.Equal(new[] { "doomed.Update", "kept.Update", "doomed.LateUpdate", "kept.LateUpdate", "doomed.OnDisable", "doomed.OnDestroy" }, journal.Where(e => !e.EndsWith(".FixedUpdate", StringComparison.Ordinal)));
+        Assert.False(gameObject.IsDestroyed);
+        Assert.Same(kept, gameObject.GetComponent<Recorder>());
+        journal.Clear();
+        World.RunFrames(1);
+        Assert.Equal(new[] { "kept.Update", "kept.LateUpdate" }, journal.Where(e => !e.EndsWith(".FixedUpdate", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void DestroyDelayedPastItsObjectDoesNothingMore()
+    {
+        var journal = new List<string>();
+        var gameObject = _test.Create();
+        var recorder = gameObject.AddComponent(new Recorder { Journal = journal });
+        World.Destroy(recorder, 0.5f);
+        World.Destroy(gameObject);
+        World.RunFrames(1);
+        Assert.Equal(1, journal.Count(e => e == "r.OnDestroy"));
+
+        World.RunFrames(40);
+        Assert.Equal(1, journal.Count(e => e == "r.OnDestroy"));
+        Assert.Equal(0, World.Log.ErrorCount);
+    }
+
     [Fact]
     public void DestroyTakesTheWholeTreeAndDetachesIt()
     {
@@ -168,6 +211,27 @@ public sealed class LifecycleTests : IDisposable
         hidden.SetActive(true);
         Assert.Same(hidden, World.FindWithTag("Marker"));
         Assert.Same(hidden, World.Find("Hidden"));
+    }
+
+    [Fact]
+    public void TryGetComponentFromAComponentFindsOnlyLiveSiblings()
+    {
+        var gameObject = _test.Create("Piece");
+        var recorder = gameObject.AddComponent(new Recorder());
+        var thrower = gameObject.AddComponent<Thrower>();
+        thrower.Enabled = false;
+        _test.Create("Child", gameObject.Transform).AddComponent(new Spawner(() => { }));
+
+        Assert.True(thrower.TryGetComponent<Recorder>(out var found));
+        Assert.Same(recorder, found);
+        Assert.True(recorder.TryGetComponent<Component>(out var first));
+        Assert.Same(recorder, first);
+        Assert.False(recorder.TryGetComponent<Spawner>(out var inChild));
+        Assert.Null(inChild);
+
+        World.DestroyImmediate(recorder);
+        Assert.False(thrower.TryGetComponent<Recorder>(out var gone));
+        Assert.Null(gone);
     }
 
     private sealed class Spawner : Component

@@ -29,6 +29,39 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("delete Level", "Name Volume")]
+    [InlineData("delete level", "Level Name Volume")]
+    [InlineData("delete Missing", "Level Name Volume")]
+    [InlineData("delete all", "")]
+    public void DeletionsAreWrittenAtOnceAndHasKeyFollowsThem(string operation, string expectedKeys)
+    {
+        var path = Path.Combine(_folder, "prefs.json");
+        using var log = new Log(null, toConsole: false);
+        var prefs = new Preferences(path, log);
+        prefs.SetInt("Level", 3);
+        prefs.SetString("Name", "");
+        prefs.SetFloat("Volume", 0.5f);
+
+        if (operation == "delete all")
+        {
+            prefs.DeleteAll();
+        }
+        else
+        {
+            prefs.DeleteKey(operation["delete ".Length..]);
+        }
+
+        var expected = expectedKeys.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var current in new[] { prefs, new Preferences(path, log) })
+        {
+            Assert.Equal(expected, new[] { "Level", "Name", "Volume" }.Where(current.HasKey));
+            Assert.False(current.HasKey("level"));
+        }
+
+        Assert.Equal(0, log.ErrorCount);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("{\"Level\": 3")]
     [InlineData("[1, 2]")]

@@ -76,6 +76,40 @@ public sealed class TransformTests : IDisposable
         Assert.NotEqual(seen, leaf.Version);
     }
 
+    [Theory]
+    [InlineData("C", "first", "CABD")]
+    [InlineData("A", "first", "ABCD")]
+    [InlineData("A", "last", "BCDA")]
+    [InlineData("B", "index 2", "ACBD")]
+    [InlineData("D", "index -3", "DABC")]
+    [InlineData("A", "index 99", "BCDA")]
+    public void SiblingMovesReorderOnlyTheMovedChild(string moved, string operation, string expected)
+    {
+        var parent = _test.Create("Parent").Transform;
+        foreach (var name in "ABCD")
+        {
+            _test.Create(name.ToString(), parent);
+        }
+
+        var child = parent.Find(moved)!;
+        switch (operation)
+        {
+            case "first":
+                child.SetAsFirstSibling();
+                break;
+            case "last":
+                child.SetAsLastSibling();
+                break;
+            default:
+                child.SetSiblingIndex(int.Parse(operation["index ".Length..], System.Globalization.CultureInfo.InvariantCulture));
+                break;
+        }
+
+        var order = string.Concat(Enumerable.Range(0, parent.ChildCount).Select(i => parent.GetChild(i).Name));
+        Assert.Equal(expected, order);
+        Assert.Equal(expected.IndexOf(moved, StringComparison.Ordinal), child.GetSiblingIndex());
+    }
+
     [Fact]
     public void FindWalksNamePaths()
     {

@@ -65,4 +65,53 @@ public sealed class DebugConsoleTests : IDisposable
         Assert.False(console.IsOpen);
         Assert.Equal(new[] { true, false }, changes);
     }
+
+    [Theory]
+    [InlineData("plain", false, null)]
+    [InlineData("text", true, "English")]
+    [InlineData("int", true, "3")]
+    [InlineData("float", true, "0.25")]
+    public void An_action_tells_whether_it_takes_a_parameter_and_what_it_uses_without_one(string kind, bool hasParameter, string? defaultArgument)
+    {
+        var console = new Console();
+        var action = kind switch
+        {
+            "plain" => console.AddAction("Toggle UI", () => { }),
+            "text" => console.AddAction("Set Language", _ => { }, "English"),
+            "int" => console.AddAction<int>("Set Level", _ => { }, 3),
+            _ => console.AddAction<float>("Set Volume", _ => { }, 0.25f),
+        };
+
+        Assert.Equal((hasParameter, defaultArgument), (action.HasParameter, action.DefaultArgument));
+    }
+
+    [Theory]
+    [InlineData("close", "", false)]
+    [InlineData("open close", "True False", false)]
+    [InlineData("open close close", "True False", false)]
+    [InlineData("toggle close toggle", "True False True", true)]
+    public void Close_shuts_an_open_console_and_reports_only_real_changes(string steps, string expectedChanges, bool openAtEnd)
+    {
+        var console = new Console();
+        var changes = new List<bool>();
+        console.OpenChanged += changes.Add;
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "open":
+                    console.Open();
+                    break;
+                case "close":
+                    console.Close();
+                    break;
+                default:
+                    console.Toggle();
+                    break;
+            }
+        }
+
+        Assert.Equal(expectedChanges, string.Join(' ', changes));
+        Assert.Equal(openAtEnd, console.IsOpen);
+    }
 }

@@ -71,4 +71,87 @@ public class InputScriptTests
         Assert.True(feeder.IsFinished);
         Assert.False(scene.World.Input.PointerHeld);
     }
+
+    [Theory]
+    [InlineData(0f, 1, 1)]
+    [InlineData(0.25f, 14, 15)]
+    public void A_key_pressed_from_code_goes_down_once_is_held_and_comes_up_the_frame_after(float duration, int fewestHeld, int mostHeld)
+    {
+        using var test = new TestWorld();
+        var world = test.World;
+        var feeder = new ScriptedInput();
+        feeder.Attach(world);
+        world.RunFrames(3, 1f / 60f);
+        var downs = new List<int>();
+        var held = new List<int>();
+        var ups = new List<int>();
+        world.AddHook(LoopPhase.Camera, () =>
+        {
+            var frame = world.Time.FrameCount;
+            if (world.Input.GetKeyDown(Key.Space))
+            {
+                downs.Add(frame);
+            }
+
+            if (world.Input.GetKey(Key.Space))
+            {
+                held.Add(frame);
+            }
+
+            if (world.Input.GetKeyUp(Key.Space))
+            {
+                ups.Add(frame);
+            }
+        });
+
+        feeder.PressKey(Key.Space, duration);
+        world.RunFrames(30, 1f / 60f);
+
+        Assert.InRange(held.Count, fewestHeld, mostHeld);
+        Assert.Equal(new[] { held[0] }, downs);
+        Assert.Equal(new[] { held[^1] + 1 }, ups);
+        Assert.True(feeder.IsFinished);
+    }
+
+    [Fact]
+    public void Pointer_and_stick_inputs_queued_from_code_play_in_order_from_the_current_time()
+    {
+        using var scene = new UIScene();
+        var button = scene.MakeImage("Button", scene.Canvas.Transform, Vector2.Zero, new Vector2(200f, 100f)).GameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+        var input = scene.World.Input;
+        var feeder = new ScriptedInput();
+        feeder.Attach(scene.World);
+        scene.World.RunFrames(3);
+
+        feeder.Tap(new Vector2(640f, 360f));
+        scene.World.RunFrames(1);
+        Assert.True(input.PointerHeld);
+        scene.World.RunFrames(1);
+        Assert.False(input.PointerHeld);
+        Assert.Equal(1, clicks);
+
+        feeder.PointerDown(new Vector2(100f, 100f));
+        feeder.PointerMove(new Vector2(300f, 100f), 0.5f);
+        scene.World.RunFor(0.25f);
+        Assert.True(input.PointerHeld);
+        Assert.InRange(input.PointerPosition.X, 150f, 250f);
+        scene.World.RunFor(0.5f);
+        Assert.Equal(new Vector2(300f, 100f), input.PointerPosition);
+        Assert.True(input.PointerHeld);
+        feeder.PointerUp();
+        scene.World.RunFrames(1);
+        Assert.False(input.PointerHeld);
+        Assert.True(input.PointerUp);
+
+        feeder.HoldStick(new Vector2(0f, 1f), 0.5f);
+        scene.World.RunFrames(1);
+        Assert.Equal(new Vector2(0f, 1f), input.Stick);
+        Assert.False(feeder.IsFinished);
+        scene.World.RunFor(0.6f);
+        Assert.Equal(Vector2.Zero, input.Stick);
+        Assert.True(feeder.IsFinished);
+        Assert.Equal(1, clicks);
+    }
 }

@@ -110,6 +110,29 @@ public sealed class RaycastTests
         Assert.Equal(3, scene.Physics.OverlapSphere(Vector3.Zero, 1f, results, hitTriggers: true));
     }
 
+    [Theory]
+    [InlineData(0f, PhysicsWorld.AllLayers, false, "East West")]
+    [InlineData(0f, 1 << 3, false, "West")]
+    [InlineData(0f, PhysicsWorld.AllLayers, true, "East West Zone")]
+    [InlineData(90f, PhysicsWorld.AllLayers, false, "North")]
+    [InlineData(45f, PhysicsWorld.AllLayers, false, "")]
+    [InlineData(45f, PhysicsWorld.AllLayers, true, "Zone")]
+    public void Overlap_box_turns_with_its_rotation_and_keeps_to_mask_and_trigger_choice(float yaw, int mask, bool hitTriggers, string expected)
+    {
+        using var scene = new PhysicsScene();
+        scene.Sphere("East", new Vector3(2f, 0f, 0f), 0.4f);
+        scene.Sphere("West", new Vector3(-2f, 0f, 0f), 0.4f, layer: 3);
+        scene.Sphere("North", new Vector3(0f, 0f, 2f), 0.4f);
+        scene.Box("Zone", Vector3.Zero, Vector3.One, trigger: true);
+        var stale = scene.Box("Stale", new Vector3(50f, 0f, 0f), Vector3.One);
+        var results = new List<Collider> { stale };
+
+        var count = scene.Physics.OverlapBox(Vector3.Zero, new Vector3(3f, 0.5f, 0.25f), VectorMath.Euler(0f, yaw, 0f), results, mask, hitTriggers);
+
+        Assert.Equal(expected, string.Join(' ', results.Select(c => c.Name)));
+        Assert.Equal(results.Count, count);
+    }
+
     private static RaycastHit? Nearest(List<Collider> colliders, Ray ray, float maxDistance)
     {
         RaycastHit? best = null;

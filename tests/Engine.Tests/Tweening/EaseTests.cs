@@ -76,4 +76,36 @@ public class EaseTests
         w.Frames(30);
         Assert.Equal(0.75f, value, 3);
     }
+
+    [Theory]
+    [InlineData(20, 0.1111f)]
+    [InlineData(30, 0.25f)]
+    [InlineData(48, 0.64f)]
+    public void ACustomEaseCurveShapesTheTween(int frames, float expected)
+    {
+        using var w = new TweenWorld();
+        var value = 0f;
+        w.Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(t => t * t);
+        w.Frames(frames);
+        Assert.Equal(expected, value, 3);
+    }
+
+    [Fact]
+    public void ACustomEaseKeepsBothEndsExactAndAStandardEaseReplacesIt()
+    {
+        using var w = new TweenWorld();
+        var curved = 0f;
+        var replaced = 0f;
+        w.Tweens.To(() => curved, v => curved = v, 1f, 1f).SetEase(_ => 0.5f);
+        w.Tweens.To(() => replaced, v => replaced = v, 1f, 1f).SetEase(_ => 0.5f).SetEase(Ease.Linear);
+        w.Frames(30);
+        Assert.Equal(0.5f, curved, 3);
+        Assert.Equal(0.5f, replaced, 3);
+        w.Frames(15);
+        Assert.Equal(0.5f, curved, 3);
+        Assert.Equal(0.75f, replaced, 3);
+        w.Frames(15);
+        Assert.Equal(1f, curved);
+        Assert.Equal(1f, replaced);
+    }
 }

@@ -113,6 +113,42 @@ public class SequenceTests
     }
 
     [Theory]
+    [InlineData("kill its target's tweens", false)]
+    [InlineData("destroy its target", false)]
+    [InlineData("run to its end", true)]
+    public void ASequenceWithATargetPlaysUntilItsTargetEndsItOrItFinishes(string ending, bool finishes)
+    {
+        using var w = new TweenWorld();
+        var a = w.NewTransform("A");
+        var b = w.NewTransform("B");
+        var untargeted = w.NewTransform("Untargeted");
+        var sequence = w.Tweens.Sequence().Append(a.TweenMoveX(5f, 1f)).Append(b.TweenMoveX(5f, 1f)).SetTarget(a);
+        w.Tweens.Sequence().Append(untargeted.TweenMoveX(5f, 1f));
+        w.Frames(30);
+
+        Assert.True(sequence.IsPlaying);
+        Assert.True(a.IsTweening());
+        Assert.False(b.IsTweening());
+        Assert.False(untargeted.IsTweening());
+        Assert.Equal(0, untargeted.KillTweens());
+        switch (ending)
+        {
+            case "kill its target's tweens":
+                Assert.Equal(1, a.KillTweens());
+                break;
+            case "destroy its target":
+                w.World.Destroy(a.GameObject);
+                break;
+        }
+
+        w.Frames(100);
+        Assert.False(sequence.IsPlaying);
+        Assert.False(sequence.IsActive);
+        Assert.Equal(finishes ? 5f : 0f, b.Position.X);
+        Assert.Equal(5f, untargeted.Position.X);
+    }
+
+    [Theory]
     [InlineData(LoopType.Restart, 90, 0.5f, 1)]
     [InlineData(LoopType.Restart, 120, 1f, 2)]
     [InlineData(LoopType.Yoyo, 90, 0.5f, 1)]

@@ -155,6 +155,54 @@ public class TweenHelperTests
         Assert.Equal(new Vector3(2f, 1f, 1f), transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData("MoveX", 12f)]
+    [InlineData("MoveY", 24f)]
+    [InlineData("MoveZ", 36f)]
+    [InlineData("LocalMoveX", 1f)]
+    [InlineData("LocalMoveY", 2f)]
+    [InlineData("LocalMoveZ", 3f)]
+    [InlineData("ScaleX", 1f)]
+    [InlineData("ScaleY", 1f)]
+    [InlineData("ScaleZ", 1f)]
+    public void EachSingleAxisHelperDrivesItsAxisInItsSpaceOnly(string helper, float start)
+    {
+        using var w = new TweenWorld();
+        var parent = w.NewTransform("Parent");
+        parent.Position = new Vector3(10f, 20f, 30f);
+        parent.LocalScale = new Vector3(2f, 2f, 2f);
+        var child = new GameObject(w.World, "Child", parent).Transform;
+        child.LocalPosition = new Vector3(1f, 2f, 3f);
+        var axis = helper[^1] - 'X';
+        var property = helper.StartsWith("Move", StringComparison.Ordinal) ? "world" : helper.StartsWith("Local", StringComparison.Ordinal) ? "local" : "scale";
+        Assert.Equal(start, Component(Read(child, property), axis));
+
+        var tween = helper switch
+        {
+            "MoveX" => child.TweenMoveX(5f, 1f),
+            "MoveY" => child.TweenMoveY(5f, 1f),
+            "MoveZ" => child.TweenMoveZ(5f, 1f),
+            "LocalMoveX" => child.TweenLocalMoveX(5f, 1f),
+            "LocalMoveY" => child.TweenLocalMoveY(5f, 1f),
+            "LocalMoveZ" => child.TweenLocalMoveZ(5f, 1f),
+            "ScaleX" => child.TweenScaleX(5f, 1f),
+            "ScaleY" => child.TweenScaleY(5f, 1f),
+            _ => child.TweenScaleZ(5f, 1f),
+        };
+        tween.SetEase(Ease.Linear);
+        w.Frames(30);
+        Assert.Equal(start + (5f - start) / 2f, Component(Read(child, property), axis), 3);
+
+        // Whatever else moves the other two axes meanwhile keeps them.
+        Write(child, property, new Vector3(7f, 7f, 7f));
+        w.Frames(30);
+        var end = Read(child, property);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(i == axis ? 5f : 7f, Component(end, i), 3);
+        }
+    }
+
     [Fact]
     public void UiAndMaterialHelpersReachTheirEndValues()
     {
@@ -205,6 +253,36 @@ public class TweenHelperTests
         Assert.Equal(Color.White, colour);
         Assert.True(VectorMath.Angle(target, rotation) < 0.01f);
     }
+
+    private static Vector3 Read(Transform transform, string property) => property switch
+    {
+        "world" => transform.Position,
+        "local" => transform.LocalPosition,
+        _ => transform.LocalScale,
+    };
+
+    private static void Write(Transform transform, string property, Vector3 value)
+    {
+        switch (property)
+        {
+            case "world":
+                transform.Position = value;
+                break;
+            case "local":
+                transform.LocalPosition = value;
+                break;
+            default:
+                transform.LocalScale = value;
+                break;
+        }
+    }
+
+    private static float Component(Vector3 value, int axis) => axis switch
+    {
+        0 => value.X,
+        1 => value.Y,
+        _ => value.Z,
+    };
 
     private sealed class TestGraphic : Graphic
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TidyIsles.Engine.Tweening;
+using TidyIsles.Engine.UI;
 
 namespace TidyIsles.Engine.Tests.Tweening;
 
@@ -43,6 +44,29 @@ public class TweenKillTests
         Assert.False(move.IsActive || scale.IsActive || linked.IsActive);
         Assert.True(other.IsActive);
         Assert.False(a.IsTweening());
+    }
+
+    [Fact]
+    public void AComponentTargetIsQueriedAndKilledApartFromItsObjectsTransform()
+    {
+        using var w = new TweenWorld();
+        var panel = new GameObject(w.World, "Panel");
+        var group = panel.AddComponent<CanvasGroup>();
+        var fade = group.TweenFade(0f, 1f);
+        var pop = panel.Transform.TweenScale(2f, 1f);
+        var quick = new GameObject(w.World, "Quick").AddComponent<CanvasGroup>();
+        quick.TweenFade(0f, 0.25f);
+
+        Assert.True(group.IsTweening());
+        Assert.True(quick.IsTweening());
+        Assert.Equal(1, group.KillTweens());
+        Assert.False(group.IsTweening());
+        Assert.False(fade.IsActive);
+        Assert.True(pop.IsActive);
+        Assert.True(panel.Transform.IsTweening());
+
+        w.Frames(15);
+        Assert.False(quick.IsTweening());
     }
 
     [Fact]

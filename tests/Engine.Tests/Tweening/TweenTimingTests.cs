@@ -81,6 +81,42 @@ public class TweenTimingTests
         Assert.Equal(10f, value);
     }
 
+    [Theory]
+    [InlineData(0.5f, 30)]
+    [InlineData(0f, 1)]
+    [InlineData(-1f, 1)]
+    public void DelayedCallRunsOnceInTheFrameItsDelayEnds(float delay, int frame)
+    {
+        using var w = new TweenWorld();
+        var calls = 0;
+        var call = w.Tweens.DelayedCall(delay, () => calls++);
+
+        w.Frames(frame - 1);
+        Assert.Equal(0, calls);
+        Assert.True(call.IsActive);
+        w.Frames(1);
+        Assert.Equal(1, calls);
+        Assert.False(call.IsActive);
+        w.Frames(60);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void DelayedCallWaitsInGameTimeAndAKilledOneNeverRuns()
+    {
+        using var w = new TweenWorld();
+        var calls = new List<string>();
+        w.Tweens.DelayedCall(0.25f, () => calls.Add("scaled"));
+        w.Tweens.DelayedCall(0.25f, () => calls.Add("killed")).Kill();
+        w.World.Time.TimeScale = 0f;
+        w.Frames(30);
+        Assert.Empty(calls);
+
+        w.World.Time.TimeScale = 1f;
+        w.Frames(15);
+        Assert.Equal(new[] { "scaled" }, calls);
+    }
+
     [Fact]
     public void UnscaledTweenIgnoresTheTimeScale()
     {

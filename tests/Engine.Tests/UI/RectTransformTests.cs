@@ -36,6 +36,27 @@ public class RectTransformTests
         Assert.Equal(expectedHeight, rect.Height, 3);
     }
 
+    // Parent: 400 x 200. Whatever the anchors, SetSize gives the asked size and keeps the anchors.
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 120f, 80f)]
+    [InlineData(0f, 0f, 1f, 1f, -280f, -120f)]
+    [InlineData(0.25f, 0f, 0.75f, 1f, -80f, -120f)]
+    public void Set_size_gives_the_size_under_any_anchors(float minX, float minY, float maxX, float maxY, float deltaX, float deltaY)
+    {
+        using var scene = new UIScene();
+        var parent = scene.MakeImage("Parent", scene.Canvas.Transform, Vector2.Zero, new Vector2(400f, 200f)).RectTransform;
+        var child = new GameObject(scene.World, "Child", parent.Transform).AddComponent<RectTransform>();
+        child.AnchorMin = new Vector2(minX, minY);
+        child.AnchorMax = new Vector2(maxX, maxY);
+
+        child.SetSize(new Vector2(120f, 80f));
+
+        Assert.Equal(new Vector2(deltaX, deltaY), child.SizeDelta);
+        Assert.Equal(120f, child.RectInParent.Width, 3);
+        Assert.Equal(80f, child.RectInParent.Height, 3);
+        Assert.Equal((new Vector2(minX, minY), new Vector2(maxX, maxY)), (child.AnchorMin, child.AnchorMax));
+    }
+
     [Fact]
     public void Screen_rect_follows_the_canvas_nesting_and_a_parent_resize()
     {
