@@ -1,7 +1,10 @@
 using System.Numerics;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Animation;
+using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Content.Islands;
+using TidyIsles.Game.Models;
 using TidyIsles.Game.Progression.Map;
 using TidyIsles.Game.UI;
 using TidyIsles.Game.UI.Anim;
@@ -11,7 +14,8 @@ namespace TidyIsles.Game.Composition;
 
 /// <summary>
 /// The island map: a full-screen sea chart over the gameplay screen, with the islands along a winding route that the
-/// wheel and dragging scroll, a header with the title and the close button, and a compass.
+/// wheel and dragging scroll, a header with the title and the close button, and a compass; and the arrows over the map
+/// building that call the player to a newly reached island.
 /// </summary>
 public sealed partial class GameSceneBuilder
 {
@@ -24,6 +28,7 @@ public sealed partial class GameSceneBuilder
     private static readonly Color _chartGrid = new(1f, 1f, 1f, 0.22f);
     private static readonly Color _chartInk = new(0.07f, 0.2f, 0.36f, 0.55f);
     private static readonly Color _closeColor = new(0.9f, 0.3f, 0.25f);
+    private static readonly Color _islandArrows = new(1f, 0.8f, 0.2f);
     private static readonly Sprite _ring = new("ring", new Vector2(128f));
 
     /// <summary>The islands of the content, in the order the loader knows them; the map shows one element for each.</summary>
@@ -102,5 +107,30 @@ public sealed partial class GameSceneBuilder
         needle.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         Icon(needle, UISprites.Arrow, new Color(0.85f, 0.3f, 0.22f));
         Label(Centred(world, "N", rose.Transform, Top, new Vector2(0f, 18f), new Vector2(40f, 30f)), "N", 24f, _chartInk with { A = 0.9f });
+    }
+
+    /// <summary>The bobbing arrows over the map building's door, for a reached island that waits to be visited.</summary>
+    private void BuildIslandAvailableTutorial(World world, Transform mapBuilding)
+    {
+        var node = ModelKit.Node(world, nameof(TutorialIslandAvailable), mapBuilding, new Vector3(0f, 5.2f, 4.6f));
+        var arrows = ModelKit.Node(world, "Arrows", node.Transform, Vector3.Zero);
+        var material = _kit.Material("Island arrows", _islandArrows);
+        var down = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        for (var i = -1; i <= 1; i++)
+        {
+            var arrow = ModelKit.Node(world, "Arrow", arrows.Transform, new Vector3(i * 2f, i == 0 ? 0.8f : 0f, 0f));
+            _kit.Part(arrow.Transform, "Head", MeshShape.Cone, material, new Vector3(0f, -0.2f, 0f), new Vector3(1.3f, 1.1f, 1.3f), down, castShadow: false);
+            _kit.Part(arrow.Transform, "Shaft", MeshShape.Cylinder, material, new Vector3(0f, 0.9f, 0f), new Vector3(0.5f, 1.3f, 0.5f), castShadow: false);
+        }
+
+        var bob = new AnimationClip("Bob", loop: true).AddCurve("Arrows", AnimatedProperty.LocalPosition, AnimationInterpolation.Smooth,
+            new Keyframe(0f, Vector3.Zero), new Keyframe(0.6f, new Vector3(0f, 0.9f, 0f)), new Keyframe(1.2f, Vector3.Zero));
+        var controller = new AnimatorController("IslandArrows");
+        controller.DefaultState = controller.AddState("Bob", bob);
+        node.AddComponent<Animator>().Controller = controller;
+
+        var tutorial = node.AddComponent<TutorialIslandAvailable>();
+        tutorial.arrowsParent = arrows;
+        arrows.SetActive(false);
     }
 }
