@@ -109,24 +109,27 @@ public sealed partial class GameSceneBuilder
         Label(Centred(world, "N", rose.Transform, Top, new Vector2(0f, 18f), new Vector2(40f, 30f)), "N", 24f, _chartInk with { A = 0.9f });
     }
 
-    /// <summary>The bobbing arrows over the map building's door, for a reached island that waits to be visited.</summary>
+    /// <summary>
+    /// Arrows in the lane before the map building, lying flat and pointing at its door, so that they read as arrows from
+    /// the play camera above; they nudge towards the door over and over, for a reached island that waits to be visited.
+    /// </summary>
     private void BuildIslandAvailableTutorial(World world, Transform mapBuilding)
     {
-        var node = ModelKit.Node(world, nameof(TutorialIslandAvailable), mapBuilding, new Vector3(0f, 5.2f, 4.6f));
+        var node = ModelKit.Node(world, nameof(TutorialIslandAvailable), mapBuilding, new Vector3(0f, 2.6f, 8.4f));
         var arrows = ModelKit.Node(world, "Arrows", node.Transform, Vector3.Zero);
         var material = _kit.Material("Island arrows", _islandArrows);
-        var down = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        for (var i = -1; i <= 1; i++)
+
+        // A cone turned to point south, at the door, and flattened into a wedge.
+        var towardsDoor = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        for (var i = 0; i < 3; i++)
         {
-            var arrow = ModelKit.Node(world, "Arrow", arrows.Transform, new Vector3(i * 2f, i == 0 ? 0.8f : 0f, 0f));
-            _kit.Part(arrow.Transform, "Head", MeshShape.Cone, material, new Vector3(0f, -0.2f, 0f), new Vector3(1.3f, 1.1f, 1.3f), down, castShadow: false);
-            _kit.Part(arrow.Transform, "Shaft", MeshShape.Cylinder, material, new Vector3(0f, 0.9f, 0f), new Vector3(0.5f, 1.3f, 0.5f), castShadow: false);
+            _kit.Part(arrows.Transform, "Arrow", MeshShape.Cone, material, new Vector3(0f, 0f, -1.7f * i), new Vector3(2.4f, 1.5f, 0.5f), towardsDoor, castShadow: false);
         }
 
-        var bob = new AnimationClip("Bob", loop: true).AddCurve("Arrows", AnimatedProperty.LocalPosition, AnimationInterpolation.Smooth,
-            new Keyframe(0f, Vector3.Zero), new Keyframe(0.6f, new Vector3(0f, 0.9f, 0f)), new Keyframe(1.2f, Vector3.Zero));
+        var bob = new AnimationClip("Nudge", loop: true).AddCurve("Arrows", AnimatedProperty.LocalPosition, AnimationInterpolation.Smooth,
+            new Keyframe(0f, Vector3.Zero), new Keyframe(0.5f, new Vector3(0f, 0f, -1.2f)), new Keyframe(1f, Vector3.Zero));
         var controller = new AnimatorController("IslandArrows");
-        controller.DefaultState = controller.AddState("Bob", bob);
+        controller.DefaultState = controller.AddState("Nudge", bob);
         node.AddComponent<Animator>().Controller = controller;
 
         var tutorial = node.AddComponent<TutorialIslandAvailable>();
