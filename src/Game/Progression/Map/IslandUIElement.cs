@@ -71,6 +71,9 @@ public sealed class IslandUIElement : Component
 
     public RectTransform RectTransform => _rectTransform ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
+    /// <summary>Whether the island's save entry exists, so that it can be travelled to.</summary>
+    public bool IsReachable => _gameSaveService.IsLevelUnlocked(levelId);
+
     /// <summary>Whether the path or the unlock sequence is playing.</summary>
     public bool IsAnimating => _pathAnimation is { IsDone: false } || _unlockAnimation is { IsDone: false };
 
@@ -89,13 +92,18 @@ public sealed class IslandUIElement : Component
             return;
         }
 
-        if (!_gameSaveService.IsLevelUnlocked(levelId))
+        if (!IsReachable)
         {
             unlockMoreStarsText?.Show();
             return;
         }
 
         map.Select(this);
+    }
+
+    /// <summary>The selected look: the outline, and the travel button unless this is the current island.</summary>
+    public void ShowSelected()
+    {
         if (levelId != _gameSaveService.GameSaveData.currentLevelIndex)
         {
             travelButton?.Show();

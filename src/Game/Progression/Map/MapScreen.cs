@@ -76,7 +76,10 @@ public sealed class MapScreen : BaseMenuScreen
         HoldJoystick(false);
     }
 
-    /// <summary>Makes <paramref name="element"/> the selected island, deselecting the one before.</summary>
+    /// <summary>
+    /// Makes <paramref name="element"/> the selected island, deselecting the one before; an island that cannot be reached
+    /// yet is not selected and shows why, as a tap on it does.
+    /// </summary>
     public void Select(IslandUIElement element)
     {
         if (SelectedElement == element)
@@ -84,9 +87,15 @@ public sealed class MapScreen : BaseMenuScreen
             return;
         }
 
+        if (!element.IsReachable)
+        {
+            element.Select();
+            return;
+        }
+
         SelectedElement?.Deselect();
         SelectedElement = element;
-        element.Select();
+        element.ShowSelected();
     }
 
     /// <summary>Plays the unlock sequence of the island <paramref name="levelIndex"/>, when the map shows it.</summary>

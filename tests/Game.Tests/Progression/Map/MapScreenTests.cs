@@ -33,7 +33,7 @@ public sealed class MapScreenTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private void Frame() => _game.RunFor(GameSceneWorld.FrameSeconds);
+    private void Frame() => _game.RunFor(1f / 60f);
 
     private void Press(Key key)
     {
@@ -114,9 +114,10 @@ public sealed class MapScreenTests : IDisposable
         Assert.True(first.selectionOutline!.Enabled);
         Assert.False(first.travelButton!.Shown);
 
-        // A locked island tells why and keeps the selection.
-        second.Select();
+        // A locked island tells why and keeps the selection, tapped or chosen through the map.
+        Map.Select(second);
         Assert.True(second.unlockMoreStarsText!.IsShowing);
+        second.Select();
         Assert.Same(first, Map.SelectedElement);
         Assert.False(second.selectionOutline!.Enabled);
         Assert.False(second.travelButton!.Shown);

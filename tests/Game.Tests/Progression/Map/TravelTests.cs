@@ -72,8 +72,10 @@ public sealed class TravelTests : IDisposable
         _game.UI.OpenMapScreen();
         Assert.True(Map.Find(1)!.currentMarker!.ActiveSelf);
         Assert.False(Map.Find(1)!.travelButton!.Shown);
-        Map.Find(0)!.Select();
+        Map.Select(Map.Find(0)!);
         Assert.True(Map.Find(0)!.travelButton!.Shown);
+        Assert.True(Map.Find(0)!.selectionOutline!.Enabled);
+        Assert.False(Map.Find(1)!.selectionOutline!.Enabled);
         Assert.Empty(_game.Errors);
     }
 
