@@ -28,7 +28,7 @@ public sealed partial class GameSceneBuilder
     private static readonly Color BlueButton = new(0.2f, 0.5f, 0.95f);
     private static readonly Color UpgradeHint = new(1f, 0.45f, 0.1f);
 
-    private static (GameplayScreen Gameplay, FloatingJoystick Joystick) BuildUI(World world)
+    private (GameplayScreen Gameplay, FloatingJoystick Joystick) BuildUI(World world)
     {
         var root = new GameObject(world, UIRootName);
         root.AddComponent<CanvasGroup>();
@@ -37,6 +37,7 @@ public sealed partial class GameSceneBuilder
         var gameplay = BuildGameplay(world, root.Transform, joystick);
         BuildCurrencyBar(world, root.Transform);
         BuildUpgradeScreen(world, root.Transform);
+        BuildMapScreen(world, root.Transform, joystick);
         root.AddComponent<UIFacade>();
         return (gameplay, joystick);
     }

@@ -54,6 +54,7 @@ public sealed partial class GameSceneBuilder
         var vehicle = BuildVehicle(world);
         var mainCamera = BuildCameras(world, vehicle.playerCameraPivotController.Transform);
         var (gameplay, joystick) = BuildUI(world);
+        BuildIslandAvailableTutorial(world, buildings.Map.Transform.Parent!);
         VehicleModels.Connect(vehicle, buildings.Sell.Transform, buildings.Upgrade.Transform, buildings.Map.Transform, joystick, mainCamera);
         gameplay.buildingSellTrigger = buildings.Sell;
         gameplay.mainCamera = mainCamera;

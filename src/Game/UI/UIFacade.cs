@@ -2,6 +2,7 @@ using TarnbySerialization;
 using TidyIsles.Engine;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Gameplay.Trolleys;
+using TidyIsles.Game.Progression.Map;
 using TidyIsles.Game.Progression.Upgrades;
 
 namespace TidyIsles.Game.UI;
@@ -11,8 +12,8 @@ namespace TidyIsles.Game.UI;
 /// the screen that owns the element. It keeps no state beside the screen references and adds no checks.
 /// </summary>
 /// <remarks>
-/// The map, skin shop and gem island screens are not part of the scene yet; the operations that open them are kept
-/// so that their callers are wired, and they open nothing until those screens exist.
+/// The skin shop and gem island screens are not part of the scene yet; the operations that open them are kept so
+/// that their callers are wired, and they open nothing until those screens exist.
 /// </remarks>
 public sealed class UIFacade : Component
 {
@@ -28,8 +29,12 @@ public sealed class UIFacade : Component
         gameplayScreen = GetComponentInChildren<GameplayScreen>(includeInactive: true);
         currencyScreen = GetComponentInChildren<CurrencyScreen>(includeInactive: true);
         upgradeScreen = GetComponentInChildren<UpgradeScreen>(includeInactive: true);
+        MapScreen = GetComponentInChildren<MapScreen>(includeInactive: true);
         mainMenuScreen?.Open();
     }
+
+    /// <summary>The island map; the map's own parts reach it here for what the facade does not wrap.</summary>
+    public MapScreen? MapScreen { get; private set; }
 
     /// <summary>The first movement closes the main menu and opens the gameplay screen; later calls do nothing.</summary>
     public void HideMainMenuTutorial()
@@ -56,15 +61,10 @@ public sealed class UIFacade : Component
     /// <summary>Leaves the upgrade screen as its close button does: back to play at the home camera.</summary>
     public void CloseUpgradeScreen() => upgradeScreen?.Close();
 
-    /// <summary>Waits for the island map screen; until it exists the map building opens nothing.</summary>
-    public void OpenMapScreen()
-    {
-    }
+    /// <summary>Opens the island map over the gameplay screen, which stays open beneath it.</summary>
+    public void OpenMapScreen() => MapScreen?.Open();
 
-    /// <summary>Waits for the island map screen, like <see cref="OpenMapScreen"/>.</summary>
-    public void CloseMapScreen()
-    {
-    }
+    public void CloseMapScreen() => MapScreen?.Close();
 
     public void SetCapacity(int currentValue, int maxValue) => gameplayScreen?.SetCapacity(currentValue, maxValue);
 

@@ -48,6 +48,7 @@ public class NamespaceArrowsTests
         ["Progression"] =
         [
             "Progression.Boosters.BoosterService",
+            "Progression.Map.MapScreen",
             "Progression.SellBonus.SellPercentWatchAdButton",
             "Progression.Upgrades.UpgradeScreen",
         ],

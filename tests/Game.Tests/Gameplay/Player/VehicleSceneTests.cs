@@ -3,6 +3,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Game.Composition;
+using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Tests.Core;
@@ -52,7 +53,10 @@ public sealed class VehicleSceneTests
 
         // The stick steers relative to the camera: once the menu shot has blended into the play shot, down is south,
         // straight along the lane between the upgrade and map buildings and clear of their doors.
+        // The turn on the spot swings the bucket through the corner of the map building's door, which opens the map
+        // and holds the vehicle: the door is closed for this drive.
         game.RunFor(2.5f);
+        game.World.FindObjectOfType<BuildingMapTrigger>()!.GetComponent<Collider>()!.Enabled = false;
         input.Stick = new Vector2(0f, -1f);
 
         game.RunFor(1f);

@@ -1,0 +1,73 @@
+using TidyIsles.Engine;
+using TidyIsles.Engine.Animation;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Save;
+using TidyIsles.Game.UI;
+
+namespace TidyIsles.Game.Progression.Map;
+
+/// <summary>
+/// The bobbing arrows over the map building: they show while the island after the current one is reached but not yet
+/// visited. It also announces a newly reached island with the gameplay screen's popup.
+/// </summary>
+public sealed class TutorialIslandAvailable : Component
+{
+    /// <summary>The object holding the pointer arrows.</summary>
+    public GameObject? arrowsParent;
+
+    private Animator? animator;
+    private GameSaveService _gameSaveService = null!;
+    private UIFacade _uiFacade = null!;
+    private Action? _checkTutorialCondition;
+    private Action? _checkNewIslandAvailable;
+
+    /// <summary>Whether the arrows are shown.</summary>
+    public bool ArrowsShown => arrowsParent is { ActiveSelf: true };
+
+    public void Construct(GameSaveService gameSaveService, UIFacade uiFacade)
+    {
+        _gameSaveService = gameSaveService;
+        _uiFacade = uiFacade;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        animator = GetComponent<Animator>();
+        _checkTutorialCondition = CheckTutorialCondition;
+        _checkNewIslandAvailable = CheckNewIslandAvailableUITutorialCondition;
+        EventManager.Subscribe(EventName.NextLevelUnlocked, _checkTutorialCondition);
+        EventManager.Subscribe(EventName.LevelChanged, _checkTutorialCondition);
+        EventManager.Subscribe(EventName.NextLevelUnlocked, _checkNewIslandAvailable);
+        CheckTutorialCondition();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_checkTutorialCondition is not null)
+        {
+            EventManager.Unsubscribe(EventName.NextLevelUnlocked, _checkTutorialCondition);
+            EventManager.Unsubscribe(EventName.LevelChanged, _checkTutorialCondition);
+        }
+
+        if (_checkNewIslandAvailable is not null)
+        {
+            EventManager.Unsubscribe(EventName.NextLevelUnlocked, _checkNewIslandAvailable);
+        }
+
+        base.OnDestroy();
+    }
+
+    private void CheckTutorialCondition()
+    {
+        var next = _gameSaveService.GameSaveData.currentLevelIndex + 1;
+        var show = _gameSaveService.IsLevelUnlocked(next) && !_gameSaveService.IsLevelStarted(next);
+        arrowsParent?.SetActive(show);
+        if (animator is not null)
+        {
+            animator.Enabled = show;
+        }
+    }
+
+    private void CheckNewIslandAvailableUITutorialCondition() => _uiFacade.ShowNewIslandPopup();
+}
