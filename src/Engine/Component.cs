@@ -96,6 +96,9 @@ public abstract class Component
         }
     }
 
+    /// <summary>Stops every routine this component started.</summary>
+    public void StopAllCoroutines() => World.Routines.StopAll(this);
+
     public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.Name} ({GetType().Name})";
 
     internal void Attach(GameObject gameObject)

@@ -3,9 +3,11 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.Tests.Core;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 
+[Collection(EventManagerCollection.Name)]
 public sealed class FloatingButtonTests : IDisposable
 {
     private readonly CanvasWorld _scene = new();

@@ -1,7 +1,9 @@
 using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.Tests.Core;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 
+[Collection(EventManagerCollection.Name)]
 public sealed class UIAnimationSequenceTests : IDisposable
 {
     private readonly CanvasWorld _scene = new();
