@@ -60,7 +60,7 @@ public sealed partial class GameSceneBuilder
         gameplay.mainCamera = mainCamera;
         if (Autoplay)
         {
-            WithComponent<AutoplayBot>(world, nameof(AutoplayBot)).GetComponent<AutoplayBot>()!.Connect(vehicle, mainCamera.Transform, buildings.Sell, buildings.Upgrade);
+            WithComponent<AutoplayBot>(world, nameof(AutoplayBot)).GetComponent<AutoplayBot>()!.Connect(vehicle, mainCamera.Transform, buildings.Sell, buildings.Upgrade, buildings.Map);
         }
         _ = WithComponent<BoosterService>(world, nameof(BoosterService));
         _ = WithComponent<DebugTravel>(world, nameof(DebugTravel));

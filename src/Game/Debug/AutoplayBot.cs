@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Game.Models;
@@ -7,6 +8,7 @@ using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Gameplay.Trolleys;
+using TidyIsles.Game.Progression.Map;
 using TidyIsles.Game.Progression.Upgrades;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
@@ -23,6 +25,9 @@ namespace TidyIsles.Game.Debug;
 public sealed class AutoplayBot : Component
 {
     public const int UnloadAt = 160;
+
+    /// <summary>Every island has three stars to earn.</summary>
+    private const int StarsPerIsland = 3;
 
     private const float RetargetSeconds = 0.4f;
     private const float StuckSeconds = 1.5f;
@@ -45,6 +50,8 @@ public sealed class AutoplayBot : Component
     private BuildingSellTrigger? _sell;
     private UIFacade? _ui;
     private BuildingUpgradeTrigger? _upgrade;
+    private BuildingMapTrigger? _map;
+    private float _mapSeenSince = float.NaN;
 
     private Goal _goal = Goal.Collect;
     private GarbageCollectible? _piece;
@@ -74,13 +81,17 @@ public sealed class AutoplayBot : Component
     }
 
     /// <summary>What the bot drives and aims for, set by the scene that builds it.</summary>
-    public void Connect(PlayerFacade vehicle, Transform camera, BuildingSellTrigger sell, BuildingUpgradeTrigger upgrade)
+    public void Connect(PlayerFacade vehicle, Transform camera, BuildingSellTrigger sell, BuildingUpgradeTrigger upgrade, BuildingMapTrigger map)
     {
         _vehicle = vehicle;
         _camera = camera;
         _sell = sell;
         _upgrade = upgrade;
+        _map = map;
     }
+
+    /// <summary>How many times the bot has travelled to another island through the map.</summary>
+    public int Travels { get; private set; }
 
     private enum Goal
     {
@@ -88,6 +99,7 @@ public sealed class AutoplayBot : Component
         Trolley,
         Sell,
         Upgrade,
+        Map,
     }
 
     /// <summary>How many upgrade levels the bot has bought.</summary>
@@ -119,6 +131,14 @@ public sealed class AutoplayBot : Component
         {
             return;
         }
+
+        if (_ui?.MapScreen is { Opened: true } map)
+        {
+            UseMap(map);
+            return;
+        }
+
+        _mapSeenSince = float.NaN;
 
         if (_ui is not null && _ui.IsAnyCarPreviewScreenActive())
         {
@@ -152,7 +172,13 @@ public sealed class AutoplayBot : Component
         switch (_goal)
         {
             case Goal.Collect:
-                if (count > 0 && (skin.CapacityLimitReached || count >= UnloadAt || NearestPiece(position, now) is null))
+                if (count == 0 && ReadyToTravel(position, now))
+                {
+                    _goal = Goal.Map;
+                    _goalProgressTime = now;
+                    ResetProgress();
+                }
+                else if (count > 0 && (skin.CapacityLimitReached || count >= UnloadAt || ReadyToTravel(position, now) || NearestPiece(position, now) is null))
                 {
                     _trolley = _unloads % 2 == 1 ? UsableTrolley() : null;
                     _goal = _trolley is null ? Goal.Sell : Goal.Trolley;
@@ -191,6 +217,14 @@ public sealed class AutoplayBot : Component
                 break;
             case Goal.Upgrade:
                 if (now - _goalProgressTime > GiveUpSeconds)
+                {
+                    _goal = Goal.Collect;
+                    ResetProgress();
+                }
+
+                break;
+            case Goal.Map:
+                if (!ReadyToTravel(position, now) || now - _goalProgressTime > GiveUpSeconds * 2f)
                 {
                     _goal = Goal.Collect;
                     ResetProgress();
@@ -260,6 +294,8 @@ public sealed class AutoplayBot : Component
                 return _sell!.Transform.Position;
             case Goal.Upgrade:
                 return _upgrade?.Transform.Position ?? _sell!.Transform.Position;
+            case Goal.Map:
+                return _map?.Transform.Position ?? _sell!.Transform.Position;
             default:
                 if (_piece is null || !_piece.CanBePicked || !_piece.GameObject.ActiveInHierarchy || now >= _nextRetarget)
                 {
@@ -275,6 +311,59 @@ public sealed class AutoplayBot : Component
                 }
 
                 return _piece?.Transform.Position;
+        }
+    }
+
+    /// <summary>
+    /// Travel once the island's three stars are earned and the next island is open, or earlier when no piece is left
+    /// to collect, as a player would who follows the arrow to the map.
+    /// </summary>
+    private bool ReadyToTravel(Vector3 position, float now)
+    {
+        var current = _save!.GameSaveData.currentLevelIndex;
+        if (!_save.IsLevelUnlocked(current + 1) || _ui?.MapScreen?.Find(current + 1) is null)
+        {
+            return false;
+        }
+
+        return _save.GetStarCount(current) >= StarsPerIsland || NearestPiece(position, now) is null;
+    }
+
+    /// <summary>
+    /// On the map: let the first-open sequence play out, then choose the next island and press its travel button;
+    /// a map opened by a wrong turn is closed again.
+    /// </summary>
+    private void UseMap(MapScreen map)
+    {
+        var position = _vehicle!.Transform.Position;
+        var now = World.Time.CurrentTime;
+        var current = _save!.GameSaveData.currentLevelIndex;
+        if (float.IsNaN(_mapSeenSince))
+        {
+            _mapSeenSince = now;
+        }
+
+        // A sequence that never ends, or a map with nothing to do, is left again rather than waited on for ever.
+        if (!ReadyToTravel(position, now) || map.Find(current + 1) is not { } next || now - _mapSeenSince > GiveUpSeconds)
+        {
+            _ui!.CloseMapScreen();
+            return;
+        }
+
+        if (!_save.IsIslandUIAnimated(current) || next.IsAnimating || map.Find(current) is { IsAnimating: true })
+        {
+            return;
+        }
+
+        map.Select(next);
+        if (next.travelButton is { } travel && map.SelectedElement == next)
+        {
+            World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Autoplay travels from island {0} to island {1} at {2:0.0} s.", current, current + 1, now));
+            travel.LoadLevel();
+            Travels++;
+            _goal = Goal.Collect;
+            _piece = null;
+            ResetProgress();
         }
     }
 
