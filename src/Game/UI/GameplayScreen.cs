@@ -49,6 +49,7 @@ public sealed class GameplayScreen : BaseMenuScreen
     private ContentLoader _contentLoader = null!;
     private ObjectPooler? _objectPooler;
     private float _lastSaleCoin = float.NegativeInfinity;
+    private bool _newIslandPopupUp;
 
     public void Construct(GameSaveService gameSaveService, ContentLoader contentLoader, ObjectPooler objectPooler)
     {
@@ -107,15 +108,20 @@ public sealed class GameplayScreen : BaseMenuScreen
 
     public void HideTrolleyPanel() => trolleyPopup?.Hide();
 
+    /// <summary>
+    /// Fades the new-island popup in, and out again two seconds after. A call while it is up changes nothing: one
+    /// unlock is announced once, however many parts of the game react to it.
+    /// </summary>
     public void ShowNewIslandPopup()
     {
-        if (newIslandPopup is null)
+        if (newIslandPopup is null || _newIslandPopupUp)
         {
             return;
         }
 
         var popup = newIslandPopup;
-        popup.Show(0f, () => popup.Hide(NewIslandPopupStays, null));
+        _newIslandPopupUp = true;
+        popup.Show(0f, () => popup.Hide(NewIslandPopupStays, () => _newIslandPopupUp = false));
         SoundManager.Instance?.NewIslandUnlocked.Play();
     }
 
