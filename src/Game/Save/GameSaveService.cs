@@ -76,7 +76,9 @@ public sealed class GameSaveService : Component
             string.Format(CultureInfo.InvariantCulture, "Star_{0}", level.starsCollected));
         AddCurrency(CurrencyType.Stars, 1);
         EventManager.Raise(EventName.StarAdded);
-        if (level.starsCollected == 1)
+
+        // An island reached without a star before it (a testing trip, an edited save) is not unlocked a second time.
+        if (level.starsCollected == 1 && !IsLevelUnlocked(GameSaveData.currentLevelIndex + 1))
         {
             AddNewLevelSaveData(GameSaveData.currentLevelIndex + 1);
             EventManager.Raise(EventName.NextLevelUnlocked);
