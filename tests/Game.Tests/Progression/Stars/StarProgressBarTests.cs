@@ -164,9 +164,10 @@ public sealed class StarProgressBarTests : IDisposable
         var secondStar = (int)(total * StarProgressBar.secondStarProgress) + 1;
         CollectLikeTheBucket(firstStar + 1, secondStar);
         Assert.Equal(2, Stars);
-        _game.Until("the coins have landed", () => _game.Save.GetCurrency(CurrencyType.Coins) >= 1000d, maxSeconds: 8f);
 
+        // Off at once: the coins of island 0 are still in the air and land while the player is away, at island 0's rate.
         Travel(1);
+        _game.Until("the coins have landed", () => _game.Save.GetCurrency(CurrencyType.Coins) >= 1000d, maxSeconds: 8f);
         Travel(0);
         _game.UI.IncreaseStarProgress();
         _game.RunFor(4f);
