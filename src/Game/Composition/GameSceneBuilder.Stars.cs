@@ -10,21 +10,27 @@ namespace TidyIsles.Game.Composition;
 
 /// <summary>
 /// The star bar in the top-left corner of the gameplay screen: "Island cleaned" with the share collected, the bar with
-/// an empty star at 40, 70 and 95 % that fills when it is earned, and above each star the reward it pays (the next
+/// an empty star at 40, 70 and 95 % that fills when it is earned, and on each star the reward it pays (the next
 /// island, coins, gems). The rewards fly to a point above the middle of the screen when they are paid.
 /// </summary>
 public sealed partial class GameSceneBuilder
 {
-    // Narrow enough to stay clear of the new-island popup at the top middle, which the first star brings.
-    private const float StarCardWidth = 316f;
-    private const float StarCardHeight = 124f;
+    private const float StarCardWidth = 372f;
+
+    // Low enough to stay clear of the new-island popup at the top middle, which the first star brings, on any window shape.
+    private const float StarCardHeight = 92f;
     private const float StarBarInset = 16f;
-    private const float StarBarWidth = StarCardWidth - (2f * StarBarInset);
-    private const float StarBarHeight = 22f;
-    private const float StarBarCentreY = -92f;
-    private const float StarMarkSize = 42f;
-    private const float RewardIconCentreY = -54f;
-    private const float RewardIconSize = 36f;
+
+    // The badge of the last star, at 95 %, reaches past the end of the bar.
+    private const float LastBadgeRoom = 12f;
+    private const float StarBarWidth = StarCardWidth - (2f * StarBarInset) - LastBadgeRoom;
+    private const float StarBarHeight = 20f;
+    private const float StarBarCentreY = -58f;
+    private const float StarMarkSize = 40f;
+    private const float RewardIconSize = 32f;
+
+    /// <summary>A reward sits on its star's lower right, like a badge, until the star pays it.</summary>
+    private static readonly Vector2 _rewardIconOffset = new(17f, -15f);
 
     /// <summary>Where the reward icons fly to: between the vehicle in the middle and the new-island popup above it.</summary>
     private static readonly Vector2 _rewardPoint = new(0f, 100f);
@@ -68,7 +74,7 @@ public sealed partial class GameSceneBuilder
 
     private static RectTransform RewardIcon(World world, Transform card, string name, float fraction, Sprite sprite)
     {
-        var icon = Centred(world, name, card, TopLeft, new Vector2(AlongStarBar(fraction), RewardIconCentreY), new Vector2(RewardIconSize, RewardIconSize));
+        var icon = Centred(world, name, card, TopLeft, new Vector2(AlongStarBar(fraction), StarBarCentreY) + _rewardIconOffset, new Vector2(RewardIconSize, RewardIconSize));
         Icon(icon, sprite);
         return icon;
     }
