@@ -93,6 +93,9 @@ public sealed class StarProgressBarTests : IDisposable
         Assert.True(_game.Save.IsLevelUnlocked(1), "the first star unlocks island 1");
         Assert.Equal(new[] { EventName.StarAdded, EventName.NextLevelUnlocked }, _raised);
         Assert.True(_game.UI.Gameplay!.newIslandPopup!.Shown, "the new-island popup is shown");
+
+        // The island map reacts to the same unlock; the popup that is up already is not shown a second time.
+        _game.UI.ShowNewIslandPopup();
         Assert.Contains(_infos, line => line.StartsWith("Star 1 of island 0 earned at ", StringComparison.Ordinal));
 
         _game.RunFor(0.4f);
