@@ -8,8 +8,9 @@ namespace TidyIsles.Engine.Desktop.UI;
 
 /// <summary>
 /// The textures that UI sprites name (names are case-insensitive). Built in: the icons by their names ("coin",
-/// "gem", "star", "lock", "tick", "arrow", "finger", "ad-badge"), and "disc", "ring", "glow" and "white". More can be
-/// added from pixels or PNG files. A name without a texture draws a grey checkerboard and is logged once.
+/// "gem", "star", "lock", "tick", "arrow", "finger", "ad-badge", "island", "star-outline"), and "disc", "ring",
+/// "glow" and "white". More can be added from pixels or PNG files. A name without a texture draws a grey
+/// checkerboard and is logged once.
 /// </summary>
 public sealed class UISpriteLibrary : IDisposable
 {
@@ -44,6 +45,7 @@ public sealed class UISpriteLibrary : IDisposable
     public static string IconName(IconKind kind) => kind switch
     {
         IconKind.AdBadge => "ad-badge",
+        IconKind.StarOutline => "star-outline",
         _ => kind.ToString().ToLowerInvariant(),
     };
 

@@ -11,4 +11,6 @@ public enum IconKind
     Arrow,
     Finger,
     AdBadge,
+    Island,
+    StarOutline,
 }

@@ -46,6 +46,12 @@ public static class IconPainter
             case IconKind.AdBadge:
                 PaintAdBadge(canvas);
                 break;
+            case IconKind.Island:
+                PaintIsland(canvas);
+                break;
+            case IconKind.StarOutline:
+                PaintStarOutline(canvas);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }
@@ -148,6 +154,38 @@ public static class IconPainter
         Gloss(canvas, badge, new Vector2(-0.3f, -0.34f), 0.14f);
     }
 
+    private static void PaintIsland(Canvas canvas)
+    {
+        Shape sea = p => Ellipse(p, new Vector2(0f, 0.52f), new Vector2(0.92f, 0.3f));
+        Bold(canvas, sea, new Color(0.04f, 0.2f, 0.4f), new Color(0.55f, 0.88f, 1f), new Color(0.2f, 0.6f, 0.92f));
+
+        var crown = new Vector2(-0.06f, -0.4f);
+        Shape sand = p => Ellipse(p, new Vector2(0f, 0.44f), new Vector2(0.7f, 0.22f));
+        Shape hill = p => MathF.Max(Ellipse(p, new Vector2(0.16f, 0.42f), new Vector2(0.46f, 0.34f)), p.Y - 0.4f);
+        Shape trunk = p => Segment(p, new Vector2(-0.26f, 0.36f), crown) - 0.07f;
+        Shape leaves = p => MathF.Min(
+            MathF.Min(Segment(p, crown, new Vector2(-0.64f, -0.26f)), Segment(p, crown, new Vector2(0.5f, -0.24f))),
+            MathF.Min(Segment(p, crown, new Vector2(-0.4f, -0.74f)), Segment(p, crown, new Vector2(0.26f, -0.72f)))) - 0.1f;
+        Shape land = p => MathF.Min(MathF.Min(sand(p), hill(p)), MathF.Min(trunk(p), leaves(p)));
+        canvas.Fill(p => land(p) - OutlineWidth, new Color(0.16f, 0.12f, 0.04f));
+        canvas.FillGradient(sand, new Color(1f, 0.94f, 0.7f), new Color(0.93f, 0.78f, 0.45f));
+        canvas.FillGradient(hill, new Color(0.5f, 0.88f, 0.35f), new Color(0.2f, 0.6f, 0.2f));
+        canvas.FillGradient(trunk, new Color(0.78f, 0.52f, 0.28f), new Color(0.55f, 0.34f, 0.16f));
+        canvas.FillGradient(leaves, new Color(0.45f, 0.9f, 0.35f), new Color(0.15f, 0.55f, 0.2f));
+        Gloss(canvas, hill, new Vector2(0.02f, 0.18f), 0.12f);
+    }
+
+    /// <summary>The empty place of a star not earned yet: a light rim around a see-through middle, the star's own outline.</summary>
+    private static void PaintStarOutline(Canvas canvas)
+    {
+        Shape star = p => Star(p, new Vector2(0f, 0.06f), 0.9f, 0.44f) - 0.02f;
+        const float rimHalf = 0.055f;
+        Shape rim = p => MathF.Abs(star(p) + rimHalf) - rimHalf;
+        canvas.Fill(star, new Color(0.02f, 0.06f, 0.16f, 0.5f));
+        canvas.Fill(p => rim(p) - OutlineWidth * 0.7f, new Color(0.04f, 0.09f, 0.2f));
+        canvas.Fill(rim, new Color(1f, 0.95f, 0.8f));
+    }
+
     /// <summary>The common look: a thick dark outline and a top-to-bottom gradient fill.</summary>
     private static void Bold(Canvas canvas, Shape shape, Color outline, Color top, Color bottom)
     {
@@ -160,6 +198,10 @@ public static class IconPainter
         canvas.Fill(p => MathF.Max(Circle(p, centre, radius), shape(p) + 0.08f), new Color(1f, 1f, 1f, 0.45f));
 
     private static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
+
+    /// <summary>An approximate distance to an ellipse: exact on its axes, close enough elsewhere for soft edges.</summary>
+    private static float Ellipse(Vector2 p, Vector2 centre, Vector2 radii) =>
+        (((p - centre) / radii).Length() - 1f) * MathF.Min(radii.X, radii.Y);
 
     private static float Ring(Vector2 p, Vector2 centre, float radius, float halfWidth) => MathF.Abs(Vector2.Distance(p, centre) - radius) - halfWidth;
 

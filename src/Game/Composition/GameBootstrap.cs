@@ -148,7 +148,12 @@ public sealed class GameBootstrap : IDisposable
                 levelManager.debugLevel = debugLevel;
                 return gameObject;
             }),
-            gameSaveService = Single<GameSaveService>(nameof(GameSaveService)),
+            gameSaveService = new Template(nameof(GameSaveService), w =>
+            {
+                var gameObject = new GameObject(w, nameof(GameSaveService));
+                gameObject.AddComponent<GameSaveService>().islandCount = Islands.Count;
+                return gameObject;
+            }),
             settingsSaveService = Single<SettingsSaveService>(nameof(SettingsSaveService)),
             contentLoader = loader,
             transitionScreen = new Template(nameof(TransitionScreen), BuildTransitionScreen),

@@ -128,27 +128,6 @@ public sealed partial class GameSceneBuilder
         return fill;
     }
 
-    private static void BuildIslandProgress(World world, Transform parent, GameplayScreen gameplay)
-    {
-        var card = Rect(world, "IslandProgress", parent, TopLeft, new Vector2(Margin, -Margin), new Vector2(360f, 84f));
-        Card(card);
-        gameplay.islandProgressText = Term(Rect(world, "Text", card.Transform, TopLeft, new Vector2(18f, -10f), new Vector2(324f, 32f)), "Gameplay/IslandProgress", 24f, TextColor, TextAlignment.Left);
-        gameplay.islandProgressText.SetParameters("0");
-
-        const float barWidth = 300f;
-        var bar = Bar(world, card.Transform, "Bar", TopLeft, new Vector2(18f, -50f), new Vector2(barWidth, 20f), ProgressBar);
-        gameplay.islandProgressBar = bar;
-        var marks = new Image[3];
-        for (var i = 0; i < marks.Length; i++)
-        {
-            var x = 18f + barWidth * GameplayScreen.StarThreshold(i);
-            var mark = Centred(world, "Star" + (i + 1), card.Transform, TopLeft, new Vector2(x, -60f), new Vector2(34f, 34f));
-            marks[i] = Icon(mark, UISprites.Star, gameplay.starMarkOpen);
-        }
-
-        gameplay.islandStarMarks = marks;
-    }
-
     private static TruckCapacityComponent BuildCapacityGauge(World world, Transform parent)
     {
         var card = Rect(world, "TruckCapacity", parent, Bottom, new Vector2(0f, Margin), new Vector2(400f, 76f));

@@ -19,6 +19,12 @@ public sealed class GameSaveService : Component
     private const float _UpgradeCostFactor = 350f;
     private const float _UpgradeCostExponent = 1.6f;
 
+    /// <summary>
+    /// The number of islands of the game, set by the builder of the service's object; 0 when unknown. A loaded save is
+    /// fitted to it before anything reads the save.
+    /// </summary>
+    public int islandCount;
+
     private SerializationManager? _serializationManager;
     private LevelSaveData currentLevelSaveData = null!;
 
@@ -37,6 +43,7 @@ public sealed class GameSaveService : Component
         GameObject.SurvivesSceneChange = true;
         GameSaveData = SerializationManager.LoadGameData();
         InitialCheck();
+        FitLevelsToIslands();
         CheckCurrentLevelData();
         currentLevelSaveData = FirstLevel(GameSaveData.currentLevelIndex)!;
         Save();
@@ -76,7 +83,9 @@ public sealed class GameSaveService : Component
             string.Format(CultureInfo.InvariantCulture, "Star_{0}", level.starsCollected));
         AddCurrency(CurrencyType.Stars, 1);
         EventManager.Raise(EventName.StarAdded);
-        if (level.starsCollected == 1)
+
+        // An island reached without a star before it (a testing trip, an edited save) is not unlocked a second time.
+        if (level.starsCollected == 1 && !IsLevelUnlocked(GameSaveData.currentLevelIndex + 1))
         {
             AddNewLevelSaveData(GameSaveData.currentLevelIndex + 1);
             EventManager.Raise(EventName.NextLevelUnlocked);
@@ -467,6 +476,21 @@ public sealed class GameSaveService : Component
                 SetUpgradeLevel(type, Math.Clamp(level, 0, MaxUpgradeLevel));
             }
         }
+    }
+
+    /// <summary>
+    /// A save edited or damaged into island progress that play cannot make (more than three stars, an island missing
+    /// after a star, islands or a current island out of reach) is corrected, and the corrections are told in one error
+    /// line; the save at the end of loading writes them. Progress that play made is left as it is.
+    /// </summary>
+    private void FitLevelsToIslands()
+    {
+        if (islandCount <= 0 || SavedIslandsRepair.Repair(GameSaveData, islandCount) is not { } corrections)
+        {
+            return;
+        }
+
+        World.Log.Error("The save held island progress the game cannot have, and was corrected: " + corrections + ".");
     }
 
     private void CheckCurrentLevelData()

@@ -1,7 +1,5 @@
-using System.Globalization;
 using TarnbyUtils;
 using TidyIsles.Engine;
-using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
@@ -10,21 +8,19 @@ using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Trolleys;
+using TidyIsles.Game.Progression.Stars;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI.Anim;
 
 namespace TidyIsles.Game.UI;
 
 /// <summary>
-/// The screen of play: the floating joystick, the cargo gauge, the island's progress, the booster/ads panel and the
+/// The screen of play: the floating joystick, the cargo gauge, the star bar, the booster/ads panel and the
 /// popups of the island (locked building, trolley offer, new island, upgrade hint).
 /// </summary>
 public sealed class GameplayScreen : BaseMenuScreen
 {
     private const float NewIslandPopupStays = 2f;
-
-    /// <summary>The collected fractions at which an island's three stars are earned.</summary>
-    private static readonly float[] _starThresholds = { 0.4f, 0.7f, 0.95f };
 
     public FloatingJoystick? floatingJoystick;
     public BuildingSellTrigger? buildingSellTrigger;
@@ -46,29 +42,14 @@ public sealed class GameplayScreen : BaseMenuScreen
     public int piecesPerSaleCoin = 6;
     public int maxSaleCoins = 8;
 
-    /// <summary>The island progress readout: a bar, its "cleaned" text and a mark for each star.</summary>
-    public Image? islandProgressBar;
-    public Localize? islandProgressText;
-    public Image[] islandStarMarks = Array.Empty<Image>();
-    public Color starMarkEarned = new(1f, 0.82f, 0.2f);
-    public Color starMarkOpen = new(1f, 1f, 1f, 0.3f);
+    /// <summary>The island's garbage collected and its three stars.</summary>
+    public StarProgressBar? starProgressBar;
 
     private GameSaveService _gameSaveService = null!;
     private ContentLoader _contentLoader = null!;
     private ObjectPooler? _objectPooler;
-    private Action? _refreshStars;
-    private int _starProgressCurrent;
-    private int _starProgressMax;
     private float _lastSaleCoin = float.NegativeInfinity;
-
-    /// <summary>Garbage pieces still lying on the current island.</summary>
-    public int StarProgressCurrent => _starProgressCurrent;
-
-    /// <summary>All garbage pieces of the current island.</summary>
-    public int StarProgressMax => _starProgressMax;
-
-    /// <summary>The share of the island's garbage collected, 0 for an island without garbage.</summary>
-    public float IslandProgress => _starProgressMax <= 0 ? 0f : Math.Clamp(1f - (float)_starProgressCurrent / _starProgressMax, 0f, 1f);
+    private bool _newIslandPopupUp;
 
     public void Construct(GameSaveService gameSaveService, ContentLoader contentLoader, ObjectPooler objectPooler)
     {
@@ -99,18 +80,9 @@ public sealed class GameplayScreen : BaseMenuScreen
 
     public void SetCapacity(int currentValue, int maxValue) => truckCapacityComponent?.SetCapacity(currentValue, maxValue);
 
-    public void SetStarProgress(int currentCount, int maxCount)
-    {
-        _starProgressCurrent = currentCount;
-        _starProgressMax = maxCount;
-        RefreshIslandProgress();
-    }
+    public void SetStarProgress(int currentCount, int maxCount) => starProgressBar?.SetStarProgress(currentCount, maxCount);
 
-    public void IncreaseStarProgress()
-    {
-        _starProgressCurrent--;
-        RefreshIslandProgress();
-    }
+    public void IncreaseStarProgress() => starProgressBar?.IncreaseStarProgress();
 
     /// <summary>Booster timers arrive with the boosters; until then no booster runs and there is nothing to show.</summary>
     public void UpdateBoosterUI(BoosterType[] activeBoosters, int timeLeft)
@@ -136,20 +108,24 @@ public sealed class GameplayScreen : BaseMenuScreen
 
     public void HideTrolleyPanel() => trolleyPopup?.Hide();
 
+    /// <summary>
+    /// Fades the new-island popup in, and out again two seconds after. A call while it is up changes nothing: one
+    /// unlock is announced once, however many parts of the game react to it.
+    /// </summary>
     public void ShowNewIslandPopup()
     {
-        if (newIslandPopup is null)
+        if (newIslandPopup is null || _newIslandPopupUp)
         {
             return;
         }
 
         var popup = newIslandPopup;
-        popup.Show(0f, () => popup.Hide(NewIslandPopupStays, null));
+        _newIslandPopupUp = true;
+        popup.Show(0f, () => popup.Hide(NewIslandPopupStays, () => _newIslandPopupUp = false));
         SoundManager.Instance?.NewIslandUnlocked.Play();
     }
 
-    /// <summary>The gem offer arrives with the gem mini-game; until then nothing offers gems.</summary>
-    /// <summary>Waits for the gem offer popup, which the third star of an island opens.</summary>
+    /// <summary>Waits for the gem offer popup, which the third star of an island opens; until then nothing offers gems.</summary>
     public void ShowGemOfferPopup(double gemAmount, bool showTransition)
     {
     }
@@ -218,39 +194,5 @@ public sealed class GameplayScreen : BaseMenuScreen
             follower.Target = buildingSellTrigger?.dropPivot ?? buildingSellTrigger?.Transform;
             follower.WorldToScreen = point => mainCamera?.WorldToScreenPoint(point) ?? new System.Numerics.Vector3(0f, 0f, -1f);
         }
-
-        _refreshStars = RefreshIslandProgress;
-        EventManager.Subscribe(EventName.StarAdded, _refreshStars);
-        RefreshIslandProgress();
     }
-
-    protected override void OnDestroy()
-    {
-        if (_refreshStars is not null)
-        {
-            EventManager.Unsubscribe(EventName.StarAdded, _refreshStars);
-        }
-
-        base.OnDestroy();
-    }
-
-    private void RefreshIslandProgress()
-    {
-        var progress = IslandProgress;
-        if (islandProgressBar is not null)
-        {
-            islandProgressBar.FillAmount = progress;
-        }
-
-        islandProgressText?.SetParameters(((int)MathF.Floor(progress * 100f)).ToString(CultureInfo.CurrentCulture));
-
-        var stars = _gameSaveService is null ? 0 : _gameSaveService.GetStarCount(_gameSaveService.GameSaveData.currentLevelIndex);
-        for (var i = 0; i < islandStarMarks.Length; i++)
-        {
-            islandStarMarks[i].Color = i < stars ? starMarkEarned : starMarkOpen;
-        }
-    }
-
-    /// <summary>Where the mark of star <paramref name="index"/> (0 to 2) sits along the progress bar.</summary>
-    public static float StarThreshold(int index) => _starThresholds[index];
 }

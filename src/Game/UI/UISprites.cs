@@ -17,4 +17,8 @@ public static class UISprites
     public static readonly Sprite Finger = new("finger", new Vector2(IconPixels));
     public static readonly Sprite AdBadge = new("ad-badge", new Vector2(IconPixels));
     public static readonly Sprite Glow = new("glow", new Vector2(IconPixels));
+    public static readonly Sprite Island = new("island", new Vector2(IconPixels));
+
+    /// <summary>The empty place of a star that is not earned yet; the same silhouette as <see cref="Star"/>.</summary>
+    public static readonly Sprite StarOutline = new("star-outline", new Vector2(IconPixels));
 }

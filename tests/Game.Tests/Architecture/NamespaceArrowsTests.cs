@@ -50,6 +50,7 @@ public class NamespaceArrowsTests
             "Progression.Boosters.BoosterService",
             "Progression.Map.MapScreen",
             "Progression.SellBonus.SellPercentWatchAdButton",
+            "Progression.Stars.StarProgressBar",
             "Progression.Upgrades.UpgradeScreen",
         ],
         ["UI"] = ["UI.UIFacade", "UI.BaseMenuScreen", "UI.IScreenOpenSequence", "UI.UIElements", "UI.UISprites", "UI.Anim."],

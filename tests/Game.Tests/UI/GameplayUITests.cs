@@ -87,13 +87,13 @@ public sealed class GameplayUITests : IDisposable
         UI.IncreaseStarProgress();
         UI.IncreaseStarProgress();
 
-        Assert.Equal(8, Gameplay.StarProgressCurrent);
-        Assert.Equal(40, Gameplay.StarProgressMax);
-        Assert.Equal(0.8f, Gameplay.islandProgressBar!.FillAmount, 5);
-        Assert.Equal("Island cleaned: 80%", Gameplay.islandProgressText!.Text);
+        Assert.Equal(8, Gameplay.starProgressBar!.currentProgress);
+        Assert.Equal(40, Gameplay.starProgressBar.maxProgress);
+        Assert.Equal(0.8f, Gameplay.starProgressBar.progressBar!.FillAmount, 5);
+        Assert.Equal("Island cleaned: 80%", Gameplay.starProgressBar.progressText!.Text);
 
         UI.SetStarProgress(0, 0);
-        Assert.Equal(0f, Gameplay.islandProgressBar.FillAmount);
+        Assert.Equal(0f, Gameplay.starProgressBar.progressBar.FillAmount);
     }
 
     [Theory]

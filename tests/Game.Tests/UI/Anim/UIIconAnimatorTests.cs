@@ -21,7 +21,7 @@ public sealed class UIIconAnimatorTests : IDisposable
     {
         _game.StartAndArrive();
         _game.RunFor(0.1f);
-        _emitter = _game.UI.Gameplay!.islandStarMarks[1].Transform;
+        _emitter = _game.UI.Gameplay!.starProgressBar!.secondStarImage!;
     }
 
     public void Dispose() => _game.Dispose();
