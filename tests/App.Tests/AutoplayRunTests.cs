@@ -21,7 +21,7 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
-    public void Five_minutes_of_autoplay_earn_coins_buy_upgrades_use_a_trolley_pass_the_sell_tutorial_and_save_what_was_collected()
+    public void Five_minutes_of_autoplay_earn_coins_buy_upgrades_use_a_trolley_pass_the_sell_tutorial_earn_the_first_islands_stars_and_travel_on_through_the_map()
     {
         var options = new AppOptions
         {
@@ -45,16 +45,23 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.True(levels > 0, "the coins earned bought upgrades at the upgrade building");
         Assert.True(save.sellTutorialWasPassed, "the sell tutorial is passed");
         Assert.True(save.trolleyWasUnlockedOnce, "a trolley was unlocked");
+        var first = save.LevelSaveData.Find(level => level.levelId == 0);
+        Assert.NotNull(first);
+        Assert.NotEmpty(first.unlockedTrolleyIDs);
+        Assert.Equal(3, first.starsCollected);
+        Assert.True(first.islandUIAnimated, "the map played the first island's path to the next one");
+        Assert.True(save.currentLevelIndex >= 1, $"the bot travelled on through the map (current island {save.currentLevelIndex})");
+        Assert.Contains("Autoplay travels from island 0 to island 1", log);
         var island = save.LevelSaveData.Find(level => level.levelId == save.currentLevelIndex);
         Assert.NotNull(island);
-        Assert.NotEmpty(island.unlockedTrolleyIDs);
-        Assert.NotEmpty(island.collectedGarbageIDs);
-        Assert.Equal(island.collectedGarbageIDs.Count, island.collectedGarbageIDs.Distinct().Count());
+        Assert.All(save.LevelSaveData, level => Assert.Equal(level.collectedGarbageIDs.Count, level.collectedGarbageIDs.Distinct().Count()));
+        var collected = save.LevelSaveData.Sum(level => level.collectedGarbageIDs.Count);
+        Assert.True(collected > first.collectedGarbageIDs.Count, "pieces were collected on the island travelled to");
 
         // Without an audio device every effect is still started: one per piece collected and per level bought, besides the sales.
         var sound = Regex.Match(log, @"Sound at the end: (\d+) sound effects played");
         Assert.True(sound.Success, "the summary counts the sound effects");
         var effects = int.Parse(sound.Groups[1].Value, CultureInfo.InvariantCulture);
-        Assert.True(effects >= island.collectedGarbageIDs.Count + levels && effects >= 100, $"{effects} sound effects for {island.collectedGarbageIDs.Count} pieces and {levels} levels");
+        Assert.True(effects >= collected + levels && effects >= 100, $"{effects} sound effects for {collected} pieces and {levels} levels");
     }
 }

@@ -60,7 +60,6 @@ public sealed class StarProgressBar : Component
     private UIFacade _uiFacade = null!;
     private ObjectPooler? _objectPooler;
     private Action? _onLevelChanged;
-    private Action? _onNextLevelUnlocked;
     private Sequence _islandIconFlight;
     private Sequence _coinIconFlight;
     private Sequence _gemIconFlight;
@@ -216,9 +215,7 @@ public sealed class StarProgressBar : Component
     {
         base.Start();
         _onLevelChanged = OnLevelChanged;
-        _onNextLevelUnlocked = OnNextLevelUnlocked;
         EventManager.Subscribe(EventName.LevelChanged, _onLevelChanged);
-        EventManager.Subscribe(EventName.NextLevelUnlocked, _onNextLevelUnlocked);
     }
 
     protected override void Update()
@@ -246,11 +243,6 @@ public sealed class StarProgressBar : Component
         if (_onLevelChanged is not null)
         {
             EventManager.Unsubscribe(EventName.LevelChanged, _onLevelChanged);
-        }
-
-        if (_onNextLevelUnlocked is not null)
-        {
-            EventManager.Unsubscribe(EventName.NextLevelUnlocked, _onNextLevelUnlocked);
         }
 
         base.OnDestroy();
@@ -298,8 +290,6 @@ public sealed class StarProgressBar : Component
         _islandInPlay = false;
         uiFade?.Hide(0f, null);
     }
-
-    private void OnNextLevelUnlocked() => _uiFacade.ShowNewIslandPopup();
 
     private void ShowFill()
     {
