@@ -121,7 +121,9 @@ public sealed class ContentLoader : Component
         }
 
         // Building an island leaves much short-lived garbage behind; play allocates nothing per frame, so without a
-        // collection here it would sit in memory for the whole visit. The island is still far out at sea.
+        // collection here it would sit in memory for the whole visit. The island is still far out at sea. The large
+        // buffers (sound synthesis, meshes) are compacted too, or their free space would stay committed.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         loadedLevel.MoveIn(initialLoad);
     }
