@@ -82,6 +82,7 @@ public sealed partial class GameSceneBuilder
         gameplay.newIslandPopup = BuildNewIslandPopup(world, screen.Transform);
         gameplay.lockedPopup = BuildLockedPopup(world, screen.Transform);
         gameplay.trolleyPopup = BuildTrolleyPopup(world, screen.Transform);
+        gameplay.starProgressBar!.cleanedCelebration = BuildIslandCleanedCelebration(world, screen.Transform);
         var emitter = Centred(world, "SaleCoinsEmitter", screen.Transform, Centre, Vector2.Zero, new Vector2(10f, 10f));
         gameplay.saleCoinsEmitter = emitter.GameObject.AddComponent<UIWorldFollower>();
         return gameplay;

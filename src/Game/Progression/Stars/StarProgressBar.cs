@@ -50,6 +50,9 @@ public sealed class StarProgressBar : Component
     public RectTransform? pivotParent;
     public UIFade? uiFade;
 
+    /// <summary>"Island cleaned up!" with its burst, played when the last piece of the island is collected.</summary>
+    public IslandCleanedCelebration? cleanedCelebration;
+
     /// <summary>"Island cleaned: 42%" beside the bar.</summary>
     public Localize? progressText;
 
@@ -121,6 +124,7 @@ public sealed class StarProgressBar : Component
         currentProgress = currentCount;
         maxProgress = maxCount;
         _islandInPlay = true;
+        cleanedCelebration?.ResetForVisit();
         ShowFill();
         uiFade?.Show(0f, null);
     }
@@ -136,6 +140,11 @@ public sealed class StarProgressBar : Component
         }
 
         var fill = FillAmount;
+        if (currentProgress <= 0)
+        {
+            cleanedCelebration?.Play();
+        }
+
         switch (CurrentStarCount)
         {
             case 0 when fill > firstStarProgress:

@@ -1,0 +1,90 @@
+using System.Numerics;
+using TidyIsles.Engine;
+using TidyIsles.Engine.Tweening;
+using TidyIsles.Engine.UI;
+using TidyIsles.Game.Audio;
+
+namespace TidyIsles.Game.UI.Anim;
+
+/// <summary>
+/// "Island cleaned up!" in the middle of the gameplay screen, with a burst of stars and confetti flying out from behind
+/// the banner. It plays once per visit of an island, when its last piece is collected, and fades out by itself.
+/// </summary>
+public sealed class IslandCleanedCelebration : Component
+{
+    /// <summary>The banner: it pops in while the burst flies and fades out after <see cref="stays"/> seconds.</summary>
+    public UIFade? uiFade;
+
+    public RectTransform? banner;
+
+    /// <summary>The stars and confetti of the burst; they wait hidden at the centre of the banner.</summary>
+    public RectTransform[] pieces = [];
+
+    public float stays = 2.2f;
+    public float burstDuration = 0.9f;
+    public float minDistance = 220f;
+    public float maxDistance = 460f;
+
+    private const float PopFrom = 0.4f;
+    private const float PopSeconds = 0.35f;
+    private const float PieceShrinkSeconds = 0.5f;
+
+    private bool _playedThisVisit;
+
+    /// <summary>Whether the celebration is on screen (from <see cref="Play"/> until it has faded out).</summary>
+    public bool Showing { get; private set; }
+
+    /// <summary>How many times it has played since the game started; the island visit allows one.</summary>
+    public int TimesPlayed { get; private set; }
+
+    /// <summary>A new island visit begins: the next clean-up may be celebrated again.</summary>
+    public void ResetForVisit() => _playedThisVisit = false;
+
+    /// <summary>Plays the banner, the burst and the sound, unless they have already played on this visit.</summary>
+    public void Play()
+    {
+        if (_playedThisVisit || uiFade is null)
+        {
+            return;
+        }
+
+        _playedThisVisit = true;
+        TimesPlayed++;
+        Showing = true;
+        uiFade.InstantHide();
+        uiFade.Show(0f, () => uiFade.Hide(stays, () => Showing = false));
+        if (banner is not null)
+        {
+            banner.Transform.KillTweens();
+            banner.Transform.LocalScale = new Vector3(PopFrom);
+            banner.Transform.TweenScale(1f, PopSeconds).SetEase(Ease.OutBack);
+        }
+
+        Burst();
+        SoundManager.Instance?.MetaIslandBuild.Play();
+    }
+
+    private void Burst()
+    {
+        var random = World.Random;
+        var count = pieces.Length;
+        for (var i = 0; i < count; i++)
+        {
+            var piece = pieces[i];
+            var transform = piece.Transform;
+            transform.KillTweens();
+            World.Tweens.Kill(piece);
+            piece.AnchoredPosition = Vector2.Zero;
+            transform.LocalScale = Vector3.Zero;
+
+            // Spread evenly round the circle with a little jitter, so that the burst never clumps on one side.
+            var angle = ((i + random.Range(0f, 0.8f)) / count) * MathF.Tau;
+            var distance = minDistance + random.Range(0f, maxDistance - minDistance);
+            var target = new Vector2(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance * 0.6f);
+            var delay = i % 3 * 0.04f;
+            piece.TweenAnchorPos(target, burstDuration).SetEase(Ease.OutCubic).SetDelay(delay);
+            transform.TweenScale(1f, burstDuration * 0.35f).SetEase(Ease.OutBack).SetDelay(delay);
+            transform.TweenScale(0f, PieceShrinkSeconds).SetEase(Ease.InQuad).SetDelay(delay + burstDuration + (stays * 0.5f));
+        }
+    }
+}
