@@ -15,6 +15,9 @@ public sealed class CurrencyScreen : BaseMenuScreen
     private const float CounterPunch = 0.18f;
     private const float CounterPunchSeconds = 0.25f;
 
+    /// <summary>How long a balance takes to count up to a new, higher value.</summary>
+    public const float CountUpSeconds = 0.6f;
+
     public Label? coinAmountText;
     public Label? gemAmountText;
     public Label? starAmountText;
@@ -27,6 +30,12 @@ public sealed class CurrencyScreen : BaseMenuScreen
     private GameSaveService gameSaveService = null!;
     private Action? _updateUI;
     private readonly double[] _shown = { double.NaN, double.NaN, double.NaN };
+
+    // Per currency: the value the label counts from and shows now, the moment the count began, and what was last written.
+    private readonly double[] _countFrom = new double[3];
+    private readonly double[] _displayed = { double.NaN, double.NaN, double.NaN };
+    private readonly float[] _countStart = new float[3];
+    private readonly double[] _written = { double.NaN, double.NaN, double.NaN };
 
     /// <summary>Where flying coin icons land.</summary>
     public static Transform? CoinCounterParent { get; private set; }
@@ -82,6 +91,51 @@ public sealed class CurrencyScreen : BaseMenuScreen
         base.OnDestroy();
     }
 
+    /// <summary>The balances count up towards what the save holds; a label is formatted only when its whole number changes.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        Count(coinAmountText, CurrencyType.Coins);
+        Count(gemAmountText, CurrencyType.Gems);
+        Count(starAmountText, CurrencyType.Stars);
+    }
+
+    private void Count(Label? label, CurrencyType currencyType)
+    {
+        var index = (int)currencyType;
+        var target = _shown[index];
+        var displayed = _displayed[index];
+        if (label is null || double.IsNaN(target) || displayed == target)
+        {
+            return;
+        }
+
+        var t = (World.Time.CurrentTime - _countStart[index]) / CountUpSeconds;
+        if (t >= 1f)
+        {
+            displayed = target;
+        }
+        else
+        {
+            var eased = 1f - ((1f - t) * (1f - t));
+            displayed = _countFrom[index] + ((target - _countFrom[index]) * eased);
+        }
+
+        _displayed[index] = displayed;
+        Write(label, index, displayed == target ? target : Math.Floor(displayed));
+    }
+
+    private void Write(Label label, int index, double value)
+    {
+        if (value == _written[index])
+        {
+            return;
+        }
+
+        _written[index] = value;
+        label.Text = value.GetNumberWithSuffix(1, false, -1f, false, TextFormattingExtensions.RoundingType.Default);
+    }
+
     private void UpdateUI()
     {
         Show(coinAmountText, coinCounterParent, CurrencyType.Coins);
@@ -92,15 +146,27 @@ public sealed class CurrencyScreen : BaseMenuScreen
     private void Show(Label? label, Transform? counter, CurrencyType currencyType)
     {
         var amount = gameSaveService.GetCurrency(currencyType);
-        if (label is not null)
-        {
-            label.Text = amount.GetNumberWithSuffix(1, false, -1f, false, TextFormattingExtensions.RoundingType.Default);
-        }
-
-        // A balance that grows gives its counter a little bump, so that each landing icon is felt.
         var index = (int)currencyType;
         var before = _shown[index];
         _shown[index] = amount;
+
+        // A balance that grows counts up from what the label shows now, so that coins seem to arrive as they land; a
+        // balance that drops (a purchase) or the first look shows at once.
+        if (double.IsNaN(before) || double.IsNaN(_displayed[index]) || amount < _displayed[index])
+        {
+            _displayed[index] = amount;
+            if (label is not null)
+            {
+                Write(label, index, amount);
+            }
+        }
+        else if (amount > before)
+        {
+            _countFrom[index] = _displayed[index];
+            _countStart[index] = World.Time.CurrentTime;
+        }
+
+        // A balance that grows gives its counter a little bump, so that each landing icon is felt.
         if (counter is not null && !double.IsNaN(before) && amount > before && counter.GameObject.ActiveInHierarchy)
         {
             counter.KillTweens(complete: true);

@@ -104,9 +104,43 @@ public sealed class GameplayUITests : IDisposable
     {
         _game.Save.AddCurrency(CurrencyType.Coins, coins);
         _game.Save.AddCurrency(CurrencyType.Gems, coins);
+        _game.RunFor(CurrencyScreen.CountUpSeconds + 0.05f);
         Assert.Equal(shown, UI.Currency!.coinAmountText!.Text);
         Assert.Equal(shown, UI.Currency.gemAmountText!.Text);
         Assert.Equal("0", UI.Currency.starAmountText!.Text);
+    }
+
+    [Fact]
+    public void TheCoinCounterCountsUpToANewBalanceAndDropsAtOnceOnAPurchase()
+    {
+        var label = UI.Currency!.coinAmountText!;
+        _game.Save.AddCurrency(CurrencyType.Coins, 900);
+        Assert.Equal("0", label.Text);
+
+        var seen = new List<int>();
+        for (var frame = 0; frame < 60 && label.Text != "900"; frame++)
+        {
+            _game.Step();
+            seen.Add(int.Parse(label.Text, CultureInfo.InvariantCulture));
+        }
+
+        Assert.Equal(900, seen[^1]);
+        Assert.True(seen.Count > 10, $"the count took {seen.Count} frames");
+        Assert.Contains(seen, value => value is > 100 and < 800);
+        for (var i = 1; i < seen.Count; i++)
+        {
+            Assert.True(seen[i] >= seen[i - 1], $"the count never goes back: {seen[i - 1]} then {seen[i]}");
+        }
+
+        // A second payment while the count runs carries on from where the label is, without a jump back.
+        _game.Save.AddCurrency(CurrencyType.Coins, 80);
+        _game.Step();
+        Assert.InRange(int.Parse(label.Text, CultureInfo.InvariantCulture), 900, 979);
+        _game.RunFor(CurrencyScreen.CountUpSeconds);
+        Assert.Equal("980", label.Text);
+
+        _game.Save.AddCurrency(CurrencyType.Coins, -350);
+        Assert.Equal("630", label.Text);
     }
 
     [Fact]
