@@ -1,5 +1,6 @@
 using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
+using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.UI;
@@ -16,6 +17,10 @@ public sealed class UpgradeScreen : BaseMenuScreen
     public UpgradeTabButton[] upgradeTabButtons = Array.Empty<UpgradeTabButton>();
     public GameObject[] upgradeTabs = Array.Empty<GameObject>();
     public UIScale? uiScale;
+
+    /// <summary>The card the pages sit on, and its height for each page, so that a short page has no empty half.</summary>
+    public RectTransform? panel;
+    public float[] tabPanelHeights = [];
 
     private UIFacade _uiFacade = null!;
     private CameraService _cameraService = null!;
@@ -35,6 +40,11 @@ public sealed class UpgradeScreen : BaseMenuScreen
             {
                 upgradeTabs[i].SetActive(i == tabId);
             }
+        }
+
+        if (panel is not null && tabId >= 0 && tabId < tabPanelHeights.Length)
+        {
+            panel.SizeDelta = new System.Numerics.Vector2(panel.SizeDelta.X, tabPanelHeights[tabId]);
         }
     }
 

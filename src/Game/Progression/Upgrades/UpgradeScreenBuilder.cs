@@ -22,6 +22,11 @@ public static class UpgradeScreenBuilder
     private const float Margin = 20f;
     private const float PanelWidth = 620f;
     private const float PanelHeight = 616f;
+
+    // The panel's top edge, above the middle of the left side: the tallest page ends 16 units below the middle.
+    private const float PanelTop = (PanelHeight * 0.5f) - 16f;
+    private const float PanelBottomPadding = 22f;
+    private const float WheelPickerHeight = 150f;
     private const float RowWidth = 584f;
     private const float RowHeight = 100f;
     private const float RowGap = 10f;
@@ -56,7 +61,8 @@ public static class UpgradeScreenBuilder
     {
         var upgradeScreen = screen.AddComponent<UpgradeScreen>();
 
-        var panel = Centred(world, "Panel", screen.Transform, Left, new Vector2(Margin + PanelWidth * 0.5f, -16f), new Vector2(PanelWidth, PanelHeight));
+        var panel = Centred(world, "Panel", screen.Transform, Left, new Vector2(Margin + PanelWidth * 0.5f, PanelTop), new Vector2(PanelWidth, PanelHeight));
+        panel.Pivot = new Vector2(0.5f, 1f);
         var content = Fill(world, UIScale.contentName, panel.Transform);
         Card(content, 30f);
         var scale = panel.GameObject.AddComponent<UIScale>();
@@ -84,7 +90,15 @@ public static class UpgradeScreenBuilder
         upgradeScreen.upgradeTabButtons = buttons;
         upgradeScreen.upgradeTabs = pages;
         BuildWheelPicker(world, pages[WheelTab].Transform, _tabs[WheelTab].Tracks.Length);
-        BuildTutorialFinger(world, pages[0].Transform);
+        BuildTutorialFinger(world, pages[0].Transform, _tabs[0].Tracks);
+
+        // The panel fits the page shown; its top stays where it is, so the title and tabs never move.
+        upgradeScreen.panel = panel;
+        upgradeScreen.tabPanelHeights = new float[_tabs.Length];
+        for (var i = 0; i < _tabs.Length; i++)
+        {
+            upgradeScreen.tabPanelHeights[i] = PageHeight(i);
+        }
 
         // The first tab shows when the screen first opens; later openings keep the tab last chosen.
         upgradeScreen.ChangeTab(0);
@@ -160,7 +174,7 @@ public static class UpgradeScreenBuilder
     private static void BuildWheelPicker(World world, Transform page, int rowsAbove)
     {
         var top = PageTop - rowsAbove * (RowHeight + RowGap);
-        var card = Rect(world, "WheelPicker", page, Top, new Vector2(0f, top), new Vector2(RowWidth, 150f));
+        var card = Rect(world, "WheelPicker", page, Top, new Vector2(0f, top), new Vector2(RowWidth, WheelPickerHeight));
         Panel(card, RowColor, 20f, CardEdge);
         var controller = card.GameObject.AddComponent<UpgradeWheelLevelController>();
         Term(Rect(world, "Title", card.Transform, TopLeft, new Vector2(20f, -10f), new Vector2(260f, 34f)), "Upgrade/Wheels", 27f, TextColor, TextAlignment.Left);
@@ -196,11 +210,27 @@ public static class UpgradeScreenBuilder
         controller.levelMarks = marks;
     }
 
-    private static void BuildTutorialFinger(World world, Transform page)
+    private static void BuildTutorialFinger(World world, Transform page, UpgradeType[] tracks)
     {
-        // Points at the first buy button of the page, from below-right, until the first upgrade is bought.
-        var finger = Centred(world, "TutorialFinger", page, TopRight, new Vector2(-44f, PageTop - RowHeight + 4f), new Vector2(74f, 74f));
-        Icon(finger, UISprites.Finger);
-        finger.GameObject.AddComponent<UpgradeTutorialFinger>();
+        // Points at a buy button of the page, from below-right, until the first upgrade is bought.
+        var positions = new Vector2[tracks.Length];
+        for (var i = 0; i < tracks.Length; i++)
+        {
+            positions[i] = new Vector2(-44f, PageTop - RowHeight + 4f - i * (RowHeight + RowGap));
+        }
+
+        var finger = Centred(world, "TutorialFinger", page, TopRight, positions[0], new Vector2(74f, 74f));
+        var tutorial = finger.GameObject.AddComponent<UpgradeTutorialFinger>();
+        tutorial.image = Icon(finger, UISprites.Finger);
+        tutorial.upgradeTypes = tracks;
+        tutorial.positions = positions;
+    }
+
+    /// <summary>The panel's height for a page: its rows (and the wheel picker) and a margin below, so no page is half empty.</summary>
+    private static float PageHeight(int tabId)
+    {
+        var rows = _tabs[tabId].Tracks.Length;
+        var height = -PageTop + rows * (RowHeight + RowGap) - RowGap + PanelBottomPadding;
+        return tabId == WheelTab ? height + RowGap + WheelPickerHeight : height;
     }
 }

@@ -131,6 +131,66 @@ public sealed class UpgradeScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheTutorialFingerPointsOnlyAtAButtonThePlayerCanAfford()
+    {
+        SetCoins(0);
+        OpenAt(0);
+        var finger = Screen.GetComponentInChildren<UpgradeTutorialFinger>(includeInactive: true)!;
+        Assert.Equal(-1, finger.PointedRow);
+        Assert.False(finger.image!.Enabled, "no coins: the finger hides");
+
+        var first = finger.upgradeTypes[0];
+        SetCoins(Save.GetUpgradeCost(first) - 1);
+        _game.RunFor(0.1f);
+        Assert.False(finger.image.Enabled, "a coin short: the finger still hides");
+
+        SetCoins(Save.GetUpgradeCost(first));
+        _game.RunFor(0.1f);
+        Assert.Equal(0, finger.PointedRow);
+        Assert.True(finger.image.Enabled, "an affordable button gets the finger");
+        var rect = finger.GetComponent<Engine.UI.RectTransform>()!;
+        Assert.InRange(rect.AnchoredPosition.Y, finger.positions[0].Y - 15f, finger.positions[0].Y + 1f);
+
+        SetCoins(0);
+        Assert.False(finger.image.Enabled, "spent coins hide it again");
+    }
+
+    [Fact]
+    public void EachTabFitsThePanelToItsRows()
+    {
+        OpenAt(0);
+        var panel = Screen.panel!;
+        var saws = panel.SizeDelta.Y;
+        var top = panel.AnchoredPosition.Y;
+        OpenAt(2);
+        var trolleys = panel.SizeDelta.Y;
+        OpenAt(1);
+        var truck = panel.SizeDelta.Y;
+
+        Assert.True(trolleys < truck && truck < saws, $"heights {saws}, {truck}, {trolleys}");
+        Assert.Equal(top, panel.AnchoredPosition.Y);
+
+        // Every row of a page lies inside the card, with no more than a margin left below the last one.
+        foreach (var tab in new[] { 0, 1, 2 })
+        {
+            Screen.ChangeTab(tab);
+            var page = Screen.upgradeTabs[tab].GetComponent<Engine.UI.RectTransform>()!;
+            var lowest = 0f;
+            for (var i = 0; i < page.Transform.ChildCount; i++)
+            {
+                var child = page.Transform.GetChild(i);
+                if (child.GameObject.GetComponent<Engine.UI.RectTransform>() is { } rect && child.GameObject.GetComponent<UpgradeTutorialFinger>() is null)
+                {
+                    lowest = MathF.Min(lowest, rect.AnchoredPosition.Y - rect.SizeDelta.Y);
+                }
+            }
+
+            var left = panel.SizeDelta.Y + lowest;
+            Assert.InRange(left, 0f, 40f);
+        }
+    }
+
+    [Fact]
     public void ALanguageChangeKeepsTheValueInTheDescription()
     {
         OpenAt(1);
