@@ -20,7 +20,7 @@ public sealed partial class GameSceneBuilder
     /// <summary>The skin shop opens once the island with index 2 has been loaded: the third island, as players count.</summary>
     private const int SkinShopIslandNumber = 3;
 
-    private static readonly Color TitleColor = new(0.08f, 0.24f, 0.44f);
+    private static readonly Color MainMenuTitleColor = new(1f, 0.84f, 0.3f);
     private static readonly Color BarBack = new(0f, 0f, 0f, 0.35f);
     private static readonly Color CargoBar = new(0.35f, 0.85f, 0.4f);
     private static readonly Color ProgressBar = new(1f, 0.78f, 0.22f);
@@ -59,15 +59,19 @@ public sealed partial class GameSceneBuilder
         var (screen, _) = Screen(world, parent, "MainMenuScreen", 10);
         screen.AddComponent<MainMenuScreen>();
 
-        // The title sits below the currency bar; the vehicle waits in the middle of the shot, so the hint takes a corner.
-        Term(Centred(world, "Title", screen.Transform, Top, new Vector2(0f, -128f), new Vector2(900f, 110f)), "MainMenu/Title", 84f, TitleColor);
+        // The title sits below the currency bar on a card of its own, so that it reads over any island and any sea.
+        var titleCard = Centred(world, "TitleCard", screen.Transform, Top, new Vector2(0f, -148f), new Vector2(660f, 128f));
+        Card(titleCard, 40f);
+        Term(Fill(world, "Title", titleCard.Transform, 10f), "MainMenu/Title", 84f, MainMenuTitleColor);
 
-        var hint = Rect(world, "HintPanel", screen.Transform, BottomLeft, new Vector2(Margin + 8f, Margin + 8f), new Vector2(470f, 116f));
+        // The vehicle waits in the middle of the shot, so the hint takes a corner. The hint wraps onto a second line
+        // where a language needs it (Russian, French), rather than shrinking.
+        var hint = Rect(world, "HintPanel", screen.Transform, BottomLeft, new Vector2(Margin + 8f, Margin + 8f), new Vector2(500f, 146f));
         Card(hint, 26f);
         var finger = Centred(world, "Finger", hint.Transform, Left, new Vector2(56f, 0f), new Vector2(72f, 72f));
         Icon(finger, UISprites.Finger);
-        Term(Rect(world, "Hint", hint.Transform, TopLeft, new Vector2(104f, -16f), new Vector2(350f, 46f)), "MainMenu/Hint", 30f, TextColor, TextAlignment.Left);
-        Term(Rect(world, "Keyboard", hint.Transform, TopLeft, new Vector2(104f, -64f), new Vector2(350f, 34f)), "MainMenu/Keyboard", 21f, SoftTextColor, TextAlignment.Left);
+        Term(Rect(world, "Hint", hint.Transform, TopLeft, new Vector2(104f, -12f), new Vector2(380f, 76f)), "MainMenu/Hint", 30f, TextColor, TextAlignment.Left, wrap: true);
+        Term(Rect(world, "Keyboard", hint.Transform, TopLeft, new Vector2(104f, -94f), new Vector2(380f, 40f)), "MainMenu/Keyboard", 21f, SoftTextColor, TextAlignment.Left, wrap: true);
     }
 
     private static GameplayScreen BuildGameplay(World world, Transform parent, FloatingJoystick joystick)
