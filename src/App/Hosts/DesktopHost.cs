@@ -96,7 +96,7 @@ internal sealed class DesktopHost
         _renderer = renderer;
         _overlay = new OverlayContext(world, text, icons, renderer);
 
-        while (!_quit && !window.CloseRequested)
+        while (!_quit && !window.CloseRequested && game is not { QuitRequested: true })
         {
             Update();
             Draw();

@@ -44,6 +44,9 @@ internal sealed class GameRun : IDisposable
         return bootstrap is null ? null : new GameRun(world, bootstrap);
     }
 
+    /// <summary>True once the player has chosen to quit; the host then ends the run.</summary>
+    public bool QuitRequested => _bootstrap.Quit.Requested;
+
     /// <summary>The camera the game is seen through, kept at <paramref name="pixelSize"/>; null until the game scene is open.</summary>
     public Camera? MainCamera(System.Numerics.Vector2 pixelSize)
     {

@@ -68,7 +68,7 @@ internal sealed class HeadlessHost
         var culling = new RenderQueue();
         try
         {
-            while (!_cancelled && world.Time.CurrentTime < seconds - 1e-4f)
+            while (!_cancelled && world.Time.CurrentTime < seconds - 1e-4f && game is not { QuitRequested: true })
             {
                 // The game's camera arrives with its scene and keeps the screen's size for taps on the world.
                 game?.MainCamera(pixelSize);

@@ -64,6 +64,9 @@ public sealed class GameBootstrap : IDisposable
     /// <summary>The usable islands, in the order of their files.</summary>
     public IReadOnlyList<IslandDefinition> Islands { get; }
 
+    /// <summary>Raised when the player chooses to quit; the host ends the program when it sees it.</summary>
+    public QuitRequest Quit => _options.Quit;
+
     /// <summary>The process-wide context, once the start scene has been built.</summary>
     public Container? ProcessContext { get; private set; }
 
@@ -159,6 +162,7 @@ public sealed class GameBootstrap : IDisposable
             transitionScreen = new Template(nameof(TransitionScreen), BuildTransitionScreen),
             objectPooler = Pooler,
             localizer = Localizer,
+            quitRequest = Quit,
         });
         scene.UseContainer(context);
         ProcessContext = context;

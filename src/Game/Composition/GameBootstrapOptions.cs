@@ -1,3 +1,4 @@
+using TidyIsles.Engine;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Game.Core;
 
@@ -23,4 +24,7 @@ public sealed class GameBootstrapOptions
 
     /// <summary>The procedural meshes to build with; a new library when null.</summary>
     public MeshLibrary? Meshes { get; init; }
+
+    /// <summary>What the game raises when the player chooses to quit; the host watches it.</summary>
+    public QuitRequest Quit { get; init; } = new();
 }

@@ -57,7 +57,7 @@ public sealed partial class GameSceneBuilder
     private static void BuildMainMenu(World world, Transform parent)
     {
         var (screen, _) = Screen(world, parent, "MainMenuScreen", 10);
-        screen.AddComponent<MainMenuScreen>();
+        var mainMenu = screen.AddComponent<MainMenuScreen>();
 
         // The title sits below the currency bar on a card of its own, so that it reads over any island and any sea.
         var titleCard = Centred(world, "TitleCard", screen.Transform, Top, new Vector2(0f, -148f), new Vector2(660f, 128f));
@@ -72,6 +72,30 @@ public sealed partial class GameSceneBuilder
         Icon(finger, UISprites.Finger);
         Term(Rect(world, "Hint", hint.Transform, TopLeft, new Vector2(104f, -12f), new Vector2(380f, 76f)), "MainMenu/Hint", 30f, TextColor, TextAlignment.Left, wrap: true);
         Term(Rect(world, "Keyboard", hint.Transform, TopLeft, new Vector2(104f, -94f), new Vector2(380f, 40f)), "MainMenu/Keyboard", 21f, SoftTextColor, TextAlignment.Left, wrap: true);
+        mainMenu.quitPopup = BuildQuitPopup(world, screen.Transform);
+    }
+
+    /// <summary>"Quit the game?" over a dimmed screen that keeps taps off the world while it is up.</summary>
+    private static QuitPopup BuildQuitPopup(World world, Transform parent)
+    {
+        var backdrop = Fill(world, "QuitPopup", parent);
+        backdrop.GameObject.AddComponent<CanvasGroup>();
+        var dim = Panel(backdrop, new Color(0f, 0f, 0f, 0.45f), 0f);
+        dim.RaycastTarget = true;
+        var fade = backdrop.GameObject.AddComponent<UIFade>();
+        fade.duration = 0.2f;
+        var popup = backdrop.GameObject.AddComponent<QuitPopup>();
+        popup.uiFade = fade;
+
+        var card = Centred(world, "Card", backdrop.Transform, Centre, Vector2.Zero, new Vector2(520f, 230f));
+        Card(card, 30f);
+        Term(Rect(world, "Title", card.Transform, Top, new Vector2(0f, -28f), new Vector2(460f, 60f)), "Quit/Title", 40f, TextColor);
+        var quit = UIElements.Button(world, "QuitButton", card.Transform, Bottom, new Vector2(-120f, 34f), new Vector2(200f, 68f), Warning, "Quit/Quit", 30f);
+        quit.Clicked += popup.Quit;
+        var stay = UIElements.Button(world, "StayButton", card.Transform, Bottom, new Vector2(120f, 34f), new Vector2(200f, 68f), GreenButton, "Quit/Stay", 30f);
+        stay.Clicked += popup.Stay;
+        Label(Rect(world, "Keys", card.Transform, Bottom, new Vector2(0f, 6f), new Vector2(460f, 24f)), "Enter / Esc", 16f, SoftTextColor);
+        return popup;
     }
 
     private static GameplayScreen BuildGameplay(World world, Transform parent, FloatingJoystick joystick)

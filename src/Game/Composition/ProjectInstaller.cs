@@ -26,6 +26,9 @@ public sealed class ProjectInstaller : IInstaller
     /// <summary>The translations of the game's texts.</summary>
     public required Localizer localizer { get; init; }
 
+    /// <summary>The player's wish to quit, which the host watches.</summary>
+    public required QuitRequest quitRequest { get; init; }
+
     public void InstallBindings(Container container)
     {
         BindLevelManager(container);
@@ -35,6 +38,7 @@ public sealed class ProjectInstaller : IInstaller
         BindTransitionScreen(container);
         BindObjectPooler(container);
         BindLocalizer(container);
+        BindQuitRequest(container);
     }
 
     private void BindLevelManager(Container container) => container.Bind<LevelManager>().FromComponentInNewTemplate(levelManager);
@@ -50,4 +54,6 @@ public sealed class ProjectInstaller : IInstaller
     private void BindObjectPooler(Container container) => container.Bind<ObjectPooler>().FromInstance(objectPooler);
 
     private void BindLocalizer(Container container) => container.Bind<Localizer>().FromInstance(localizer);
+
+    private void BindQuitRequest(Container container) => container.Bind<QuitRequest>().FromInstance(quitRequest);
 }

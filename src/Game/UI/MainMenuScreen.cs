@@ -1,11 +1,49 @@
+using TidyIsles.Engine.Input;
 using TidyIsles.Game.Flow;
 
 namespace TidyIsles.Game.UI;
 
-/// <summary>The screen shown at start; it closes at the vehicle's first movement (<see cref="UIFacade.HideMainMenuTutorial"/>).</summary>
+/// <summary>
+/// The screen shown at start; it closes at the vehicle's first movement (<see cref="UIFacade.HideMainMenuTutorial"/>).
+/// Esc on it asks whether to quit the game.
+/// </summary>
 public sealed class MainMenuScreen : BaseMenuScreen
 {
+    public QuitPopup? quitPopup;
+
     private GameStateService _gameStateService = null!;
 
     public void Construct(GameStateService gameStateService) => _gameStateService = gameStateService;
+
+    public override void Close()
+    {
+        base.Close();
+        quitPopup?.InstantHide();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!Opened || quitPopup is null)
+        {
+            return;
+        }
+
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Escape))
+        {
+            if (quitPopup.Shown)
+            {
+                quitPopup.Stay();
+            }
+            else
+            {
+                quitPopup.Show();
+            }
+        }
+        else if (quitPopup.Shown && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)))
+        {
+            quitPopup.Quit();
+        }
+    }
 }
