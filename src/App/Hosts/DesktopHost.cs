@@ -85,8 +85,13 @@ internal sealed class DesktopHost
         using var icons = new IconSprites();
         var texts = HostSetup.AllTexts(localizer);
         var cjk = UILanguage.IsCjk(language);
-        using var text = new TextRenderer(language, cjk ? texts : texts.FindAll(t => !UILanguage.ContainsCjk(t)), world.Log);
-        using var fonts = new UIFonts(text, cjk, texts, world.Log);
+        var latinTexts = texts.FindAll(t => !UILanguage.ContainsCjk(t));
+        using var text = new TextRenderer(language, cjk ? texts : latinTexts, world.Log);
+
+        // The UI draws every string without kana, Hangul or ideographs (digits, prices, "Esc", "X") in the Latin font,
+        // in Japanese and Korean too, and the rest in the CJK font scaled to the same em, so both look alike.
+        using var latin = cjk ? new TextRenderer(null, latinTexts, world.Log) : null;
+        using var fonts = new UIFonts(latin ?? text, primaryIsCjk: false, texts, world.Log);
         world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
         _ui = new UIRenderer(sprites, fonts);
         new RaylibInputFeeder(script is null ? null : new ScriptedInput(script)).Attach(world);
