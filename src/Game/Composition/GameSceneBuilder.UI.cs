@@ -88,13 +88,13 @@ public sealed partial class GameSceneBuilder
         popup.uiFade = fade;
 
         var card = Centred(world, "Card", backdrop.Transform, Centre, Vector2.Zero, new Vector2(520f, 230f));
-        Card(card, 30f);
+        Panel(card, CardColor.WithAlpha(1f), 30f, CardEdge);
         Term(Rect(world, "Title", card.Transform, Top, new Vector2(0f, -28f), new Vector2(460f, 60f)), "Quit/Title", 40f, TextColor);
-        var quit = UIElements.Button(world, "QuitButton", card.Transform, Bottom, new Vector2(-120f, 34f), new Vector2(200f, 68f), Warning, "Quit/Quit", 30f);
+        var quit = UIElements.Button(world, "QuitButton", card.Transform, Bottom, new Vector2(-120f, 78f), new Vector2(200f, 68f), Warning, "Quit/Quit", 30f);
         quit.Clicked += popup.Quit;
-        var stay = UIElements.Button(world, "StayButton", card.Transform, Bottom, new Vector2(120f, 34f), new Vector2(200f, 68f), GreenButton, "Quit/Stay", 30f);
+        var stay = UIElements.Button(world, "StayButton", card.Transform, Bottom, new Vector2(120f, 78f), new Vector2(200f, 68f), GreenButton, "Quit/Stay", 30f);
         stay.Clicked += popup.Stay;
-        Label(Rect(world, "Keys", card.Transform, Bottom, new Vector2(0f, 6f), new Vector2(460f, 24f)), "Enter / Esc", 16f, SoftTextColor);
+        Label(Rect(world, "Keys", card.Transform, Bottom, new Vector2(0f, 12f), new Vector2(460f, 26f)), "Enter / Esc", 18f, SoftTextColor);
         return popup;
     }
 
