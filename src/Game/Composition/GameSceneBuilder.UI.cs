@@ -28,6 +28,17 @@ public sealed partial class GameSceneBuilder
     private static readonly Color BlueButton = new(0.2f, 0.5f, 0.95f);
     private static readonly Color UpgradeHint = new(1f, 0.45f, 0.1f);
 
+    /// <summary>The top bar's scaler, which the guide arrow keeps clear of.</summary>
+    private CanvasScaler? _topBarScaler;
+
+    /// <summary>Keeps the vehicle's guide arrow below the top bar on screen, seen through <paramref name="camera"/>.</summary>
+    private void ConnectGuideArrow(Gameplay.Player.PlayerGps arrow, Engine.Rendering.Camera camera)
+    {
+        arrow.mainCamera = camera;
+        arrow.topBarScaler = _topBarScaler;
+        arrow.topBarBottom = Margin + TopBarHeight + 4f;
+    }
+
     private (GameplayScreen Gameplay, FloatingJoystick Joystick) BuildUI(World world)
     {
         var root = new GameObject(world, UIRootName);
@@ -270,9 +281,10 @@ public sealed partial class GameSceneBuilder
         UpgradeScreenBuilder.Build(world, screen);
     }
 
-    private static void BuildCurrencyBar(World world, Transform parent)
+    private void BuildCurrencyBar(World world, Transform parent)
     {
         var (screen, canvas) = Screen(world, parent, "CurrencyScreen", 30);
+        _topBarScaler = screen.GetComponent<CanvasScaler>();
         var bar = screen.AddComponent<CurrencyScreen>();
 
         // Always open: the bar shows over every other screen.

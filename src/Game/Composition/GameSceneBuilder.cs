@@ -58,6 +58,7 @@ public sealed partial class GameSceneBuilder
         VehicleModels.Connect(vehicle, buildings.Sell.Transform, buildings.Upgrade.Transform, buildings.Map.Transform, joystick, mainCamera);
         gameplay.buildingSellTrigger = buildings.Sell;
         gameplay.mainCamera = mainCamera;
+        ConnectGuideArrow(vehicle.playerGps, mainCamera);
         if (Autoplay)
         {
             WithComponent<AutoplayBot>(world, nameof(AutoplayBot)).GetComponent<AutoplayBot>()!.Connect(vehicle, mainCamera.Transform, buildings.Sell, buildings.Upgrade, buildings.Map);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.Tweening;
+using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Save;
@@ -39,6 +41,19 @@ public sealed class PlayerGps : Component
 
     /// <summary>How quickly the arrow follows the top of the cargo, per second.</summary>
     public float heightFollowRate = 6f;
+
+    /// <summary>The camera the arrow is seen through, and the scaler of the top bar it must stay below on screen.</summary>
+    public Camera? mainCamera;
+    public CanvasScaler? topBarScaler;
+
+    /// <summary>The lower edge of the top bar, in the bar's canvas units from the top of the screen, with a small gap.</summary>
+    public float topBarBottom = 84f;
+
+    /// <summary>The lowest the arrow goes over the vehicle to stay clear of the bar.</summary>
+    public float minimumHeight = 1.6f;
+
+    /// <summary>Half the arrow's length, from its middle to the tip of its head.</summary>
+    private const float _HalfLength = 1.5f;
 
     public void Construct(PlayerFacade playerFacade, GameSaveService gameSaveService, UIFacade uiFacade)
     {
@@ -105,6 +120,41 @@ public sealed class PlayerGps : Component
         var local = Transform.LocalPosition;
         var step = 1f - MathF.Exp(-heightFollowRate * Time.DeltaTime);
         Transform.LocalPosition = local with { Y = local.Y + (wanted - local.Y) * step };
+        KeepBelowTopBar(parent);
+    }
+
+    /// <summary>
+    /// Lowers the arrow where it would reach into the top bar on screen (the vehicle high in the picture with a heaped
+    /// cargo), so it never covers the counters; it rises again as soon as there is room.
+    /// </summary>
+    private void KeepBelowTopBar(Transform parent)
+    {
+        if (mainCamera is null || topBarScaler is null || !shown)
+        {
+            return;
+        }
+
+        var limit = topBarBottom * topBarScaler.ComputeScaleFactor(mainCamera.PixelSize);
+        var middle = mainCamera.WorldToScreenPoint(Transform.Position);
+        var reach = Transform.Forward * (_HalfLength * content.LocalScale.Z);
+        var tip = mainCamera.WorldToScreenPoint(Transform.Position + reach);
+        var tail = mainCamera.WorldToScreenPoint(Transform.Position - reach);
+        var baseline = mainCamera.WorldToScreenPoint(parent.Position);
+        if (middle.Z <= 0f || baseline.Z <= 0f)
+        {
+            return;
+        }
+
+        var highest = MathF.Min(middle.Y, MathF.Min(tip.Y, tail.Y));
+        var local = Transform.LocalPosition;
+        var pixelsPerUnit = (baseline.Y - middle.Y) / MathF.Max(local.Y, 1e-3f);
+        if (highest >= limit || pixelsPerUnit <= 1e-3f)
+        {
+            return;
+        }
+
+        var lowered = local.Y - ((limit - highest) / pixelsPerUnit);
+        Transform.LocalPosition = local with { Y = MathF.Max(minimumHeight, lowered) };
     }
 
     /// <summary>Picks what the arrow shows; the first rule that holds wins.</summary>

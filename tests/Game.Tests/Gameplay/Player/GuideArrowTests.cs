@@ -132,4 +132,44 @@ public sealed class GuideArrowTests
         rig.Load(600);
         Assert.Same(rig.Sell.Transform, rig.Facade.playerGps.target);
     }
+
+    [Fact]
+    public void InTheGameSceneTheArrowStaysBelowTheTopBarOnScreenAndRisesAgainWhenThereIsRoom()
+    {
+        using var game = new GameSceneWorld();
+        game.StartAndArrive();
+        game.UI.HideMainMenuTutorial();
+        var gps = game.SceneContext.Resolve<PlayerFacade>().playerGps;
+        Assert.NotNull(gps.mainCamera);
+        Assert.NotNull(gps.topBarScaler);
+        gps.Show(BuildingType.Sell);
+        game.RunFor(1f);
+        var rest = gps.Transform.LocalPosition.Y;
+        var camera = gps.mainCamera!;
+        var scale = gps.topBarScaler!.ComputeScaleFactor(camera.PixelSize);
+        Assert.True(Highest(gps) >= gps.topBarBottom * scale, "at rest on the ship the arrow is clear of the bar");
+
+        // A bar reaching down to just below the arrow, as the bar is for a vehicle high in the picture.
+        var defaultBottom = gps.topBarBottom;
+        gps.topBarBottom = (Highest(gps) / scale) + 40f;
+        game.RunFor(0.2f);
+        Assert.True(gps.Transform.LocalPosition.Y < rest - 0.1f, "the arrow comes down");
+        Assert.True(
+            Highest(gps) >= (gps.topBarBottom * scale) - 2f || gps.Transform.LocalPosition.Y <= gps.minimumHeight + 1e-3f,
+            $"the arrow's top at {Highest(gps):0} px stays below the bar at {gps.topBarBottom * scale:0} px");
+
+        gps.topBarBottom = defaultBottom;
+        game.RunFor(2f);
+        Assert.Equal(rest, gps.Transform.LocalPosition.Y, 1);
+    }
+
+    private static float Highest(PlayerGps gps)
+    {
+        var camera = gps.mainCamera!;
+        var reach = gps.Transform.Forward * (1.5f * gps.content.LocalScale.Z);
+        var middle = camera.WorldToScreenPoint(gps.Transform.Position).Y;
+        var tip = camera.WorldToScreenPoint(gps.Transform.Position + reach).Y;
+        var tail = camera.WorldToScreenPoint(gps.Transform.Position - reach).Y;
+        return MathF.Min(middle, MathF.Min(tip, tail));
+    }
 }
