@@ -34,6 +34,11 @@ public sealed partial class GameSceneBuilder
         var celebration = root.GameObject.AddComponent<IslandCleanedCelebration>();
         celebration.uiFade = fade;
 
+        // A wide, flat burst: it stays clear of the top bar and the star bar above the banner.
+        celebration.minDistance = 200f;
+        celebration.maxDistance = 420f;
+        celebration.verticalSpread = 0.3f;
+
         // The burst sits behind the banner, so the pieces seem to come out of it.
         var pieces = new RectTransform[CelebrationStars + CelebrationConfetti];
         for (var i = 0; i < pieces.Length; i++)

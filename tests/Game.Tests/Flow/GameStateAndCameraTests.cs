@@ -86,7 +86,10 @@ public sealed class GameStateAndCameraTests
     {
         using var game = new GameSceneWorld();
         game.StartAndArrive();
-        var menuTexts = game.UI.MainMenu!.GetComponentsInChildren<Engine.UI.Label>().Select(label => label.Text);
+        var quitPopup = game.UI.MainMenu!.quitPopup!.Transform;
+        var menuTexts = game.UI.MainMenu.GetComponentsInChildren<Engine.UI.Label>()
+            .Where(label => !label.Transform.IsChildOf(quitPopup))
+            .Select(label => label.Text);
         Assert.Equal(new[] { "Tidy Isles", "Drag anywhere to drive", "or use WASD and the arrow keys" }, menuTexts);
         var joystick = game.UI.Gameplay!.floatingJoystick!;
         Assert.True(joystick.GameObject.ActiveSelf, "the stick is live on the main menu: the first drag drives and closes the menu");

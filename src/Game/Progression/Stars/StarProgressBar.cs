@@ -35,6 +35,9 @@ public sealed class StarProgressBar : Component
     public const Key CoinAnimationKey = Key.Keypad2;
     public const Key GemAnimationKey = Key.Keypad3;
 
+    /// <summary>The debug key that replays "Island cleaned up!" without collecting anything.</summary>
+    public const Key CleanedAnimationKey = Key.Keypad4;
+
     private const float StarPopDuration = 0.5f;
     private const float RewardIconScale = 1.5f;
     private const float IslandIconStays = 1.5f;
@@ -244,6 +247,12 @@ public sealed class StarProgressBar : Component
         if (input.GetKeyDown(GemAnimationKey))
         {
             AnimateCurrencyIcon(gemIcon, CurrencyType.Gems);
+        }
+
+        if (input.GetKeyDown(CleanedAnimationKey) && cleanedCelebration is not null)
+        {
+            cleanedCelebration.ResetForVisit();
+            cleanedCelebration.Play();
         }
     }
 

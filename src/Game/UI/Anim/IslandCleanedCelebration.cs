@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Tweening;
@@ -25,9 +26,13 @@ public sealed class IslandCleanedCelebration : Component
     public float minDistance = 220f;
     public float maxDistance = 460f;
 
+    /// <summary>How far the burst reaches up and down, as a share of how far it reaches sideways.</summary>
+    public float verticalSpread = 0.6f;
+
     private const float PopFrom = 0.4f;
     private const float PopSeconds = 0.35f;
     private const float PieceShrinkSeconds = 0.5f;
+    private const float GoldenAngle = 2.39996f;
 
     private bool _playedThisVisit;
 
@@ -50,6 +55,7 @@ public sealed class IslandCleanedCelebration : Component
 
         _playedThisVisit = true;
         TimesPlayed++;
+        World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Island cleaned up at {Time.CurrentTime:0.0} s."));
         Showing = true;
         uiFade.InstantHide();
         uiFade.Show(0f, () => uiFade.Hide(stays, () => Showing = false));
@@ -67,8 +73,7 @@ public sealed class IslandCleanedCelebration : Component
     private void Burst()
     {
         var random = World.Random;
-        var count = pieces.Length;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < pieces.Length; i++)
         {
             var piece = pieces[i];
             var transform = piece.Transform;
@@ -77,10 +82,11 @@ public sealed class IslandCleanedCelebration : Component
             piece.AnchoredPosition = Vector2.Zero;
             transform.LocalScale = Vector3.Zero;
 
-            // Spread evenly round the circle with a little jitter, so that the burst never clumps on one side.
-            var angle = ((i + random.Range(0f, 0.8f)) / count) * MathF.Tau;
+            // The golden angle spreads any run of pieces (the stars, the confetti) evenly round the circle; a little
+            // jitter keeps it from looking drawn with a ruler.
+            var angle = (i * GoldenAngle) + random.Range(-0.15f, 0.15f);
             var distance = minDistance + random.Range(0f, maxDistance - minDistance);
-            var target = new Vector2(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance * 0.6f);
+            var target = new Vector2(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance * verticalSpread);
             var delay = i % 3 * 0.04f;
             piece.TweenAnchorPos(target, burstDuration).SetEase(Ease.OutCubic).SetDelay(delay);
             transform.TweenScale(1f, burstDuration * 0.35f).SetEase(Ease.OutBack).SetDelay(delay);
