@@ -101,6 +101,23 @@ public sealed class GameSceneHostTests : IDisposable
         Assert.False(File.Exists(Path.Combine(DataFolder, "SaveData.json")), content);
     }
 
+    [Fact]
+    public void Quitting_from_the_main_menu_ends_the_headless_run_there()
+    {
+        var script = Path.Combine(_folder, "quit.script");
+        File.WriteAllText(script, "1.5 key Escape\n2 key Enter\n");
+        var options = Options(quitAfter: 20f) with { ScriptPath = script };
+
+        var exitCode = new HeadlessHost(options).Run();
+
+        var log = PlayerLog;
+        Assert.Equal(0, exitCode);
+        Assert.Contains("The player quits the game from the main menu.", log);
+        var report = log.Split('\n').Single(line => line.Contains("Headless game run of scene 'game'", StringComparison.Ordinal));
+        var seconds = float.Parse(report.Split(" s of game time")[0].Split(", ")[^1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(seconds, 2f, 2.5f);
+    }
+
     private AppOptions Options(float quitAfter) => new()
     {
         Headless = true,
