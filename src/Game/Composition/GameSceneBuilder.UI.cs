@@ -46,7 +46,7 @@ public sealed partial class GameSceneBuilder
         BuildMainMenu(world, root.Transform);
         var joystick = BuildJoystick(world, root.Transform);
         var gameplay = BuildGameplay(world, root.Transform, joystick);
-        BuildCurrencyBar(world, root.Transform);
+        gameplay.currencyScreen = BuildCurrencyBar(world, root.Transform);
         BuildUpgradeScreen(world, root.Transform);
         BuildMapScreen(world, root.Transform, joystick);
         root.AddComponent<UIFacade>();
@@ -281,7 +281,7 @@ public sealed partial class GameSceneBuilder
         UpgradeScreenBuilder.Build(world, screen);
     }
 
-    private void BuildCurrencyBar(World world, Transform parent)
+    private CurrencyScreen BuildCurrencyBar(World world, Transform parent)
     {
         var (screen, canvas) = Screen(world, parent, "CurrencyScreen", 30);
         _topBarScaler = screen.GetComponent<CanvasScaler>();
@@ -299,6 +299,7 @@ public sealed partial class GameSceneBuilder
         (bar.coinHolder, bar.coinCounterParent, bar.coinAmountText) = coins;
         (bar.gemHolder, bar.gemCounterParent, bar.gemAmountText) = gems;
         (bar.starHolder, _, bar.starAmountText) = stars;
+        return bar;
     }
 
     /// <summary>One balance of the currency bar, the <paramref name="fromRight"/>-th from the right edge.</summary>

@@ -36,6 +36,15 @@ public sealed class CurrencyScreen : BaseMenuScreen
     private readonly double[] _displayed = { double.NaN, double.NaN, double.NaN };
     private readonly float[] _countStart = new float[3];
     private readonly double[] _written = { double.NaN, double.NaN, double.NaN };
+    private readonly double[] _countTo = new double[3];
+
+    // Coins already paid whose icons are still flying: the counter shows them when they land. In time order.
+    private const int MaxHeldRises = 32;
+    private readonly float[] _heldUntil = new float[MaxHeldRises];
+    private readonly double[] _heldAmount = new double[MaxHeldRises];
+    private int _heldCount;
+    private double _heldCoins;
+    private double _lastCoinRise;
 
     /// <summary>Where flying coin icons land.</summary>
     public static Transform? CoinCounterParent { get; private set; }
@@ -91,10 +100,41 @@ public sealed class CurrencyScreen : BaseMenuScreen
         base.OnDestroy();
     }
 
+    /// <summary>
+    /// Keeps the coins of the last rise off the counter for <paramref name="seconds"/>: they were paid at once (a sale)
+    /// while their icons fly, and are counted up when the icons reach the counter.
+    /// </summary>
+    public void DelayCoinRise(float seconds)
+    {
+        if (_lastCoinRise <= 0d)
+        {
+            return;
+        }
+
+        var until = World.Time.CurrentTime + seconds;
+        if (_heldCount == MaxHeldRises)
+        {
+            // A long stream: the newest entry takes this rise too, and is shown a little later.
+            _heldAmount[_heldCount - 1] += _lastCoinRise;
+            _heldUntil[_heldCount - 1] = until;
+        }
+        else
+        {
+            _heldAmount[_heldCount] = _lastCoinRise;
+            _heldUntil[_heldCount] = until;
+            _heldCount++;
+        }
+
+        _heldCoins += _lastCoinRise;
+        _lastCoinRise = 0d;
+        Retarget((int)CurrencyType.Coins, coinAmountText);
+    }
+
     /// <summary>The balances count up towards what the save holds; a label is formatted only when its whole number changes.</summary>
     protected override void Update()
     {
         base.Update();
+        ReleaseLandedCoins();
         Count(coinAmountText, CurrencyType.Coins);
         Count(gemAmountText, CurrencyType.Gems);
         Count(starAmountText, CurrencyType.Stars);
@@ -103,14 +143,14 @@ public sealed class CurrencyScreen : BaseMenuScreen
     private void Count(Label? label, CurrencyType currencyType)
     {
         var index = (int)currencyType;
-        var target = _shown[index];
+        var target = _countTo[index];
         var displayed = _displayed[index];
         if (label is null || double.IsNaN(target) || displayed == target)
         {
             return;
         }
 
-        var t = (World.Time.CurrentTime - _countStart[index]) / CountUpSeconds;
+        var t = MathF.Max(0f, World.Time.CurrentTime - _countStart[index]) / CountUpSeconds;
         if (t >= 1f)
         {
             displayed = target;
@@ -136,6 +176,69 @@ public sealed class CurrencyScreen : BaseMenuScreen
         label.Text = value.GetNumberWithSuffix(1, false, -1f, false, TextFormattingExtensions.RoundingType.Default);
     }
 
+    private void ReleaseLandedCoins()
+    {
+        if (_heldCount == 0)
+        {
+            return;
+        }
+
+        var now = World.Time.CurrentTime;
+        var landed = 0;
+        while (landed < _heldCount && _heldUntil[landed] <= now)
+        {
+            _heldCoins -= _heldAmount[landed];
+            landed++;
+        }
+
+        if (landed == 0)
+        {
+            return;
+        }
+
+        Array.Copy(_heldUntil, landed, _heldUntil, 0, _heldCount - landed);
+        Array.Copy(_heldAmount, landed, _heldAmount, 0, _heldCount - landed);
+        _heldCount -= landed;
+        if (_heldCount == 0)
+        {
+            _heldCoins = 0d;
+        }
+
+        Retarget((int)CurrencyType.Coins, coinAmountText);
+        Punch(coinCounterParent);
+    }
+
+    /// <summary>
+    /// What the label counts towards: the balance, less coins still flying. A rise counts up from what the label shows
+    /// now, so that coins seem to arrive as they land; a drop (a purchase) and the first look show at once.
+    /// </summary>
+    private void Retarget(int index, Label? label)
+    {
+        var balance = _shown[index];
+        if (double.IsNaN(balance))
+        {
+            return;
+        }
+
+        var target = index == (int)CurrencyType.Coins ? balance - _heldCoins : balance;
+        var displayed = _displayed[index];
+        if (double.IsNaN(displayed) || target < displayed)
+        {
+            _displayed[index] = target;
+            _countTo[index] = target;
+            if (label is not null)
+            {
+                Write(label, index, target);
+            }
+        }
+        else if (target != _countTo[index])
+        {
+            _countFrom[index] = displayed;
+            _countStart[index] = World.Time.CurrentTime;
+            _countTo[index] = target;
+        }
+    }
+
     private void UpdateUI()
     {
         Show(coinAmountText, coinCounterParent, CurrencyType.Coins);
@@ -150,28 +253,29 @@ public sealed class CurrencyScreen : BaseMenuScreen
         var before = _shown[index];
         _shown[index] = amount;
 
-        // A balance that grows counts up from what the label shows now, so that coins seem to arrive as they land; a
-        // balance that drops (a purchase) or the first look shows at once.
-        if (double.IsNaN(before) || double.IsNaN(_displayed[index]) || amount < _displayed[index])
+        if (currencyType == CurrencyType.Coins)
         {
-            _displayed[index] = amount;
-            if (label is not null)
-            {
-                Write(label, index, amount);
-            }
-        }
-        else if (amount > before)
-        {
-            _countFrom[index] = _displayed[index];
-            _countStart[index] = World.Time.CurrentTime;
+            _lastCoinRise = !double.IsNaN(before) && amount > before ? amount - before : 0d;
         }
 
+        Retarget(index, label);
+
         // A balance that grows gives its counter a little bump, so that each landing icon is felt.
-        if (counter is not null && !double.IsNaN(before) && amount > before && counter.GameObject.ActiveInHierarchy)
+        if (!double.IsNaN(before) && amount > before)
         {
-            counter.KillTweens(complete: true);
-            counter.LocalScale = Vector3.One;
-            counter.TweenPunchScale(new Vector3(CounterPunch), CounterPunchSeconds, 0, 0f);
+            Punch(counter);
         }
+    }
+
+    private static void Punch(Transform? counter)
+    {
+        if (counter is null || !counter.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        counter.KillTweens(complete: true);
+        counter.LocalScale = Vector3.One;
+        counter.TweenPunchScale(new Vector3(CounterPunch), CounterPunchSeconds, 0, 0f);
     }
 }

@@ -42,6 +42,9 @@ public sealed class GameplayScreen : BaseMenuScreen
     public int piecesPerSaleCoin = 6;
     public int maxSaleCoins = 8;
 
+    /// <summary>The top bar, whose coin counter waits for the sale coins to land.</summary>
+    public CurrencyScreen? currencyScreen;
+
     /// <summary>The island's garbage collected and its three stars.</summary>
     public StarProgressBar? starProgressBar;
 
@@ -158,7 +161,14 @@ public sealed class GameplayScreen : BaseMenuScreen
     public void ShowSaleCoins(int pieces)
     {
         var now = World.Time.CurrentTime;
-        if (!Opened || saleCoinsEmitter is not { IsTargetOnScreen: true } emitter || now - _lastSaleCoin < saleCoinInterval)
+        if (!Opened || saleCoinsEmitter is not { IsTargetOnScreen: true } emitter)
+        {
+            return;
+        }
+
+        // The sale is paid already; the counter shows it when the coins that stand for it arrive.
+        currencyScreen?.DelayCoinRise(UIIconAnimator.FlightSeconds);
+        if (now - _lastSaleCoin < saleCoinInterval)
         {
             return;
         }

@@ -4,6 +4,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Tests.Core;
 using TidyIsles.Game.UI;
+using TidyIsles.Game.UI.Anim;
 using TidyIsles.Game.Tests.Flow;
 using TidyIsles.Game.Tests.UI.Anim;
 
@@ -141,6 +142,35 @@ public sealed class GameplayUITests : IDisposable
 
         _game.Save.AddCurrency(CurrencyType.Coins, -350);
         Assert.Equal("630", label.Text);
+    }
+
+    [Fact]
+    public void ASaleIsCountedWhenItsCoinsReachTheCounter()
+    {
+        UI.HideMainMenuTutorial();
+        _game.RunFor(0.5f);
+        Assert.True(Gameplay.saleCoinsEmitter!.IsTargetOnScreen, "the sell building is in view from the ship");
+        var label = UI.Currency!.coinAmountText!;
+
+        // As a sale does it: paid at once, then the coins fly.
+        _game.Save.AddCurrency(CurrencyType.Coins, 120);
+        UI.ShowSaleCoins(12);
+        _game.RunFor(UIIconAnimator.FlightSeconds - 0.2f);
+        Assert.Equal("0", label.Text);
+
+        _game.RunFor(0.4f);
+        Assert.InRange(int.Parse(label.Text, CultureInfo.InvariantCulture), 1, 119);
+        _game.RunFor(CurrencyScreen.CountUpSeconds);
+        Assert.Equal("120", label.Text);
+
+        // A purchase while sale coins fly shows at once what has landed, less the price.
+        _game.Save.AddCurrency(CurrencyType.Coins, 300);
+        UI.ShowSaleCoins(30);
+        _game.Step();
+        _game.Save.AddCurrency(CurrencyType.Coins, -100);
+        Assert.Equal("20", label.Text);
+        _game.RunFor(UIIconAnimator.FlightSeconds + CurrencyScreen.CountUpSeconds + 0.1f);
+        Assert.Equal("320", label.Text);
     }
 
     [Fact]

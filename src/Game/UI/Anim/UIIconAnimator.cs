@@ -23,6 +23,9 @@ public static class UIIconAnimator
     private const float IconStagger = 0.025f;
     private const float ShrinkDuration = 0.1f;
 
+    /// <summary>How long an icon takes from the emitter to the counter: its spread, then its flight.</summary>
+    public const float FlightSeconds = SpreadDuration + Icon.finalMovementDelay + Icon.finalMovementDuration;
+
     public static void SpawnMoreIcons(Transform emitFromTransform, CurrencyType currencyType, int spawnAmount, double currencyAmount, GameSaveService gameSaveService, ObjectPooler? pooler)
     {
         ArgumentNullException.ThrowIfNull(emitFromTransform);
@@ -135,8 +138,8 @@ public static class UIIconAnimator
     /// <summary>One icon on its way.</summary>
     private sealed class Icon
     {
-        private const float finalMovementDuration = 0.85f;
-        private const float finalMovementDelay = 0.05f;
+        public const float finalMovementDuration = 0.85f;
+        public const float finalMovementDelay = 0.05f;
 
         private readonly Flight _flight;
         private readonly GameObject _icon;
