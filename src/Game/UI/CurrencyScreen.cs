@@ -14,6 +14,7 @@ public sealed class CurrencyScreen : BaseMenuScreen
 {
     private const float CounterPunch = 0.18f;
     private const float CounterPunchSeconds = 0.25f;
+    private const int MaxHeldRises = 32;
 
     /// <summary>How long a balance takes to count up to a new, higher value.</summary>
     public const float CountUpSeconds = 0.6f;
@@ -39,7 +40,6 @@ public sealed class CurrencyScreen : BaseMenuScreen
     private readonly double[] _countTo = new double[3];
 
     // Coins already paid whose icons are still flying: the counter shows them when they land. In time order.
-    private const int MaxHeldRises = 32;
     private readonly float[] _heldUntil = new float[MaxHeldRises];
     private readonly double[] _heldAmount = new double[MaxHeldRises];
     private int _heldCount;
