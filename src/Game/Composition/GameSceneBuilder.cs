@@ -29,6 +29,7 @@ public sealed partial class GameSceneBuilder
     private static readonly Color _sky = new(0.56f, 0.8f, 0.96f);
     private static readonly Vector3 _upgradeCameraOffset = new(14f, 6.5f, -3f);
     private static readonly Vector3 _upgradeCameraAim = new(0f, 0.4f, -5f);
+    private static readonly Vector3 _homeCameraAim = new(0f, 0f, 5f);
 
     private readonly ModelKit _kit;
     private readonly ShipModels _ship;
@@ -127,7 +128,9 @@ public sealed partial class GameSceneBuilder
         // Before the first state change the menu shot is live: the ship and the vehicle on its deck, turned towards the
         // open sea in the east, where the first island comes from, so that the island is in sight for most of its slide.
         service.mainMenuCamera = Fixed(world, rig.Transform, "MainMenuCamera", new Vector3(-44f, 40f, ship.Z - 48f), Focus(world, rig.Transform, "MainMenuFocus", new Vector3(22f, -5f, ship.Z + 14f)), 50f, CameraService.ActivePriority);
+        // On the deck the play shot looks a little ahead of the vehicle, over the buildings' fronts to the island.
         service.gameplayHomeCamera = Following(world, rig.Transform, "GameplayHomeCamera", vehicle, new Vector3(0f, 24f, -20f), 0.35f);
+        service.gameplayHomeCamera.LookAtOffset = _homeCameraAim;
         service.gameplayIslandCamera = Following(world, rig.Transform, "GameplayIslandCamera", vehicle, new Vector3(0f, 28f, -18f), 0.25f);
 
         // At the upgrade building the vehicle turns to yaw 150, its front towards the east; the close-up looks at it

@@ -6,6 +6,7 @@ using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.Tweening;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Islands;
+using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Models;
 
 namespace TidyIsles.Game.Composition;
@@ -30,6 +31,15 @@ public sealed class ShipModels
     private const float CloseSeconds = 0.6f;
     private static readonly Vector3 _triggerSize = new(6f, 3f, 4f);
 
+    /// <summary>The physics layer of the buildings' solid walls.</summary>
+    public const int BuildingLayer = 9;
+
+    /// <summary>The buildings stand in a row along the north rail, either side of the bridge, their doors to the south.</summary>
+    private const float BuildingRowZ = GameSceneLayout.ShipWidth / 2f - 3.5f;
+
+    /// <summary>The door's trigger, in the building's own space: in front of its door, reaching 0.5 into the front wall.</summary>
+    private const float TriggerZ = 4.5f;
+
     private readonly ModelKit _kit;
 
     public ShipModels(ModelKit kit)
@@ -38,13 +48,13 @@ public sealed class ShipModels
     }
 
     /// <summary>The x of each building's door along the deck, west to east.</summary>
-    public static float SellX => -17f;
+    public static float SellX => -20f;
 
-    public static float UpgradeX => -6f;
+    public static float UpgradeX => -10f;
 
-    public static float MapX => 6f;
+    public static float MapX => 10f;
 
-    public static float SkinShopX => 17f;
+    public static float SkinShopX => 20f;
 
     /// <summary>Builds the ship and returns the triggers of its four buildings, for the scene to wire to the vehicle and the UI.</summary>
     public ShipBuildings BuildShip(World world)
@@ -77,6 +87,13 @@ public sealed class ShipModels
         _kit.Part(t, "Funnel", MeshShape.Cylinder, funnel, new Vector3(-length / 2f + 3.5f, deckY + 2.5f, -width / 2f + 3f), new Vector3(2.2f, 5f, 2.2f));
         _kit.Part(t, "Funnel band", MeshShape.Cylinder, hullRed, new Vector3(-length / 2f + 3.5f, deckY + 4.6f, -width / 2f + 3f), new Vector3(2.3f, 0.6f, 2.3f));
 
+        var funnelWall = ModelKit.Node(world, "Funnel wall", t, new Vector3(-length / 2f + 3.5f, deckY + 2.5f, -width / 2f + 3f));
+        funnelWall.Layer = BuildingLayer;
+        var funnelCollider = funnelWall.AddComponent<CylinderCollider>();
+        funnelCollider.Radius = 1.1f;
+        funnelCollider.Height = 5f;
+
+        RegisterBuildingLayer(world);
         var buildings = new ShipBuildings(BuildSellBuilding(world, t), BuildUpgradeBuilding(world, t), BuildMapBuilding(world, t), BuildSkinShop(world, t));
 
         ModelKit.SetShadowHeight(ship, deckY);
@@ -188,14 +205,70 @@ public sealed class ShipModels
         return trigger.AddComponent<T>();
     }
 
+    /// <summary>Names the buildings' layer on the world's physics, once.</summary>
+    private static void RegisterBuildingLayer(World world)
+    {
+        if (world.Physics.Layers.NameToLayer(PlayerMoveController.BuildingLayerName) < 0)
+        {
+            world.Physics.Layers.Register(BuildingLayer, PlayerMoveController.BuildingLayerName);
+        }
+    }
+
+    /// <summary>A solid box on the buildings' layer, which the vehicle cannot drive into.</summary>
+    private static void Wall(World world, Transform parent, Vector3 centre, Vector3 size)
+    {
+        var wall = ModelKit.Node(world, "Wall", parent, centre);
+        wall.Layer = BuildingLayer;
+        wall.AddComponent<BoxCollider>().Size = size;
+    }
+
+    /// <summary>
+    /// A building in the row along the north rail, turned so that its door (its local +z side) faces south, into the
+    /// aisle where the vehicle drives and towards the play camera.
+    /// </summary>
     private GameObject Building(World world, Transform ship, string name, float x, Color mat)
     {
-        var building = ModelKit.Node(world, name, ship, new Vector3(x, GameSceneLayout.DeckHeight, -3.5f));
+        var building = ModelKit.Node(world, name, ship, new Vector3(x, GameSceneLayout.DeckHeight, BuildingRowZ), 180f);
 
         // A mat of the building's colour in front of its door shows where to drive in.
-        _kit.Part(building.Transform, "Door mat", MeshShape.Cube, _kit.Material(name + " mat", mat), new Vector3(0f, 0.02f, 4.5f), new Vector3(5f, 0.04f, 3.4f), castShadow: false);
+        _kit.Part(building.Transform, "Door mat", MeshShape.Cube, _kit.Material(name + " mat", mat), new Vector3(0f, 0.02f, 4.6f), new Vector3(5f, 0.04f, 3.2f), castShadow: false);
         return building;
     }
+
+    /// <summary>A gable roof of two slabs over walls of <paramref name="width"/> by <paramref name="depth"/>, the ridge along x.</summary>
+    private void GableRoof(Transform parent, Material material, float eaveHeight, float width, float depth, float pitchDegrees)
+    {
+        var pitch = pitchDegrees * MathF.PI / 180f;
+        var half = depth / 2f + 0.4f;
+        var slab = half / MathF.Cos(pitch);
+        var rise = half * MathF.Tan(pitch);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var centre = new Vector3(0f, eaveHeight + rise / 2f + 0.1f, side * half / 2f);
+            _kit.Part(parent, "Roof", MeshShape.Cube, material, centre, new Vector3(width + 0.8f, 0.3f, slab), Quaternion.CreateFromAxisAngle(Vector3.UnitX, side * pitch));
+        }
+
+        _kit.Part(parent, "Ridge", MeshShape.Cube, material, new Vector3(0f, eaveHeight + rise + 0.12f, 0f), new Vector3(width + 0.9f, 0.3f, 0.4f));
+    }
+
+    /// <summary>A door in the front wall at <paramref name="frontZ"/>: a dark leaf in a frame, with a step of the frame's colour.</summary>
+    private void Door(Transform parent, Material leaf, Material frame, float frontZ, float width, float height)
+    {
+        _kit.Part(parent, "Door frame", MeshShape.Cube, frame, new Vector3(0f, height / 2f + 0.1f, frontZ + 0.04f), new Vector3(width + 0.5f, height + 0.3f, 0.1f));
+        _kit.Part(parent, "Door", MeshShape.Cube, leaf, new Vector3(0f, height / 2f, frontZ + 0.1f), new Vector3(width, height, 0.08f));
+    }
+
+    /// <summary>A sign board above the door, leaning out a little so that the play camera sees it; returns the node the emblem goes on.</summary>
+    private Transform Sign(World world, Transform parent, Material board, Material rim, Vector3 position, Vector2 size)
+    {
+        var sign = ModelKit.Node(world, "Sign", parent, position);
+        sign.Transform.LocalRotation = ModelKit.Euler(-20f, 0f, 0f);
+        _kit.Part(sign.Transform, "Sign rim", MeshShape.Cube, rim, Vector3.Zero, new Vector3(size.X + 0.24f, size.Y + 0.24f, 0.12f));
+        _kit.Part(sign.Transform, "Sign board", MeshShape.Cube, board, new Vector3(0f, 0f, 0.06f), new Vector3(size.X, size.Y, 0.08f));
+        return ModelKit.Node(world, "Emblem", sign.Transform, new Vector3(0f, 0f, 0.16f)).Transform;
+    }
+
+    private static Quaternion FacingOut => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
     private BuildingSellTrigger BuildSellBuilding(World world, Transform ship)
     {
@@ -203,13 +276,20 @@ public sealed class ShipModels
         var t = building.Transform;
         var green = _kit.Material("Depot green", new Color(0.26f, 0.66f, 0.42f));
         var dark = _kit.Material("Depot dark", new Color(0.16f, 0.3f, 0.26f));
+        var trim = _kit.Material("Depot trim", new Color(0.95f, 0.95f, 0.9f));
         var coin = _kit.Material("Coin gold", new Color(1f, 0.8f, 0.2f));
+        var coinDark = _kit.Material("Coin rim", new Color(0.86f, 0.58f, 0.1f));
         var body = ModelKit.Node(world, "Body", t, Vector3.Zero);
         _kit.Part(body.Transform, "Depot", MeshShape.Cube, green, new Vector3(0f, 1.8f, 0f), new Vector3(7f, 3.6f, 6f));
-        _kit.Part(body.Transform, "Mouth", MeshShape.Cube, dark, new Vector3(0f, 1.2f, 3.01f), new Vector3(4f, 2.2f, 0.1f));
-        _kit.Part(body.Transform, "Hopper", MeshShape.Cone, green, new Vector3(0f, 4.6f, 0f), new Vector3(5.6f, 2f, 5.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
-        _kit.Part(body.Transform, "Hopper rim", MeshShape.Torus, dark, new Vector3(0f, 5.6f, 0f), new Vector3(5.6f, 1f, 5.6f));
-        _kit.Part(body.Transform, "Coin sign", MeshShape.Cylinder, coin, new Vector3(2.4f, 4.4f, 3.1f), new Vector3(1.8f, 0.2f, 1.8f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        _kit.Part(body.Transform, "Eaves", MeshShape.Cube, trim, new Vector3(0f, 3.7f, 0f), new Vector3(7.6f, 0.3f, 6.6f));
+        Door(body.Transform, dark, trim, 3f, 3.6f, 2.4f);
+        _kit.Part(body.Transform, "Hopper", MeshShape.Cone, green, new Vector3(0f, 4.8f, 0f), new Vector3(5f, 2f, 5f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
+        _kit.Part(body.Transform, "Hopper rim", MeshShape.Torus, dark, new Vector3(0f, 5.8f, 0f), new Vector3(5f, 1f, 5f));
+        var emblem = Sign(world, body.Transform, trim, dark, new Vector3(0f, 3.05f, 3.2f), new Vector2(2.2f, 1f));
+        _kit.Part(emblem, "Coin", MeshShape.Cylinder, coinDark, Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f), FacingOut);
+        _kit.Part(emblem, "Coin face", MeshShape.Cylinder, coin, new Vector3(0f, 0f, 0.05f), new Vector3(0.72f, 0.1f, 0.72f), FacingOut);
+        _kit.Part(emblem, "Coin star", MeshShape.Cube, coinDark, new Vector3(0f, 0f, 0.1f), new Vector3(0.26f, 0.26f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f));
+        Wall(world, t, new Vector3(0f, 2f, 0f), new Vector3(7f, 4f, 6f));
 
         var drop = ModelKit.Node(world, "DropPivot", t, new Vector3(0f, 5.8f, 0f));
         var punch = body.AddComponent<TweenAnimation>();
@@ -219,7 +299,7 @@ public sealed class ShipModels
         punch.Vibrato = 0;
         punch.Elasticity = 0f;
         punch.AutoPlay = false;
-        var trigger = Trigger<BuildingSellTrigger>(world, t, new Vector3(0f, 1.5f, 4.5f));
+        var trigger = Trigger<BuildingSellTrigger>(world, t, new Vector3(0f, 1.5f, TriggerZ));
         trigger.dropPivot = drop.Transform;
         trigger.animation = punch;
         return trigger;
@@ -233,18 +313,27 @@ public sealed class ShipModels
         var roof = _kit.Material("Workshop roof", new Color(0.9f, 0.5f, 0.18f));
         var gear = _kit.Material("Gear", new Color(0.98f, 0.78f, 0.22f));
         var door = _kit.Material("Garage door", new Color(0.82f, 0.84f, 0.88f));
-        _kit.Part(t, "Workshop", MeshShape.Cube, wall, new Vector3(0f, 1.7f, 0f), new Vector3(8f, 3.4f, 6f));
-        _kit.Part(t, "Roof", MeshShape.Cube, roof, new Vector3(0f, 3.7f, 0f), new Vector3(8.6f, 0.5f, 6.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f));
-        _kit.Part(t, "Garage door", MeshShape.Cube, door, new Vector3(0f, 1.3f, 3.01f), new Vector3(4.6f, 2.6f, 0.1f));
-        var sign = ModelKit.Node(world, "Gear sign", t, new Vector3(0f, 5f, 1.5f));
-        _kit.Part(sign.Transform, "Gear ring", MeshShape.Torus, gear, Vector3.Zero, new Vector3(2.4f, 2.4f, 2.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        var slat = _kit.Material("Garage slat", new Color(0.6f, 0.63f, 0.68f));
+        var board = _kit.Material("Workshop sign", new Color(0.2f, 0.26f, 0.36f));
+        _kit.Part(t, "Workshop", MeshShape.Cube, wall, new Vector3(0f, 1.8f, 0f), new Vector3(8f, 3.6f, 6f));
+        GableRoof(t, roof, 3.6f, 8f, 6f, 22f);
+        Door(t, door, roof, 3f, 4.6f, 2.6f);
+        for (var i = 0; i < 4; i++)
+        {
+            _kit.Part(t, "Garage slat", MeshShape.Cube, slat, new Vector3(0f, 0.45f + i * 0.6f, 3.16f), new Vector3(4.5f, 0.08f, 0.04f), castShadow: false);
+        }
+
+        var emblem = Sign(world, t, board, roof, new Vector3(0f, 4.2f, 3.25f), new Vector2(1.9f, 1.5f));
+        _kit.Part(emblem, "Gear ring", MeshShape.Torus, gear, Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f), FacingOut);
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.Tau / 8f;
-            _kit.Part(sign.Transform, "Tooth", MeshShape.Cube, gear, new Vector3(MathF.Cos(angle) * 1.45f, MathF.Sin(angle) * 1.45f, 0f), new Vector3(0.45f, 0.45f, 0.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle));
+            _kit.Part(emblem, "Tooth", MeshShape.Cube, gear, new Vector3(MathF.Cos(angle) * 0.5f, MathF.Sin(angle) * 0.5f, 0f), new Vector3(0.18f, 0.18f, 0.14f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle));
         }
 
-        return Trigger<BuildingUpgradeTrigger>(world, t, new Vector3(0f, 1.5f, 4.5f));
+        _kit.Part(emblem, "Wrench", MeshShape.Cube, slat, new Vector3(0f, 0f, 0.08f), new Vector3(0.16f, 1.2f, 0.06f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f));
+        Wall(world, t, new Vector3(0f, 2f, 0f), new Vector3(8f, 4f, 6f));
+        return Trigger<BuildingUpgradeTrigger>(world, t, new Vector3(0f, 1.5f, TriggerZ));
     }
 
     private BuildingMapTrigger BuildMapBuilding(World world, Transform ship)
@@ -256,16 +345,30 @@ public sealed class ShipModels
         var land = _kit.Material("Globe land", new Color(0.4f, 0.78f, 0.36f));
         var brass = _kit.Material("Brass", new Color(0.86f, 0.68f, 0.3f));
         var flag = _kit.Material("Flag", new Color(0.9f, 0.26f, 0.3f));
+        var roof = _kit.Material("Tower roof", new Color(0.22f, 0.42f, 0.72f));
+        var leaf = _kit.Material("Tower door", new Color(0.42f, 0.28f, 0.18f));
         _kit.Part(t, "Tower", MeshShape.Cylinder, stone, new Vector3(0f, 2f, 0f), new Vector3(6f, 4f, 6f));
-        _kit.Part(t, "Doorway", MeshShape.Cube, brass, new Vector3(0f, 1.3f, 2.95f), new Vector3(3f, 2.6f, 0.2f));
-        _kit.Part(t, "Globe", MeshShape.Sphere, sea, new Vector3(0f, 5.8f, 0f), new Vector3(3.4f));
-        _kit.Part(t, "Continent", MeshShape.Sphere, land, new Vector3(0.7f, 6.3f, 0.9f), new Vector3(1.6f, 1.3f, 1.4f));
-        _kit.Part(t, "Continent", MeshShape.Sphere, land, new Vector3(-0.9f, 5.3f, 0.6f), new Vector3(1.3f, 1.2f, 1.5f));
-        _kit.Part(t, "Meridian", MeshShape.Torus, brass, new Vector3(0f, 5.8f, 0f), new Vector3(4f, 1f, 4f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
-        _kit.Part(t, "Stand", MeshShape.Cylinder, brass, new Vector3(0f, 4.1f, 0f), new Vector3(0.5f, 0.6f, 0.5f));
-        _kit.Part(t, "Flag pole", MeshShape.Cylinder, brass, new Vector3(2.4f, 5f, -1.5f), new Vector3(0.15f, 2f, 0.15f));
-        _kit.Part(t, "Flag", MeshShape.Cube, flag, new Vector3(3f, 5.6f, -1.5f), new Vector3(1.2f, 0.7f, 0.05f));
-        return Trigger<BuildingMapTrigger>(world, t, new Vector3(0f, 1.5f, 4.5f));
+        _kit.Part(t, "Roof", MeshShape.Cone, roof, new Vector3(0f, 4.6f, 0f), new Vector3(6.8f, 1.4f, 6.8f));
+        _kit.Part(t, "Porch", MeshShape.Cube, stone, new Vector3(0f, 1.6f, 2.9f), new Vector3(3.6f, 3.2f, 1f));
+        Door(t, leaf, brass, 3.4f, 2.2f, 2.4f);
+        _kit.Part(t, "Globe", MeshShape.Sphere, sea, new Vector3(0f, 6.6f, 0f), new Vector3(3f));
+        _kit.Part(t, "Continent", MeshShape.Sphere, land, new Vector3(0.6f, 7.1f, 0.8f), new Vector3(1.4f, 1.2f, 1.3f));
+        _kit.Part(t, "Continent", MeshShape.Sphere, land, new Vector3(-0.8f, 6.2f, 0.6f), new Vector3(1.2f, 1.1f, 1.3f));
+        _kit.Part(t, "Meridian", MeshShape.Torus, brass, new Vector3(0f, 6.6f, 0f), new Vector3(3.6f, 1f, 3.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        _kit.Part(t, "Stand", MeshShape.Cylinder, brass, new Vector3(0f, 5.1f, 0f), new Vector3(0.5f, 0.6f, 0.5f));
+        _kit.Part(t, "Flag pole", MeshShape.Cylinder, brass, new Vector3(2.2f, 5.4f, -1.4f), new Vector3(0.15f, 2.4f, 0.15f));
+        _kit.Part(t, "Flag", MeshShape.Cube, flag, new Vector3(2.8f, 6.2f, -1.4f), new Vector3(1.2f, 0.7f, 0.05f));
+        var emblem = Sign(world, t, stone, brass, new Vector3(0f, 3.55f, 3.45f), new Vector2(1.6f, 0.9f));
+        _kit.Part(emblem, "Map sea", MeshShape.Cube, sea, Vector3.Zero, new Vector3(1.3f, 0.66f, 0.06f));
+        _kit.Part(emblem, "Map land", MeshShape.Cube, land, new Vector3(-0.25f, 0.06f, 0.05f), new Vector3(0.5f, 0.36f, 0.04f));
+        _kit.Part(emblem, "Map pin", MeshShape.Sphere, flag, new Vector3(0.35f, 0.05f, 0.08f), new Vector3(0.22f));
+        var wall = ModelKit.Node(world, "Wall", t, new Vector3(0f, 2f, 0f));
+        wall.Layer = BuildingLayer;
+        var tower = wall.AddComponent<CylinderCollider>();
+        tower.Radius = 3f;
+        tower.Height = 4f;
+        Wall(world, t, new Vector3(0f, 1.6f, 2.9f), new Vector3(3.6f, 3.2f, 1f));
+        return Trigger<BuildingMapTrigger>(world, t, new Vector3(0f, 1.5f, TriggerZ));
     }
 
     private BuildingSkinShopTrigger BuildSkinShop(World world, Transform ship)
@@ -277,15 +380,26 @@ public sealed class ShipModels
         var stripeB = _kit.Material("Awning violet", new Color(0.56f, 0.36f, 0.86f));
         var window = _kit.Material("Shop window", new Color(0.6f, 0.85f, 0.98f));
         var paint = _kit.Material("Paint drop", new Color(0.2f, 0.78f, 0.86f));
+        var roof = _kit.Material("Boutique roof", new Color(0.5f, 0.3f, 0.78f));
+        var leaf = _kit.Material("Boutique door", new Color(0.36f, 0.22f, 0.5f));
         _kit.Part(t, "Boutique", MeshShape.Cube, wall, new Vector3(0f, 1.9f, 0f), new Vector3(7f, 3.8f, 6f));
-        _kit.Part(t, "Shop window", MeshShape.Cube, window, new Vector3(0f, 1.5f, 3.01f), new Vector3(5f, 2f, 0.1f));
+        GableRoof(t, roof, 3.8f, 7f, 6f, 18f);
+        Door(t, leaf, stripeA, 3f, 2.4f, 2.6f);
+        _kit.Part(t, "Shop window", MeshShape.Cube, window, new Vector3(-2.4f, 1.6f, 3.01f), new Vector3(1.6f, 1.6f, 0.1f));
+        _kit.Part(t, "Shop window", MeshShape.Cube, window, new Vector3(2.4f, 1.6f, 3.01f), new Vector3(1.6f, 1.6f, 0.1f));
         for (var i = 0; i < 7; i++)
         {
-            _kit.Part(t, "Awning", MeshShape.Cube, i % 2 == 0 ? stripeA : stripeB, new Vector3(-3f + i, 3.2f, 3.7f), new Vector3(1f, 0.12f, 1.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.45f));
+            _kit.Part(t, "Awning", MeshShape.Cube, i % 2 == 0 ? stripeA : stripeB, new Vector3(-3f + i, 3.1f, 3.6f), new Vector3(1f, 0.12f, 1.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.45f));
         }
 
-        _kit.Part(t, "Paint drop", MeshShape.Sphere, paint, new Vector3(0f, 4.7f, 1f), new Vector3(1.6f));
-        _kit.Part(t, "Paint tip", MeshShape.Cone, paint, new Vector3(0f, 5.8f, 1f), new Vector3(1.1f, 1.2f, 1.1f));
-        return Trigger<BuildingSkinShopTrigger>(world, t, new Vector3(0f, 1.5f, 4.5f));
+        var emblem = Sign(world, t, stripeA, stripeB, new Vector3(0f, 4.25f, 3.3f), new Vector2(1.8f, 1.2f));
+        _kit.Part(emblem, "Shirt", MeshShape.Cube, paint, new Vector3(0f, -0.08f, 0f), new Vector3(0.6f, 0.75f, 0.06f));
+        _kit.Part(emblem, "Sleeve", MeshShape.Cube, paint, new Vector3(-0.4f, 0.16f, 0f), new Vector3(0.36f, 0.26f, 0.06f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f));
+        _kit.Part(emblem, "Sleeve", MeshShape.Cube, paint, new Vector3(0.4f, 0.16f, 0f), new Vector3(0.36f, 0.26f, 0.06f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.5f));
+        _kit.Part(emblem, "Collar", MeshShape.Cube, stripeA, new Vector3(0f, 0.27f, 0.04f), new Vector3(0.22f, 0.1f, 0.04f));
+        _kit.Part(t, "Paint drop", MeshShape.Sphere, paint, new Vector3(0f, 6.2f, -0.6f), new Vector3(1.4f));
+        _kit.Part(t, "Paint tip", MeshShape.Cone, paint, new Vector3(0f, 7.1f, -0.6f), new Vector3(1f, 1.1f, 1f));
+        Wall(world, t, new Vector3(0f, 2f, 0f), new Vector3(7f, 4f, 6f));
+        return Trigger<BuildingSkinShopTrigger>(world, t, new Vector3(0f, 1.5f, TriggerZ));
     }
 }

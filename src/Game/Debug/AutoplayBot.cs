@@ -39,6 +39,11 @@ public sealed class AutoplayBot : Component
     private const float TrolleyStandOff = 2.6f;
     private const float GiveUpSeconds = 12f;
 
+    // In front of a door, far enough for the bucket to be in its trigger and the body clear of the wall.
+    private const float DoorStandOff = 3f;
+    private const float AisleSouthOfCentre = 4f;
+    private const float AisleSlack = 1.5f;
+
     private readonly Dictionary<GarbageCollectible, float> _ignoredUntil = new();
     private readonly Action _feed;
 
@@ -291,11 +296,11 @@ public sealed class AutoplayBot : Component
                 var back = Flat(position - trigger);
                 return back.LengthSquared() > TrolleyStandOff * TrolleyStandOff ? trigger + Vector3.Normalize(back) * TrolleyStandOff : position;
             case Goal.Sell:
-                return _sell!.Transform.Position;
+                return AtDoor(_sell!.Transform);
             case Goal.Upgrade:
-                return _upgrade?.Transform.Position ?? _sell!.Transform.Position;
+                return AtDoor(_upgrade?.Transform ?? _sell!.Transform);
             case Goal.Map:
-                return _map?.Transform.Position ?? _sell!.Transform.Position;
+                return AtDoor(_map?.Transform ?? _sell!.Transform);
             default:
                 if (_piece is null || !_piece.CanBePicked || !_piece.GameObject.ActiveInHierarchy || now >= _nextRetarget)
                 {
@@ -431,15 +436,32 @@ public sealed class AutoplayBot : Component
 
         if (toShip)
         {
-            // On the deck, come to a building from the open aisle in front of the buildings, straight in.
-            var aisle = new Vector3(destination.X, position.Y, hinge.Z - 4f);
-            if (Math.Abs(position.X - destination.X) > 1f && position.Z > destination.Z + 2f)
-            {
-                return Flat(position - aisle).Length() > ArriveDistance ? aisle : destination;
-            }
+            return OverDeck(position, destination);
         }
 
-        return destination;
+        return fromShip ? OverDeck(position, shipEnd) : destination;
+    }
+
+    /// <summary>
+    /// The next point on the way over the deck: the buildings stand along the north rail with their doors to the
+    /// south, so the way to another column runs along the open aisle in front of them, then straight up to the door.
+    /// </summary>
+    private static Vector3 OverDeck(Vector3 position, Vector3 target)
+    {
+        if (Math.Abs(position.X - target.X) <= AisleSlack)
+        {
+            return target;
+        }
+
+        var aisleZ = GameSceneLayout.ShipCentre.Z - AisleSouthOfCentre;
+        return position.Z > aisleZ + AisleSlack ? new Vector3(position.X, position.Y, aisleZ) : new Vector3(target.X, position.Y, aisleZ);
+    }
+
+    /// <summary>Where the vehicle stands to have its bucket in a building's door: in front of the door trigger, whose building faces out along its forward.</summary>
+    private static Vector3 AtDoor(Transform trigger)
+    {
+        var outward = Flat(trigger.Parent?.Forward ?? -Vector3.UnitZ);
+        return trigger.Position + DoorStandOff * Vector3.Normalize(outward);
     }
 
     private void Steer(Vector3 position, Vector3 point, float now, bool holdAtPoint)
@@ -490,8 +512,10 @@ public sealed class AutoplayBot : Component
             _piece = null;
         }
 
+        // On the deck the way out lies south, into the aisle, away from the buildings' walls.
         var dock = GameSceneLayout.DockPoint;
-        var away = Flat(dock - position);
+        var onDeck = position.Z < GameSceneLayout.BridgeHinge.Z - 0.5f;
+        var away = onDeck ? -Vector3.UnitZ : Flat(dock - position);
         var side = new Vector3(-away.Z, 0f, away.X) * (World.Random.Value - 0.5f);
         _detour = away.LengthSquared() > 1f ? Vector3.Normalize(away) + side : new Vector3(World.Random.Value - 0.5f, 0f, 1f);
         _detourUntil = now + DetourSeconds;

@@ -57,9 +57,6 @@ public sealed class GameSceneSoundTests : IDisposable
         // Driving off: the vehicle turns the engine up with its speed, and down again when the stick is let go.
         _game.UI.HideMainMenuTutorial();
         _game.RunFor(2.5f);
-
-        // The turn on the spot would swing the bucket into the map building's door, which opens the map and holds the vehicle.
-        _game.World.FindObjectOfType<BuildingMapTrigger>()!.GetComponent<Engine.Physics.Collider>()!.Enabled = false;
         _input.Stick = new Vector2(0f, -1f);
         _game.RunFor(1f);
         Assert.True(sound.EngineSound.Volume > 0.12f, $"the engine is louder at speed (volume {sound.EngineSound.Volume})");

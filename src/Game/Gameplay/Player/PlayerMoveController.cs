@@ -38,6 +38,13 @@ public sealed class PlayerMoveController : Component
     /// takes pieces, would stop dead on the first one under the bumper.
     /// </summary>
     public const string LooseLayerName = "Garbage";
+
+    /// <summary>The solid walls of the ship's buildings: the vehicle stops at them, or slides along them.</summary>
+    public const string BuildingLayerName = "Building";
+
+    // The vehicle's footprint from the rear of the bed to the front of the bucket, in the model's space.
+    private static readonly Vector3 _footprintCentre = new(0f, 1f, 0.5f);
+    private static readonly Vector3 _footprintHalfSize = new(1.5f, 0.7f, 3.4f);
     private const float _UpgradeTurnYaw = 150f;
     private const float _UpgradeRollDistance = 5f;
     private const float _UpgradeTurnDuration = 0.5f;
@@ -64,6 +71,8 @@ public sealed class PlayerMoveController : Component
     private BoosterService _boosterService = null!;
     private PlayerFacade _playerFacade = null!;
     private UIFacade _uiFacade = null!;
+    private readonly List<Collider> _walls = new(8);
+    private int _wallMask;
 
     /// <summary>The top speed: the base speed plus 1.6 per move-speed level, read afresh each time.</summary>
     public float maxMovementSpeed => movementSpeed + _SpeedPerMoveSpeedLevel * _gameSaveService.GetUpgradeLevel(UpgradeType.playerMoveSpeedLevel);
@@ -88,6 +97,13 @@ public sealed class PlayerMoveController : Component
         node.Transform.Rotation = Quaternion.Identity;
         node.Transform.LocalScale = Vector3.Zero;
         worldRotation = node.Transform;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        var layer = World.Physics.Layers.NameToLayer(BuildingLayerName);
+        _wallMask = layer < 0 ? 0 : 1 << layer;
     }
 
     protected override void FixedUpdate()
@@ -163,7 +179,17 @@ public sealed class PlayerMoveController : Component
         var model = characterModelTransform ?? Transform;
         var forward = model.Forward;
         model.TweenLocalRotate(new Vector3(0f, _UpgradeTurnYaw, 0f), _UpgradeTurnDuration);
-        Transform.TweenMove(Transform.Position + _UpgradeRollDistance * forward, _UpgradeTurnDuration);
+
+        // The roll stops short of the building's wall rather than burying the bucket in it.
+        var position = Transform.Position;
+        var roll = 0f;
+        const float stepLength = 0.25f;
+        while (roll + stepLength <= _UpgradeRollDistance && Clearance(position + (roll + stepLength) * forward) == float.PositiveInfinity)
+        {
+            roll += stepLength;
+        }
+
+        Transform.TweenMove(position + roll * forward, _UpgradeTurnDuration);
     }
 
     private void Move(Vector3 direction)
@@ -176,7 +202,7 @@ public sealed class PlayerMoveController : Component
         var probe = raycastPivot ?? Transform;
         if (World.Physics.RaycastDown(probe.Position, out var hit, _GroundProbeLength, ~World.Physics.Layers.GetMask(LooseLayerName)) && hit.Collider.CompareTag(GroundTag))
         {
-            Transform.Position = VectorMath.MoveTowards(position, targetPosition, currentSpeed * Time.FixedDeltaTime);
+            Transform.Position = Unblocked(position, VectorMath.MoveTowards(position, targetPosition, currentSpeed * Time.FixedDeltaTime));
         }
 
         if (characterModelTransform is { } model)
@@ -184,6 +210,70 @@ public sealed class PlayerMoveController : Component
             var look = VectorMath.LookRotation(Vector3.Normalize(targetPosition - previousPosition));
             model.Rotation = Quaternion.Slerp(model.Rotation, look, rotationSpeed);
         }
+    }
+
+    /// <summary>
+    /// Where the vehicle may go on its way from <paramref name="position"/> to <paramref name="next"/>: all the way when
+    /// its footprint stays clear of the buildings, else along the wall on one axis, else nowhere. A vehicle that a turn
+    /// has already swung into a wall may move only where it sticks in less, so that it can always back out.
+    /// </summary>
+    private Vector3 Unblocked(Vector3 position, Vector3 next)
+    {
+        if (_wallMask == 0)
+        {
+            return next;
+        }
+
+        var now = Clearance(position);
+        if (Allows(next, now))
+        {
+            return next;
+        }
+
+        var alongX = new Vector3(next.X, next.Y, position.Z);
+        if (Allows(alongX, now))
+        {
+            return alongX;
+        }
+
+        var alongZ = new Vector3(position.X, next.Y, next.Z);
+        return Allows(alongZ, now) ? alongZ : position;
+    }
+
+    private bool Allows(Vector3 position, float clearanceNow)
+    {
+        var clearance = Clearance(position);
+        return clearance == float.PositiveInfinity || clearance > clearanceNow + 1e-4f;
+    }
+
+    /// <summary>
+    /// Infinity when the footprint at <paramref name="position"/> touches no wall; otherwise how far its centre stays
+    /// outside the nearest wall it touches (0 inside), on the ground plane.
+    /// </summary>
+    private float Clearance(Vector3 position)
+    {
+        if (_wallMask == 0)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var rotation = (characterModelTransform ?? Transform).Rotation;
+        var centre = position + Vector3.Transform(_footprintCentre, rotation);
+        if (World.Physics.OverlapBox(centre, _footprintHalfSize, rotation, _walls, _wallMask) == 0)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var nearest = float.PositiveInfinity;
+        for (var i = 0; i < _walls.Count; i++)
+        {
+            var bounds = _walls[i].Bounds;
+            var dx = MathF.Max(0f, MathF.Max(bounds.Min.X - centre.X, centre.X - bounds.Max.X));
+            var dz = MathF.Max(0f, MathF.Max(bounds.Min.Z - centre.Z, centre.Z - bounds.Max.Z));
+            nearest = MathF.Min(nearest, MathF.Sqrt(dx * dx + dz * dz));
+        }
+
+        return nearest;
     }
 
     private void ReviveFromBump()

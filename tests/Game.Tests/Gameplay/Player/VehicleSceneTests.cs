@@ -52,11 +52,8 @@ public sealed class VehicleSceneTests
         var vehicle = game.World.Find(VehicleModels.VehicleName)!.Transform;
 
         // The stick steers relative to the camera: once the menu shot has blended into the play shot, down is south,
-        // straight along the lane between the upgrade and map buildings and clear of their doors.
-        // The turn on the spot swings the bucket through the corner of the map building's door, which opens the map
-        // and holds the vehicle: the door is closed for this drive.
+        // from the lane between the upgrade and map buildings over the aisle in front of their doors.
         game.RunFor(2.5f);
-        game.World.FindObjectOfType<BuildingMapTrigger>()!.GetComponent<Collider>()!.Enabled = false;
         input.Stick = new Vector2(0f, -1f);
 
         game.RunFor(1f);

@@ -3,6 +3,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Composition;
+using TidyIsles.Game.Models;
 using TidyIsles.Game.Progression.Map;
 using TidyIsles.Game.Tests.Composition;
 using TidyIsles.Game.Tests.Core;
@@ -45,11 +46,17 @@ public sealed class MapScreenTests : IDisposable
     [Fact]
     public void DrivingIntoTheMapBuildingOpensTheChartOverPlayAndHoldsTheVehicle()
     {
+        // Once the menu shot has blended into the play shot, from the deck start: down into the aisle, right along it
+        // to the building's column, then up into its door.
         var vehicle = _game.World.Find(VehicleModels.VehicleName)!.Transform;
-        _input.SetKey(Key.D, held: true, down: true);
-        _game.RunFor(0.5f);
-        _input.SetKey(Key.D, held: false);
+        _game.RunFor(2.5f);
         _input.SetKey(Key.S, held: true, down: true);
+        _game.Until("the vehicle is in the aisle, clear of the doors", () => vehicle.Position.Z < GameSceneLayout.ShipCentre.Z - 3f, 3f);
+        _input.SetKey(Key.S, held: false);
+        _input.SetKey(Key.D, held: true, down: true);
+        _game.Until("the vehicle is in front of the map building", () => vehicle.Position.X > ShipModels.MapX - 0.5f, 3f);
+        _input.SetKey(Key.D, held: false);
+        _input.SetKey(Key.W, held: true, down: true);
         _game.Until("the map opens", () => Map.Opened, 3f);
 
         Assert.True(_game.UI.Gameplay!.Opened, "the gameplay screen stays open under the map");
@@ -61,12 +68,12 @@ public sealed class MapScreenTests : IDisposable
         var standing = vehicle.Position;
         _game.RunFor(1f);
         Assert.Equal(standing, vehicle.Position);
-        _input.SetKey(Key.S, held: false);
+        _input.SetKey(Key.W, held: false);
 
         Press(Key.Escape);
         Assert.False(Map.Opened);
         Assert.True(_game.UI.Gameplay.Opened);
-        _input.SetKey(Key.W, held: true, down: true);
+        _input.SetKey(Key.S, held: true, down: true);
         _game.RunFor(0.5f);
         Assert.NotEqual(standing, vehicle.Position);
         Assert.Empty(_game.Errors);

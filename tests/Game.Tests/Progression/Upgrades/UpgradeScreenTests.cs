@@ -4,6 +4,8 @@ using TarnbySerialization;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Cameras;
 using TidyIsles.Engine.Input;
+using TidyIsles.Game.Composition;
+using TidyIsles.Game.Models;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Progression.Upgrades;
@@ -84,15 +86,21 @@ public sealed class UpgradeScreenTests : IDisposable
     [Fact]
     public void DrivingIntoTheUpgradeBuildingOpensTheScreenAtTheCloseUp()
     {
-        // From the deck start: left towards the building's column, then down into its door.
+        // Once the menu shot has blended into the play shot, from the deck start: down into the aisle, left along it
+        // to the building's column, then up into its door.
         var input = new InputSnapshot { PointerPresent = false };
         _game.World.AddHook(LoopPhase.Input, () => _game.World.Input.SetSnapshot(input));
-        input.SetKey(Key.A, held: true, down: true);
-        _game.RunFor(0.5f);
-        input.SetKey(Key.A, held: false, down: false);
+        var vehicle = _game.World.Find(VehicleModels.VehicleName)!.Transform;
+        _game.RunFor(2.5f);
         input.SetKey(Key.S, held: true, down: true);
-        _game.Until("the upgrade screen opens", () => Screen.Opened, 3f);
+        _game.Until("the vehicle is in the aisle, clear of the doors", () => vehicle.Position.Z < GameSceneLayout.ShipCentre.Z - 3f, 3f);
         input.SetKey(Key.S, held: false, down: false);
+        input.SetKey(Key.A, held: true, down: true);
+        _game.Until("the vehicle is in front of the upgrade building", () => vehicle.Position.X < ShipModels.UpgradeX + 0.5f, 3f);
+        input.SetKey(Key.A, held: false, down: false);
+        input.SetKey(Key.W, held: true, down: true);
+        _game.Until("the upgrade screen opens", () => Screen.Opened, 3f);
+        input.SetKey(Key.W, held: false, down: false);
         _game.RunFor(2.5f);
 
         Assert.False(_game.UI.Gameplay!.Opened);

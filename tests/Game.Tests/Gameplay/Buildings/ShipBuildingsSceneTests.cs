@@ -1,0 +1,191 @@
+using System.Numerics;
+using TidyIsles.Engine;
+using TidyIsles.Engine.Input;
+using TidyIsles.Engine.Physics;
+using TidyIsles.Game.Composition;
+using TidyIsles.Game.Gameplay.Buildings;
+using TidyIsles.Game.Gameplay.Player;
+using TidyIsles.Game.Models;
+using TidyIsles.Game.Tests.Core;
+
+namespace TidyIsles.Game.Tests.Gameplay.Buildings;
+
+/// <summary>The ship's buildings in the real game scene: their walls stop the vehicle, their doors take it in, the start lane is clear of them.</summary>
+[Collection(EventManagerCollection.Name)]
+public sealed class ShipBuildingsSceneTests : IDisposable
+{
+    // The bucket's trigger reaches a little past the footprint that the walls stop, and one step may end in the wall.
+    private const float MostBucketInWall = 0.6f;
+
+    // From the vehicle's origin back to the end of its bed, which the turn at the upgrade building swings towards the wall.
+    private const float RearOverhang = 2.9f;
+
+    private readonly GameSceneWorld _game = new();
+    private readonly InputSnapshot _input = new() { PointerPresent = false };
+    private readonly Transform _vehicle;
+    private readonly Collider _bucket;
+
+    public ShipBuildingsSceneTests()
+    {
+        _game.StartAndArrive();
+        _game.World.AddHook(LoopPhase.Input, () => _game.World.Input.SetSnapshot(_input));
+        _game.UI.HideMainMenuTutorial();
+        _vehicle = _game.World.Find(VehicleModels.VehicleName)!.Transform;
+        _bucket = _vehicle.GameObject.GetComponentInChildren<PlayerBucketTrigger>()!.GetComponent<Collider>()!;
+
+        // The stick steers relative to the camera: once the menu shot has blended into the play shot, up is north.
+        _game.RunFor(2.5f);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    public static TheoryData<string, Key> SideWalls => new()
+    {
+        { "UpgradeBuilding", Key.A },
+        { "MapBuilding", Key.D },
+    };
+
+    [Theory]
+    [MemberData(nameof(SideWalls))]
+    public void DrivingFromTheStartIntoABuildingsSideStopsTheVehicleAtItsWall(string building, Key towards)
+    {
+        var walls = Walls(building);
+        Hold(towards);
+        _game.RunFor(2f);
+        var standing = _vehicle.Position;
+        _game.RunFor(0.5f);
+
+        Assert.True(Vector3.Distance(standing, GameSceneLayout.VehicleStart) > 1.5f, "the vehicle drove off towards the building");
+        Assert.True(Vector3.Distance(standing, _vehicle.Position) < 0.01f, "the vehicle stands at the wall with the key still held");
+        Assert.True(Depth(walls, _bucket.Bounds) < MostBucketInWall, $"the bucket stays outside the {building}'s wall");
+        Assert.False(_game.UI.IsAnyCarPreviewScreenActive() || _game.UI.MapScreen!.Opened, "a side wall opens nothing");
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void DrivingIntoEachDoorOpensWhatTheBuildingOffersAndTheWallsKeepTheVehicleOut()
+    {
+        var sell = _game.World.FindObjectOfType<BuildingSellTrigger>()!.GetComponent<Collider>()!;
+        DriveIntoDoor(ShipModels.SellX, "the bucket is in the sell building's door", () => _bucket.Bounds.Intersects(sell.Bounds));
+        PushOn();
+        Assert.True(Depth(Walls("SellBuilding"), _bucket.Bounds) < MostBucketInWall, "the wall keeps the vehicle out of the sell building");
+        Assert.True(_bucket.Bounds.Intersects(sell.Bounds), "against the wall, the bucket is still in the sell building's door");
+
+        // The upgrade building turns the vehicle towards the close-up and rolls it on, short of the wall.
+        DriveIntoDoor(ShipModels.UpgradeX, "the upgrade screen opens", _game.UI.IsAnyCarPreviewScreenActive);
+        _game.RunFor(1f);
+        var workshopFront = Walls("UpgradeBuilding")[0].Min.Z;
+        Assert.True(_vehicle.Position.Z < workshopFront - RearOverhang, $"the roll into the workshop stops short of its wall (vehicle at z {_vehicle.Position.Z}, wall at {workshopFront})");
+        _game.UI.CloseUpgradeScreen();
+        _game.RunFor(2f);
+
+        DriveIntoDoor(ShipModels.MapX, "the map opens", () => _game.UI.MapScreen!.Opened);
+        _game.UI.CloseMapScreen();
+
+        // The skin shop opens once the third island has been visited; before that it shows that it is locked.
+        DriveIntoDoor(ShipModels.SkinShopX, "the skin shop shows that it is locked", () => _game.UI.Gameplay!.lockedPopup!.Shown);
+        PushOn();
+        Assert.True(Depth(Walls("SkinShopBuilding"), _bucket.Bounds) < MostBucketInWall, "the wall keeps the vehicle out of the skin shop");
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void TurningOnTheSpotAtTheStartOpensNothing()
+    {
+        // A slight push of the stick turns the vehicle with barely any way on: two full turns, each way.
+        var doors = new List<Collider>();
+        foreach (var door in _game.World.FindObjectsOfType<Collider>())
+        {
+            if (door.IsTrigger && (door.GetComponent<BuildingSellTrigger>() is not null || door.GetComponent<BuildingUpgradeTrigger>() is not null
+                || door.GetComponent<BuildingMapTrigger>() is not null || door.GetComponent<BuildingSkinShopTrigger>() is not null))
+            {
+                doors.Add(door);
+            }
+        }
+
+        Assert.Equal(4, doors.Count);
+        var touched = false;
+        for (var turn = 0; turn < 2; turn++)
+        {
+            for (var step = 0; step < 120; step++)
+            {
+                var angle = (turn == 0 ? 1 : -1) * step * MathF.Tau / 60f;
+                _input.Stick = 0.03f * new Vector2(MathF.Sin(angle), MathF.Cos(angle));
+                _game.RunFor(1f / 60f);
+                touched |= doors.Exists(door => door.Bounds.Intersects(_bucket.Bounds));
+            }
+        }
+
+        _input.Stick = Vector2.Zero;
+        Assert.True(Vector3.Distance(GameSceneLayout.VehicleStart, _vehicle.Position) < 2f, "the vehicle turned near the start");
+        Assert.False(touched, "the bucket never reached a door");
+        Assert.False(_game.UI.IsAnyCarPreviewScreenActive(), "no close-up screen opens");
+        Assert.False(_game.UI.MapScreen!.Opened, "the map stays closed");
+        Assert.False(_game.UI.Gameplay!.lockedPopup!.Shown, "no locked popup shows");
+        Assert.Empty(_game.Errors);
+    }
+
+    /// <summary>From wherever the vehicle is on the deck: down into the aisle, along it to the door's column, then up into the door.</summary>
+    private void DriveIntoDoor(float doorX, string arrived, Func<bool> condition)
+    {
+        Hold(Key.S);
+        _game.Until("the vehicle is in the aisle", () => _vehicle.Position.Z < GameSceneLayout.ShipCentre.Z - 3f, 3f);
+        var east = doorX > _vehicle.Position.X;
+        Hold(east ? Key.D : Key.A);
+        _game.Until("the vehicle is in front of the door", () => east ? _vehicle.Position.X > doorX - 0.5f : _vehicle.Position.X < doorX + 0.5f, 4f);
+        Hold(Key.W);
+        _game.Until(arrived, condition, 3f);
+        Release();
+    }
+
+    /// <summary>Keeps pushing into the building for a second.</summary>
+    private void PushOn()
+    {
+        Hold(Key.W);
+        _game.RunFor(1f);
+        Release();
+    }
+
+    private void Hold(Key key)
+    {
+        Release();
+        _input.SetKey(key, held: true, down: true);
+    }
+
+    private void Release()
+    {
+        foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D })
+        {
+            _input.SetKey(key, held: false, down: false);
+        }
+    }
+
+    private List<Bounds> Walls(string building)
+    {
+        var walls = new List<Bounds>();
+        foreach (var collider in _game.World.Find(building)!.GetComponentsInChildren<Collider>())
+        {
+            if (!collider.IsTrigger)
+            {
+                walls.Add(collider.Bounds);
+            }
+        }
+
+        Assert.NotEmpty(walls);
+        return walls;
+    }
+
+    /// <summary>How deep the box reaches into the deepest wall, on the ground plane: the smaller overlap of x and z.</summary>
+    private static float Depth(List<Bounds> walls, Bounds box)
+    {
+        var deepest = 0f;
+        foreach (var wall in walls)
+        {
+            var x = MathF.Min(wall.Max.X, box.Max.X) - MathF.Max(wall.Min.X, box.Min.X);
+            var z = MathF.Min(wall.Max.Z, box.Max.Z) - MathF.Max(wall.Min.Z, box.Min.Z);
+            deepest = MathF.Max(deepest, MathF.Max(0f, MathF.Min(x, z)));
+        }
+
+        return deepest;
+    }
+}
