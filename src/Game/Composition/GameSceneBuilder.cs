@@ -59,6 +59,7 @@ public sealed partial class GameSceneBuilder
         VehicleModels.Connect(vehicle, buildings.Sell.Transform, buildings.Upgrade.Transform, buildings.Map.Transform, joystick, mainCamera);
         gameplay.buildingSellTrigger = buildings.Sell;
         gameplay.mainCamera = mainCamera;
+        BuildBuildingNames(world, gameplay, buildings, mainCamera);
         ConnectGuideArrow(vehicle.playerGps, mainCamera);
         if (Autoplay)
         {

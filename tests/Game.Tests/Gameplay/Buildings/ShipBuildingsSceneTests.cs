@@ -1,6 +1,8 @@
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
+using TidyIsles.Engine.Localization;
+using TidyIsles.Engine.UI;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Game.Composition;
 using TidyIsles.Game.Gameplay.Buildings;
@@ -38,6 +40,22 @@ public sealed class ShipBuildingsSceneTests : IDisposable
     }
 
     public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void EachBuildingShowsItsNameInThePlayersLanguageOverItsDoor()
+    {
+        var names = _game.World.FindObjectsOfType<UIWorldFollower>(includeInactive: true)
+            .Where(follower => follower.Target is { } door && (door.GameObject.GetComponent<BuildingSellTrigger>() is not null || door.GameObject.GetComponent<BuildingUpgradeTrigger>() is not null
+                || door.GameObject.GetComponent<BuildingMapTrigger>() is not null || door.GameObject.GetComponent<BuildingSkinShopTrigger>() is not null))
+            .ToList();
+
+        Assert.Equal(4, names.Count);
+        var terms = names.Select(name => name.GetComponentInChildren<Localize>()!.Term).Order(StringComparer.Ordinal);
+        Assert.Equal(["Building/Map", "Building/Sell", "Building/SkinShop", "Building/Upgrade"], terms);
+        var upgrade = names.Single(name => name.Target!.GameObject.GetComponent<BuildingUpgradeTrigger>() is not null);
+        Assert.True(upgrade.IsTargetOnScreen, "the upgrade building's name is over the building in the play shot");
+        Assert.Equal("Upgrades", upgrade.GetComponentInChildren<TidyIsles.Engine.UI.Label>()!.Text);
+    }
 
     public static TheoryData<string, Key> SideWalls => new()
     {
