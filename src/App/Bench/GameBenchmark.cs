@@ -21,15 +21,18 @@ using TidyIsles.Game.UI;
 namespace TidyIsles.App.Bench;
 
 /// <summary>
-/// Times whole frames of the real game on its busiest moment: the island with the most garbage, 1,000 pieces on
-/// the ground, a full cargo bed, a loaded trolley and the gameplay HUD, seen through the island camera. It plays on a
-/// save of its own in a temporary folder, so the player's progress is never touched.
+/// Times whole frames of the real game on its busiest moment: the island with the most garbage with every piece still
+/// on the ground, a full cargo bed, a loaded trolley and the gameplay HUD, seen through the island camera. Then it
+/// clears all garbage away and times the same island empty, the reference the busy frame is held against. It plays on
+/// a save of its own in a temporary folder, so the player's progress is never touched.
 /// </summary>
 internal sealed class GameBenchmark
 {
     public const double TargetMedianMilliseconds = 16.7;
     public const long TargetPeakBytes = 300L * 1024 * 1024;
-    public const int GroundPieces = 1000;
+
+    /// <summary>The busy frame may take at most this many times the frame of the same island without garbage.</summary>
+    public const double TargetEmptyRatio = 2.0;
 
     private const int WarmUpFrames = 60;
     private const int MeasuredFrames = 240;
@@ -98,7 +101,7 @@ internal sealed class GameBenchmark
         world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
         var ui = new UIRenderer(sprites, fonts);
 
-        if (!Arrive(world) || !MakeBusy(world, game.Pooler, out var busy))
+        if (!Arrive(world) || !MakeBusy(world, game.Pooler, out var busy, out var trolley))
         {
             world.Log.Error("The game benchmark could not set up the busy island.");
             return Program.ExitFailure;
@@ -149,13 +152,20 @@ internal sealed class GameBenchmark
         var managed = GC.GetGCMemoryInfo().HeapSizeBytes;
         var median = FrameStatistics.Median(samples);
         var p95 = FrameStatistics.Percentile(samples, 95.0);
+        var drawCalls = renderer.DrawCalls;
+
+        ClearGarbage(world, trolley);
+        var emptySamples = FrameStatistics.Sample(WarmUpFrames, MeasuredFrames, () => window.CloseRequested, () => DrawFrame(), out _);
+        var emptyMedian = FrameStatistics.Median(emptySamples);
+        var ratio = median / Math.Max(emptyMedian, 1e-6);
         var size = window.PixelSize;
         FrameStatistics.Print(
             Console.Out,
             $"Game benchmark at {size.X:0}x{size.Y:0} on '{busiest}': {busy}, the gameplay HUD; {MeasuredFrames} frames after {WarmUpFrames} to warm up.",
-            $"  median {median:0.00} ms, 95th percentile {p95:0.00} ms, {renderer.DrawCalls} draw calls a frame, {allocated / (double)MeasuredFrames:0} bytes allocated a frame",
+            $"  median {median:0.00} ms, 95th percentile {p95:0.00} ms, {drawCalls} draw calls a frame, {allocated / (double)MeasuredFrames:0} bytes allocated a frame",
+            $"  the same island without garbage: median {emptyMedian:0.00} ms, 95th percentile {FrameStatistics.Percentile(emptySamples, 95.0):0.00} ms, {renderer.DrawCalls} draw calls a frame; busy / empty {ratio:0.00}",
             $"  peak memory of the process: {peak / (1024.0 * 1024.0):0} MB (managed heap now {managed / (1024.0 * 1024.0):0} MB)",
-            $"  targets: median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(median <= TargetMedianMilliseconds)}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {FrameStatistics.Verdict(peak <= TargetPeakBytes)}.");
+            $"  targets: median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(median <= TargetMedianMilliseconds)}; at most {TargetEmptyRatio:0.0} times the empty island: {FrameStatistics.Verdict(ratio <= TargetEmptyRatio)}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {FrameStatistics.Verdict(peak <= TargetPeakBytes)}.");
 
         return 0;
     }
@@ -190,10 +200,11 @@ internal sealed class GameBenchmark
         }, ArrivalLimitSeconds, FrameSeconds);
     }
 
-    /// <summary>Drives the vehicle onto the island with a full bed, loads a trolley and thins the ground to its share.</summary>
-    private static bool MakeBusy(World world, ObjectPooler pooler, out string description)
+    /// <summary>Drives the vehicle onto the island beside the pieces nearest the dock with a full bed and loads a trolley.</summary>
+    private static bool MakeBusy(World world, ObjectPooler pooler, out string description, out TrolleyFacade? trolley)
     {
         description = "";
+        trolley = null;
         var vehicle = world.FindObjectOfType<PlayerFacade>();
         var level = world.FindObjectOfType<ContentLoader>()?.loadedLevel;
         var ui = world.FindObjectOfType<UIFacade>(includeInactive: true);
@@ -205,16 +216,11 @@ internal sealed class GameBenchmark
         ui.HideMainMenuTutorial();
         world.FindObjectOfType<CameraService>()?.SetCameraActive(CameraType.GameplayIsland);
 
-        // Thin the ground to its share, keeping the pieces nearest the dock, where the camera looks.
+        // Every piece stays on the ground; the vehicle stands among those nearest the dock, where play begins.
         var ground = world.FindObjectsOfType<GarbageCollectible>().FindAll(piece => piece.CanBePicked);
         var dock = GameSceneLayout.DockPoint;
         ground.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, dock).CompareTo(Vector3.DistanceSquared(b.Transform.Position, dock)));
-        for (var i = GroundPieces; i < ground.Count; i++)
-        {
-            ground[i].Release();
-        }
-
-        var onGround = Math.Min(GroundPieces, ground.Count);
+        var onGround = ground.Count;
         var spot = ground.Count > 0 ? ground[Math.Min(onGround - 1, 40)].Transform.Position : dock + new Vector3(0f, 1f, 12f);
         vehicle.Transform.Position = spot;
 
@@ -226,7 +232,7 @@ internal sealed class GameBenchmark
             skin.PlaceGarbage(NewPiece(pooler, i, spot, garbageRoot));
         }
 
-        var trolley = level.GetComponentInChildren<TrolleyFacade>();
+        trolley = level.GetComponentInChildren<TrolleyFacade>();
         var trolleyLoad = 0;
         if (trolley is not null)
         {
@@ -241,6 +247,19 @@ internal sealed class GameBenchmark
         world.RunFor(2.5f, FrameSeconds);
         description = string.Create(CultureInfo.InvariantCulture, $"{onGround} pieces on the ground, {skin.PlacedGarbageCount} in the cargo, {trolleyLoad} in a trolley");
         return skin.PlacedGarbageCount > 0;
+    }
+
+    /// <summary>Takes every piece off the island, the cargo and the trolley, and lets the island settle empty.</summary>
+    private static void ClearGarbage(World world, TrolleyFacade? trolley)
+    {
+        world.FindObjectOfType<PlayerFacade>()?.CurrentPlayerSkin.ReleaseAllGarbage();
+        trolley?.SellGarbage();
+        foreach (var piece in world.FindObjectsOfType<GarbageCollectible>())
+        {
+            piece.Release();
+        }
+
+        world.RunFor(1f, FrameSeconds);
     }
 
     private static GarbageCollectible NewPiece(ObjectPooler pooler, int index, Vector3 position, Transform parent)

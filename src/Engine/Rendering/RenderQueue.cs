@@ -14,7 +14,7 @@ public sealed class RenderQueue
     private const int PruneSlack = 64;
 
     /// <summary>Objects whose bounding sphere looks smaller than this radius in pixels are drawn with their low-detail mesh.</summary>
-    public const float LowDetailPixels = 22f;
+    public const float LowDetailPixels = 28f;
 
     /// <summary>Objects smaller than this radius in pixels throw no shadow: it would be a speck.</summary>
     public const float ShadowPixels = 10f;

@@ -17,15 +17,13 @@ namespace TidyIsles.Game.Debug;
 
 /// <summary>
 /// Plays the game through the joystick, as a player would: it drives to the nearest loose piece, and when the bed is
-/// full enough it unloads, taking turns between the sell building (first, as the guide arrow asks) and a trolley; with
+/// full (or nothing is left to collect) it unloads, taking turns between the sell building (first, as the guide arrow asks) and a trolley; with
 /// coins enough for an upgrade it shops at the upgrade building, cheapest level first. It crosses between ship and
 /// island over the bridge and leaves the ground alone: where the vehicle stops at an edge, it gives up that goal for a
 /// while.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
-    public const int UnloadAt = 160;
-
     /// <summary>Every island has three stars to earn.</summary>
     private const int StarsPerIsland = 3;
 
@@ -183,7 +181,7 @@ public sealed class AutoplayBot : Component
                     _goalProgressTime = now;
                     ResetProgress();
                 }
-                else if (count > 0 && (skin.CapacityLimitReached || count >= UnloadAt || ReadyToTravel(position, now) || NearestPiece(position, now) is null))
+                else if (count > 0 && (skin.CapacityLimitReached || ReadyToTravel(position, now) || NearestPiece(position, now) is null))
                 {
                     _trolley = _unloads % 2 == 1 ? UsableTrolley() : null;
                     _goal = _trolley is null ? Goal.Sell : Goal.Trolley;

@@ -22,7 +22,7 @@ public sealed class IslandContentTests
         Assert.True(islands.Count >= 4);
         Assert.All(islands, island =>
         {
-            Assert.InRange(island.GarbageCount, 250, 1600);
+            Assert.InRange(island.GarbageCount, 1000, 4500);
             Assert.NotEmpty(island.Trolleys);
             Assert.NotEmpty(island.GemMiniGames);
             Assert.NotEmpty(island.Decorations);

@@ -31,6 +31,10 @@ public static class IslandParser
 
             var ground = ParseGround(JsonFields.Required(root, string.Empty, "ground", JsonValueKind.Object));
             var dock = JsonFields.Vector2(JsonFields.Required(root, string.Empty, "dock", JsonValueKind.Array), "dock");
+            var trolleys = ParseTrolleys(root);
+            var gemMiniGames = ParseGemMiniGames(root, ground);
+            var decorations = ParseDecorations(root, ground);
+            var clearance = new SpawnClearance(dock, trolleys, gemMiniGames, decorations);
             var island = new IslandDefinition
             {
                 Key = key,
@@ -38,10 +42,10 @@ public static class IslandParser
                 NameTerm = nameTerm,
                 Ground = ground,
                 Dock = dock,
-                SpawnGroups = ParseSpawnGroups(root, ground, garbageTypeCount),
-                Trolleys = ParseTrolleys(root),
-                GemMiniGames = ParseGemMiniGames(root, ground),
-                Decorations = ParseDecorations(root, ground),
+                SpawnGroups = ParseSpawnGroups(root, ground, clearance, garbageTypeCount),
+                Trolleys = trolleys,
+                GemMiniGames = gemMiniGames,
+                Decorations = decorations,
             };
 
             if (island.GarbageCount > MaxGarbagePerIsland)
@@ -98,7 +102,7 @@ public static class IslandParser
         return new GroundShape { Kind = kind, Size = size, CornerRadius = corner, Height = height, GrassColor = grass, SandColor = sand };
     }
 
-    private static List<SpawnGroupDefinition> ParseSpawnGroups(JsonElement root, GroundShape ground, int garbageTypeCount)
+    private static List<SpawnGroupDefinition> ParseSpawnGroups(JsonElement root, GroundShape ground, SpawnClearance clearance, int garbageTypeCount)
     {
         var groups = new List<SpawnGroupDefinition>();
         var index = 0;
@@ -125,12 +129,17 @@ public static class IslandParser
                         throw new IslandFormatException(field, "lies off the ground");
                     }
 
+                    if (clearance.Blocker(point) is { } blocker)
+                    {
+                        throw new IslandFormatException(field, "lies on " + blocker);
+                    }
+
                     points.Add(point);
                 }
             }
             else
             {
-                points = SpawnPatterns.Expand(JsonFields.Required(element, path, "pattern", JsonValueKind.Object), path + ".pattern", ground);
+                points = SpawnPatterns.Expand(JsonFields.Required(element, path, "pattern", JsonValueKind.Object), path + ".pattern", ground, clearance);
             }
 
             groups.Add(new SpawnGroupDefinition { GarbageId = garbageId, Points = points });

@@ -5,7 +5,7 @@ namespace TidyIsles.Game.Content.Islands;
 
 /// <summary>
 /// Expands a spawn pattern into points. Generated points are deterministic for a seed and keep off the
-/// island's rim; a pattern that puts nothing on the ground is an error.
+/// island's rim and off the rails, pads and decoration; a pattern that puts nothing on the ground is an error.
 /// </summary>
 internal static class SpawnPatterns
 {
@@ -14,7 +14,7 @@ internal static class SpawnPatterns
 
     private const int MaxPoints = 5000;
 
-    public static List<Vector2> Expand(JsonElement pattern, string path, GroundShape ground)
+    public static List<Vector2> Expand(JsonElement pattern, string path, GroundShape ground, SpawnClearance clearance)
     {
         var kind = JsonFields.String(pattern, path, "kind");
         var points = kind switch
@@ -22,12 +22,12 @@ internal static class SpawnPatterns
             "grid" => Grid(pattern, path),
             "ring" => Ring(pattern, path),
             "line" => Line(pattern, path),
-            "scatter" => Scatter(pattern, path, ground),
+            "scatter" => Scatter(pattern, path, ground, clearance),
             "cluster" => Cluster(pattern, path),
             _ => throw new IslandFormatException(JsonFields.Join(path, "kind"), $"\"{kind}\" is not one of grid, ring, line, scatter, cluster"),
         };
 
-        points.RemoveAll(p => !ground.Contains(p, EdgeMargin));
+        points.RemoveAll(p => !ground.Contains(p, EdgeMargin) || !clearance.IsClear(p));
         if (points.Count == 0)
         {
             throw new IslandFormatException(path, "places no point on the ground");
@@ -94,7 +94,7 @@ internal static class SpawnPatterns
         return points;
     }
 
-    private static List<Vector2> Scatter(JsonElement pattern, string path, GroundShape ground)
+    private static List<Vector2> Scatter(JsonElement pattern, string path, GroundShape ground, SpawnClearance clearance)
     {
         var count = Count(pattern, path);
         var random = new Random(JsonFields.Int(pattern, path, "seed", 1, int.MinValue, int.MaxValue));
@@ -108,7 +108,7 @@ internal static class SpawnPatterns
         while (points.Count < count && attempts-- > 0)
         {
             var candidate = center + new Vector2((float)(random.NextDouble() - 0.5) * size.X, (float)(random.NextDouble() - 0.5) * size.Y);
-            if (!ground.Contains(candidate, EdgeMargin) || TooClose(points, candidate, minDistance))
+            if (!ground.Contains(candidate, EdgeMargin) || !clearance.IsClear(candidate) || TooClose(points, candidate, minDistance))
             {
                 continue;
             }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Particles;
@@ -61,6 +62,7 @@ public sealed class PlayerSkin : Component
     private Action? _onLevelChanged;
     private Action? _onCapacityUpgrade;
     private Action? _checkMagnet;
+    private bool _fullReported;
 
     public PlayerWheels? PlayerWheels => playerWheels;
 
@@ -242,7 +244,18 @@ public sealed class PlayerSkin : Component
         EventManager.Raise(EventName.CapacityChanged);
         if (PlacedGarbageCount >= MaxCapacity(true))
         {
+            // One line per fill: the refreshes while the cargo stays full say nothing more.
+            if (!_fullReported)
+            {
+                _fullReported = true;
+                World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Cargo full at {0:0.0} s.", Time.CurrentTime));
+            }
+
             EventManager.Raise(EventName.CapacityLimitReached);
+        }
+        else
+        {
+            _fullReported = false;
         }
 
         if (PlacedGarbageCount == 0)

@@ -47,6 +47,13 @@ public sealed class CargoTests
         var refused = rig.Load(1)[0];
         Assert.Equal(600, rig.Skin.PlacedGarbageCount);
         Assert.Null(refused.Transform.Parent);
+        rig.Skin.UpdateCapacity();
+        Assert.Single(rig.Infos, line => line.StartsWith("Cargo full at ", StringComparison.Ordinal));
+
+        // Emptied and filled again, the cargo reports its second fill.
+        rig.Skin.ReleaseAllGarbage();
+        rig.Load(600);
+        Assert.Equal(2, rig.Infos.Count(line => line.StartsWith("Cargo full at ", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -126,6 +126,9 @@ public sealed class VehicleRig : IDisposable
     /// <summary>The events recorded since the rig was built, in order.</summary>
     public List<EventName> Raised => _game.Raised;
 
+    /// <summary>The info lines the world has logged.</summary>
+    public IReadOnlyList<string> Infos => _game.Infos;
+
     public double Coins => Save.GetCurrency(CurrencyType.Coins);
 
     public Vector2 Stick

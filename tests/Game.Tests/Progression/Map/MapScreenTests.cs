@@ -61,7 +61,7 @@ public sealed class MapScreenTests : IDisposable
 
         Assert.True(_game.UI.Gameplay!.Opened, "the gameplay screen stays open under the map");
         Assert.False(_game.UI.IsAnyCarPreviewScreenActive());
-        Assert.Equal(new[] { 0, 1, 2, 3 }, Map.islandUIElements.Select(element => element.LevelId));
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, Map.islandUIElements.Select(element => element.LevelId));
 
         // The key is still held, but the vehicle stands while the chart covers the screen.
         _game.RunFor(0.3f);
@@ -247,24 +247,24 @@ public sealed class MapScreenTests : IDisposable
     [Fact]
     public void AnIslandBeyondTheListGetsItsElementWhenReachedAndTheCurrentIslandScrollsToTheTop()
     {
-        _game.Save.SetCurrentLevel(3);
+        _game.Save.SetCurrentLevel(5);
         _game.Save.AddStar();
         _game.UI.OpenMapScreen();
 
-        // The list of four repeats: island 4 shows the first island again, and a locked island waits after it.
-        var beyond = Island(4);
+        // The list of six repeats: island 6 shows the first island again, and a locked island waits after it.
+        var beyond = Island(6);
         Assert.NotNull(beyond);
-        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, Map.islandUIElements.Select(element => element.LevelId));
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7 }, Map.islandUIElements.Select(element => element.LevelId));
         _game.RunFor(MapScreen.ScrollToCurrentDuration + 0.1f);
         var top = Island(0).RectTransform.AnchoredPosition.Y;
-        Assert.Equal(top - Island(3).RectTransform.AnchoredPosition.Y, Map.scrollContent!.AnchoredPosition.Y, 3);
+        Assert.Equal(top - Island(5).RectTransform.AnchoredPosition.Y, Map.scrollContent!.AnchoredPosition.Y, 3);
 
         _game.Until("the island after the list is unlocked and selected", () => Map.SelectedElement == beyond, 8f);
-        Assert.Equal("Island 5", beyond.levelText!.Text);
+        Assert.Equal("Island 7", beyond.levelText!.Text);
         Assert.Equal("Sunny Cove", beyond.levelText.Transform.Find("Name")!.GameObject.GetComponent<Label>()!.Text);
-        Assert.True(Island(5).lockedIcon!.GameObject.ActiveSelf);
+        Assert.True(Island(7).lockedIcon!.GameObject.ActiveSelf);
         Assert.True(beyond.travelButton!.Shown);
-        Assert.NotEmpty(Children(Island(3).pathPointersParent!));
+        Assert.NotEmpty(Children(Island(5).pathPointersParent!));
         Assert.Empty(_game.Errors);
     }
 

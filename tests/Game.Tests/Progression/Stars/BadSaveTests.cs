@@ -13,8 +13,8 @@ namespace TidyIsles.Game.Tests.Progression.Stars;
 [Collection(EventManagerCollection.Name)]
 public sealed class BadSaveTests
 {
-    /// <summary>The table is written for the four shipped islands; island 4 and later repeat them.</summary>
-    private const int ShippedIslands = 4;
+    /// <summary>The table is written for the six shipped islands; island 6 and later repeat them.</summary>
+    private const int ShippedIslands = 6;
 
     private static int StarsOf(GameSaveData save, int island) => save.LevelSaveData.First(level => level.levelId == island).starsCollected;
 
