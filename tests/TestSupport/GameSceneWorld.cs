@@ -2,6 +2,7 @@ using TidyIsles.Engine.DI;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Composition;
+using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Save;
@@ -27,7 +28,9 @@ public sealed class GameSceneWorld : GameWorld
             Autoplay = options?.Autoplay ?? false,
             Language = options?.Language ?? "English",
             Meshes = SharedMeshes,
+            Islands = contentFolder is null ? _shippedIslands : null,
         };
+        _readsShippedIslands = contentFolder is null && _shippedIslands is null;
         Record(EventName.LevelLoaded, EventName.LevelChanged, EventName.ReleaseAllGarbageCollectibleOnGround);
         WaitBetweenFrames(() => Bootstrap?.Catalog.WhenReadsHandedOver() ?? Task.CompletedTask);
         WaitBetweenFrames(() => RemoteConfigs.Reading);
@@ -65,9 +68,19 @@ public sealed class GameSceneWorld : GameWorld
 
     private static MeshLibrary SharedMeshes { get; } = new();
 
+    // The shipped islands are read once per test run: the definitions are immutable, and reading six large islands
+    // costs a quarter of a second that every game-scene test would otherwise pay again.
+    private static IReadOnlyList<IslandDefinition>? _shippedIslands;
+    private readonly bool _readsShippedIslands;
+
     public GameBootstrap? Start()
     {
         Bootstrap = GameBootstrap.Start(World, Options);
+        if (_readsShippedIslands && Bootstrap is not null)
+        {
+            _shippedIslands = Bootstrap.Islands;
+        }
+
         return Bootstrap;
     }
 

@@ -83,7 +83,8 @@ public sealed class GameBootstrap : IDisposable
         options ??= new GameBootstrapOptions();
         var garbageTypes = CountGarbageTypes(options.ContentFolder, world);
         var islandFolder = Path.Combine(options.ContentFolder, IslandLoader.FolderName);
-        var islands = garbageTypes > 0 ? IslandLoader.LoadFolder(islandFolder, garbageTypes, world.Log) : new List<IslandDefinition>();
+        var islands = options.Islands is { } read ? new List<IslandDefinition>(read)
+            : garbageTypes > 0 ? IslandLoader.LoadFolder(islandFolder, garbageTypes, world.Log) : new List<IslandDefinition>();
         if (islands.Count == 0)
         {
             world.Log.Error($"No usable island in {islandFolder}: the game cannot start.");

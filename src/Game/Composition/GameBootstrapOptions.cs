@@ -1,5 +1,6 @@
 using TidyIsles.Engine;
 using TidyIsles.Engine.Rendering;
+using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Core;
 
 namespace TidyIsles.Game.Composition;
@@ -21,6 +22,12 @@ public sealed class GameBootstrapOptions
 
     /// <summary>Whether a bot drives the vehicle instead of the player (--autoplay).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>
+    /// The islands as read already from the content folder's island files; read from them when null. Tests that start
+    /// the game many times share one reading.
+    /// </summary>
+    public IReadOnlyList<IslandDefinition>? Islands { get; init; }
 
     /// <summary>The procedural meshes to build with; a new library when null.</summary>
     public MeshLibrary? Meshes { get; init; }
