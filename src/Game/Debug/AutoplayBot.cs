@@ -55,6 +55,8 @@ public sealed class AutoplayBot : Component
     private BuildingUpgradeTrigger? _upgrade;
     private BuildingMapTrigger? _map;
     private float _mapSeenSince = float.NaN;
+    private GarbageCollectible? _nearest;
+    private int _nearestFrame = -1;
 
     private Goal _goal = Goal.Collect;
     private GarbageCollectible? _piece;
@@ -391,7 +393,20 @@ public sealed class AutoplayBot : Component
         return best;
     }
 
+    // Several goals ask for the nearest piece in one frame; the vehicle has not moved in between, so one search serves.
     private GarbageCollectible? NearestPiece(Vector3 position, float now)
+    {
+        if (_nearestFrame == World.Time.FrameCount)
+        {
+            return _nearest;
+        }
+
+        _nearest = SearchNearestPiece(position, now);
+        _nearestFrame = World.Time.FrameCount;
+        return _nearest;
+    }
+
+    private GarbageCollectible? SearchNearestPiece(Vector3 position, float now)
     {
         GarbageCollectible? best = null;
         var bestDistance = float.MaxValue;
@@ -508,6 +523,7 @@ public sealed class AutoplayBot : Component
         {
             _ignoredUntil[_piece] = now + IgnoreSeconds;
             _piece = null;
+            _nearestFrame = -1;
         }
 
         // On the deck the way out lies south, into the aisle, away from the buildings' walls.
