@@ -26,6 +26,16 @@ public sealed class Time
 
     public float TimeScale { get; set; } = 1f;
 
+    private readonly HashSet<object> _holds = [];
+
+    /// <summary>Whether anything holds game time still (a full-screen ad, the pause menu).</summary>
+    public bool IsHeld => _holds.Count > 0;
+
+    /// <summary>Stops game time until every holder has let go; <see cref="TimeScale"/> is kept for after.</summary>
+    public void Hold(object holder) => _holds.Add(holder);
+
+    public void Release(object holder) => _holds.Remove(holder);
+
     public int FrameCount { get; private set; }
 
     /// <summary>Number of physics steps run so far.</summary>
@@ -47,7 +57,7 @@ public sealed class Time
         var unscaled = Math.Clamp(realDeltaSeconds, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = unscaled;
         _unscaledTime += unscaled;
-        _deltaTime = unscaled * TimeScale;
+        _deltaTime = IsHeld ? 0f : unscaled * TimeScale;
         _time += _deltaTime;
         Accumulator += _deltaTime;
         FrameCount++;

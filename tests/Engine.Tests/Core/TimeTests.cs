@@ -37,6 +37,27 @@ public sealed class TimeTests : IDisposable
         Assert.All(counter.Deltas, d => Assert.Equal(0.02f, d));
     }
 
+    [Fact]
+    public void GameTimeStandsWhileAnyHolderHoldsIt()
+    {
+        var time = _test.World.Time;
+        var counter = _test.Create().AddComponent<StepCounter>();
+        object ad = new(), pause = new();
+        time.Hold(ad);
+        time.Hold(pause);
+        _test.World.RunFrames(30, 1f / 60f);
+        time.Release(ad);
+        _test.World.RunFrames(30, 1f / 60f);
+        Assert.Equal(0, counter.Steps);
+        Assert.Equal(0f, time.CurrentTime);
+        Assert.Equal(1f, time.UnscaledTime, 3);
+
+        time.Release(pause);
+        _test.World.RunFrames(30, 1f / 60f);
+        Assert.Equal(0.5f, time.CurrentTime, 3);
+        Assert.Equal(1f, time.TimeScale);
+    }
+
     private sealed class StepCounter : Component
     {
         public int Steps { get; private set; }
