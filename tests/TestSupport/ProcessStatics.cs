@@ -1,3 +1,4 @@
+using TidyIsles.Game.Ads;
 using TidyIsles.Game.Analytics;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
@@ -28,6 +29,7 @@ public static class ProcessStatics
         AnalyticsManager.Reset();
         SettingsSaveService.Forget();
         SellPercentWatchAdButton.SellBonusActive = false;
+        AdsManager.ResetInstance();
         SoundManager.ResetInstance();
         ShipBridgeAnimator.ResetInstance();
         CurrencyScreen.ResetCounterParents();

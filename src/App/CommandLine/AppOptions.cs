@@ -37,6 +37,9 @@ public sealed record AppOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Changes to the local ad network's settings (--ads), such as "fill=0.5"; null for the shipped ones.</summary>
+    public string? AdNetwork { get; init; }
+
     public bool Bench { get; init; }
 
     /// <summary>An image to test for blankness instead of running (used by the visual check).</summary>

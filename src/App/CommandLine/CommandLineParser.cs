@@ -27,6 +27,9 @@ public static partial class CommandLineParser
           --quit-after SECONDS  quit after this much game time
           --script FILE         feed timed inputs from FILE
           --autoplay            let a bot drive the vehicle: collect, unload at trolleys, sell, buy upgrades
+          --ads SETTINGS        change the local ad network, e.g. fill=0.5,load-failure=0.5,display-failure=0.5;
+                                names: init-delay, load-delay, interstitial, rewarded, skip-after, auto-close
+                                (seconds) and fill, load-failure, display-failure (shares from 0 to 1)
           --bench               run the frame benchmarks (renderer, busy island) and print their figures;
                                 with --screenshot, save the busy island's last frame
           --check-image FILE    report whether a PNG is blank or nearly one colour (exit 1 if so)
@@ -113,7 +116,7 @@ public static partial class CommandLineParser
     }
 
     private static bool TakesValue(string arg) => arg is "--size" or "--seed" or "--data-dir" or "--language" or "--scene" or "--screenshot"
-        or "--at" or "--quit-after" or "--script" or "--check-image";
+        or "--at" or "--quit-after" or "--script" or "--check-image" or "--ads";
 
     private static string Example(string arg) => arg switch
     {
@@ -124,6 +127,7 @@ public static partial class CommandLineParser
         "--scene" => "e.g. --scene showcase-3d",
         "--screenshot" => "a .png file",
         "--at" or "--quit-after" => "seconds, e.g. 2.5",
+        "--ads" => "e.g. --ads fill=0.5,load-failure=0.5",
         _ => "a file",
     };
 
@@ -181,6 +185,10 @@ public static partial class CommandLineParser
                 }
 
                 return Set(ref options, options with { ScriptPath = Path.GetFullPath(value) });
+            case "--ads":
+                return new TidyIsles.Game.Core.AdNetworkSettings().WithOverrides(value, out var adsError) is not null
+                    ? Set(ref options, options with { AdNetwork = value })
+                    : $"--ads: {adsError}";
             case "--check-image":
                 return IsUsablePath(value) ? Set(ref options, options with { CheckImagePath = Path.GetFullPath(value) }) : $"--check-image '{value}' is not a usable file path.";
             default:

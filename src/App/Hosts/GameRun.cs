@@ -40,6 +40,7 @@ internal sealed class GameRun : IDisposable
             ContentFolder = contentFolder ?? GameSettings.DefaultContentFolder,
             Language = HostSetup.LanguageOf(options),
             Autoplay = options.Autoplay,
+            AdNetworkOverrides = options.AdNetwork,
         });
         return bootstrap is null ? null : new GameRun(world, bootstrap);
     }
@@ -103,6 +104,25 @@ internal sealed class GameRun : IDisposable
             .Select(effect => string.Create(CultureInfo.InvariantCulture, $"{effect.GameObject.Name} {effect.PlayCount}")));
         return string.Create(CultureInfo.InvariantCulture,
             $"{sound.EffectsPlayed} sound effects played{(played.Length > 0 ? " (" + played + ")" : "")}; the engine and gem island music loops are not counted.");
+    }
+
+    /// <summary>The run's ads in one sentence: what was shown, what was paid, and what the network did.</summary>
+    public string DescribeAds()
+    {
+        if (TidyIsles.Game.Ads.AdsManager.instance is not { IsDestroyed: false } ads || ads.World != _world)
+        {
+            return "no ad manager.";
+        }
+
+        var text = string.Create(CultureInfo.InvariantCulture,
+            $"{ads.InterstitialsShown} interstitials and {ads.RewardedShown} rewarded ads shown, {ads.RewardsPaid} rewards paid");
+        if (ads.GetComponent<TidyIsles.Game.Ads.LocalAdNetwork>() is { } network)
+        {
+            text += string.Create(CultureInfo.InvariantCulture,
+                $"; the local network loaded {network.LoadsRequested - network.LoadsFailed} of {network.LoadsRequested} ads, displayed {network.ShowsRequested - network.ShowsFailed} of {network.ShowsRequested}, and reported {network.RewardsGiven} rewards");
+        }
+
+        return text + ".";
     }
 
     public void Dispose() => _bootstrap.Dispose();

@@ -81,6 +81,10 @@ public static class AnalyticsManager
         Guard(() => metrics.ReportEvent("design", new Dictionary<string, object> { [text1] = text2 }));
     }
 
+    /// <summary>Game-analytics ad event: what happened, to which kind of ad, on which network, at which placement.</summary>
+    public static void SendAdEvent(AnalyticsAdAction action, AnalyticsAdType adType, string adNetwork, string placement) =>
+        Guard(() => gameAnalytics.NewAdEvent(action, adType, adNetwork, placement));
+
     /// <summary>Back to dropping every event, as at process start; tests use it to stay independent.</summary>
     internal static void Reset()
     {

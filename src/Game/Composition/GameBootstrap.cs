@@ -31,6 +31,7 @@ public sealed class GameBootstrap : IDisposable
     private readonly World _world;
     private readonly GameBootstrapOptions _options;
     private readonly ModelKit _kit;
+    private GameSettings? _settings;
 
     private GameBootstrap(World world, GameBootstrapOptions options, IReadOnlyList<IslandDefinition> islands)
     {
@@ -56,6 +57,9 @@ public sealed class GameBootstrap : IDisposable
     }
 
     public AssetCatalog Catalog { get; }
+
+    /// <summary>The shipped identifiers, addresses and ad network settings from content/settings.json.</summary>
+    public GameSettings Settings => _settings ??= LoadSettings();
 
     public ObjectPooler Pooler { get; }
 
@@ -168,6 +172,7 @@ public sealed class GameBootstrap : IDisposable
         scene.UseContainer(context);
         ProcessContext = context;
 
+        BuildAds(world);
         var initializer = new GameObject(world, nameof(GameInitializer)).AddComponent<GameInitializer>();
         if (_options.ConnectServices)
         {
@@ -179,13 +184,34 @@ public sealed class GameBootstrap : IDisposable
     private void ConnectServices()
     {
         AnalyticsManager.UseDefaultServices(_world.PersistentDataPath, _world.Log, _world.Clock);
+        RemoteConfigs.Connect(_world, Settings.RemoteConfigUrl);
+    }
+
+    /// <summary>The ad manager with the local network, tuned by the settings file and the command line, or the SDK the options give.</summary>
+    private void BuildAds(World world)
+    {
+        var network = Settings.AdNetwork.Clamped();
+        if (_options.AdNetworkOverrides is { Length: > 0 } overrides)
+        {
+            network = network.WithOverrides(overrides, out var error) ?? network;
+            if (error is not null)
+            {
+                world.Log.Error("The ad network settings were left as they are: " + error);
+            }
+        }
+
+        AdsBuilder.Build(world, Settings, network, _options.AdSdk?.Invoke());
+    }
+
+    private GameSettings LoadSettings()
+    {
         var settings = GameSettings.Load(_options.ContentFolder, out var error);
         if (error is not null)
         {
             _world.Log.Error(error);
         }
 
-        RemoteConfigs.Connect(_world, settings.RemoteConfigUrl);
+        return settings;
     }
 
     private static Template Single<T>(string name)

@@ -32,6 +32,12 @@ public sealed class GameBootstrapOptions
     /// <summary>The procedural meshes to build with; a new library when null.</summary>
     public MeshLibrary? Meshes { get; init; }
 
+    /// <summary>Changes to the local ad network's settings, such as "fill=0.5,load-failure=0.5" (--ads); none when null.</summary>
+    public string? AdNetworkOverrides { get; init; }
+
+    /// <summary>The ad SDK the ad manager drives instead of the local network; tests give a scripted one.</summary>
+    public Func<Ads.IAdMediationSdk>? AdSdk { get; init; }
+
     /// <summary>What the game raises when the player chooses to quit; the host watches it.</summary>
     public QuitRequest Quit { get; init; } = new();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Progression.SellBonus;
 using TidyIsles.Game.Progression.Upgrades;
 using TidyIsles.Game.UI;
 using TidyIsles.Game.UI.Anim;
@@ -79,6 +80,7 @@ public sealed partial class GameSceneBuilder
         // where a language needs it (Russian, French), rather than shrinking.
         var hint = Rect(world, "HintPanel", screen.Transform, BottomLeft, new Vector2(Margin + 8f, Margin + 8f), new Vector2(500f, 146f));
         Card(hint, 26f);
+        hint.GameObject.AddComponent<BannerSpace>();
         var finger = Centred(world, "Finger", hint.Transform, Left, new Vector2(56f, 0f), new Vector2(72f, 72f));
         Icon(finger, UISprites.Finger);
         Term(Rect(world, "Hint", hint.Transform, TopLeft, new Vector2(104f, -12f), new Vector2(380f, 76f)), "MainMenu/Hint", 30f, TextColor, TextAlignment.Left, wrap: true);
@@ -117,6 +119,7 @@ public sealed partial class GameSceneBuilder
         BuildIslandProgress(world, screen.Transform, gameplay);
         gameplay.truckCapacityComponent = BuildCapacityGauge(world, screen.Transform);
         gameplay.boosterAdsPanel = BuildBoosterAdsPanel(world, screen.Transform);
+        BuildSellBonus(world, screen.Transform);
         gameplay.upgradeCarText = BuildUpgradeCarText(world, screen.Transform);
         gameplay.newIslandPopup = BuildNewIslandPopup(world, screen.Transform);
         gameplay.lockedPopup = BuildLockedPopup(world, screen.Transform);
@@ -172,6 +175,7 @@ public sealed partial class GameSceneBuilder
     {
         var card = Rect(world, "TruckCapacity", parent, Bottom, new Vector2(0f, Margin), new Vector2(400f, 76f));
         Card(card, 26f);
+        card.GameObject.AddComponent<BannerSpace>();
         var gauge = card.GameObject.AddComponent<TruckCapacityComponent>();
         Term(Rect(world, "Caption", card.Transform, Left, new Vector2(18f, 0f), new Vector2(92f, 40f)), "Gameplay/Cargo", 22f, SoftTextColor, TextAlignment.Left);
         var bar = Bar(world, card.Transform, "Bar", Right, new Vector2(-18f, 0f), new Vector2(270f, 40f), CargoBar);
@@ -199,6 +203,37 @@ public sealed partial class GameSceneBuilder
         var panel = Rect(world, "BoosterAdsPanel", parent, Left, new Vector2(Margin, 0f), new Vector2(132f, 420f));
         panel.GameObject.AddComponent<CanvasGroup>();
         return panel.GameObject.AddComponent<UIFade>();
+    }
+
+    /// <summary>
+    /// The sell bonus offer on the right edge: its card with the ad button, which fades out while more than five
+    /// minutes are left, and below it the pill with the time left while the bonus runs.
+    /// </summary>
+    private static SellPercentWatchAdButton BuildSellBonus(World world, Transform parent)
+    {
+        var offer = Rect(world, "SellBonus", parent, Right, new Vector2(-Margin, 60f), new Vector2(210f, 150f));
+        offer.GameObject.AddComponent<CanvasGroup>();
+        var fade = offer.GameObject.AddComponent<UIFade>();
+        fade.duration = 0.25f;
+        Card(offer, 24f);
+        Icon(Centred(world, "Coin", offer.Transform, TopLeft, new Vector2(34f, -32f), new Vector2(44f, 44f)), UISprites.Coin);
+        Term(Rect(world, "Title", offer.Transform, TopLeft, new Vector2(62f, -10f), new Vector2(140f, 34f)), "SellBonus/Title", 24f, Gold, TextAlignment.Left);
+        Term(Rect(world, "Description", offer.Transform, Top, new Vector2(0f, -54f), new Vector2(190f, 30f)), "SellBonus/Description", 17f, SoftTextColor);
+        var button = UIElements.WatchAdButton(world, "WatchAdButton", offer.Transform, Bottom, new Vector2(0f, 40f), new Vector2(180f, 58f), "SellBonus/Increment");
+        var bonus = ConnectWatchAd(button, offer.GameObject.AddComponent<SellPercentWatchAdButton>());
+        bonus.incrementTextLocalize = button.Transform.Find(ButtonAnimationController.contentName)!.Find("Caption")!.GameObject.GetComponent<Engine.Localization.Localize>();
+        bonus.incrementText = bonus.incrementTextLocalize?.GetComponent<Label>();
+        bonus.incrementTextLocalize?.SetParameters(5);
+
+        var timer = Rect(world, "SellBonusTimer", parent, Right, new Vector2(-Margin, -52f), new Vector2(210f, 60f));
+        timer.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        var timerFade = timer.GameObject.AddComponent<UIFade>();
+        timerFade.duration = 0.25f;
+        Panel(timer, new Color(0.12f, 0.55f, 0.25f, 0.92f), 30f, CardEdge);
+        Term(Rect(world, "Active", timer.Transform, Left, new Vector2(16f, 0f), new Vector2(110f, 40f)), "SellBonus/Active", 19f, TextColor, TextAlignment.Left);
+        bonus.timerText = Label(Rect(world, "Time", timer.Transform, Right, new Vector2(-16f, 0f), new Vector2(76f, 44f)), "0:00", 28f, Gold);
+        bonus.timerPanel = timerFade;
+        return bonus;
     }
 
     private static ButtonFloatingText BuildUpgradeCarText(World world, Transform parent)
@@ -247,25 +282,29 @@ public sealed partial class GameSceneBuilder
         floating.GameObject.AddComponent<FloatingButton>();
         popup.floatingContent = floating.GameObject;
 
-        var card = Centred(world, "Card", floating.Transform, Centre, new Vector2(0f, 150f), new Vector2(340f, 196f));
+        var card = Centred(world, "Card", floating.Transform, Centre, new Vector2(0f, 150f), new Vector2(420f, 196f));
         Card(card, 26f);
         var keep = card.GameObject.AddComponent<KeepOnScreen>();
         keep.margin = Margin;
         keep.topMargin = Margin + TopBarHeight + 10f;
-        Term(Rect(world, "Title", card.Transform, Top, new Vector2(0f, -12f), new Vector2(300f, 40f)), "Trolley/Unlock", 30f, TextColor);
-        Term(Rect(world, "Description", card.Transform, Top, new Vector2(0f, -54f), new Vector2(300f, 56f)), "Trolley/Description", 18f, SoftTextColor, wrap: true);
+        Term(Rect(world, "Title", card.Transform, Top, new Vector2(0f, -12f), new Vector2(380f, 40f)), "Trolley/Unlock", 30f, TextColor);
+        Term(Rect(world, "Description", card.Transform, Top, new Vector2(0f, -54f), new Vector2(380f, 56f)), "Trolley/Description", 18f, SoftTextColor, wrap: true);
 
         var free = UIElements.Button(world, "GetForFreeButton", card.Transform, Bottom, new Vector2(0f, 44f), new Vector2(240f, 60f), GreenButton, "Common/GetForFree", 26f);
         free.Clicked += popup.GetForFree;
         popup.getForFreeButton = free.GameObject;
 
-        var buy = UIElements.Button(world, "BuyTrolleyButton", card.Transform, Bottom, new Vector2(0f, 44f), new Vector2(240f, 60f), BlueButton, null, 26f);
+        var buy = UIElements.Button(world, "BuyTrolleyButton", card.Transform, Bottom, new Vector2(-100f, 44f), new Vector2(180f, 60f), BlueButton, null, 26f);
         var content = buy.Transform.Find(ButtonAnimationController.contentName)!;
         Icon(Centred(world, "Gem", content, Centre, new Vector2(-34f, 0f), new Vector2(40f, 40f)), UISprites.Gem);
         Label(Centred(world, "Price", content, Centre, new Vector2(22f, 0f), new Vector2(80f, 44f)), BuyTrolleyButton._TrolleyUnlockCost.ToString("0", System.Globalization.CultureInfo.InvariantCulture), 30f, TextColor);
         var buyTrolley = buy.GameObject.AddComponent<BuyTrolleyButton>();
         buy.Clicked += buyTrolley.Buy;
         popup.buyTrolleyButton = buyTrolley;
+
+        var ad = UIElements.WatchAdButton(world, "UnlockTrolleyWatchAdButton", card.Transform, Bottom, new Vector2(100f, 44f), new Vector2(180f, 60f));
+        popup.unlockTrolleyWatchAdButton = ConnectWatchAd(ad, ad.GameObject.AddComponent<UnlockTrolleyWatchAdButton>());
+        popup.unlockTrolleyWatchAdButton.adId = "unlockTrolley";
 
         var warning = Centred(world, "NotEnoughGems", card.Transform, Bottom, new Vector2(0f, 0f), new Vector2(320f, 40f));
         Term(warning, "Common/NotEnoughGems", 26f, Warning);

@@ -40,6 +40,14 @@ public sealed class GameSettings
     [JsonPropertyName("attributionEventTokens")]
     public Dictionary<string, string> AttributionEventTokens { get; init; } = new();
 
+    /// <summary>The name the ad events give for the ad network.</summary>
+    [JsonPropertyName("adNetworkName")]
+    public string AdNetworkName { get; init; } = "";
+
+    /// <summary>How the local ad network behaves.</summary>
+    [JsonPropertyName("adNetwork")]
+    public AdNetworkSettings AdNetwork { get; init; } = new();
+
     /// <summary>Address the connectivity probe asks; empty means always online.</summary>
     [JsonPropertyName("connectivityProbeUrl")]
     public string ConnectivityProbeUrl { get; init; } = "";

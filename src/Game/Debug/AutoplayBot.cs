@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using TidyIsles.Engine;
+using TidyIsles.Game.Ads;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
@@ -9,6 +10,7 @@ using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Progression.Map;
+using TidyIsles.Game.Progression.SellBonus;
 using TidyIsles.Game.Progression.Upgrades;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
@@ -56,6 +58,7 @@ public sealed class AutoplayBot : Component
     private BuildingMapTrigger? _map;
     private float _mapSeenSince = float.NaN;
     private GarbageCollectible? _nearest;
+    private SellPercentWatchAdButton? _sellBonus;
     private int _nearestFrame = -1;
 
     private Goal _goal = Goal.Collect;
@@ -132,6 +135,12 @@ public sealed class AutoplayBot : Component
         }
 
         _stick = Vector2.Zero;
+        if (AdsManager.instance is { IsShowingFullScreenAd: true })
+        {
+            WatchAd();
+            return;
+        }
+
         if (!IsConnected || _state!.CurrentGameState == GameState.Transition || _loader!.loadedLevel is not { IsMoving: false })
         {
             return;
@@ -159,6 +168,7 @@ public sealed class AutoplayBot : Component
         var position = _vehicle!.Transform.Position;
         var skin = _vehicle.CurrentPlayerSkin;
         var now = World.Time.CurrentTime;
+        TakeSellBonus(now);
         ChooseGoal(skin, position, now);
         if (Destination(skin, position, now) is not { } destination)
         {
@@ -259,6 +269,7 @@ public sealed class AutoplayBot : Component
 
             if (cheapest is null)
             {
+                WatchUpgradeAd();
                 return;
             }
 
@@ -286,10 +297,17 @@ public sealed class AutoplayBot : Component
         {
             case Goal.Trolley:
                 var trigger = _trolley!.GetComponentInChildren<TrolleyTrigger>()?.Transform.Position ?? _trolley.Transform.Position;
-                if (!_trolley.IsUnlocked && !_save!.WasTrolleyUnlockedOnce() && Flat(position - trigger).Length() < TrolleyStandOff + 1.5f)
+                if (!_trolley.IsUnlocked && Flat(position - trigger).Length() < TrolleyStandOff + 1.5f)
                 {
-                    // The first trolley of a save is free: tap the popup's free button.
-                    TapFreeTrolleyButton();
+                    // The first trolley of a save is free: tap the popup's free button. Every later one takes an ad.
+                    if (_save!.WasTrolleyUnlockedOnce())
+                    {
+                        TapTrolleyAdButton(now);
+                    }
+                    else
+                    {
+                        TapFreeTrolleyButton();
+                    }
                 }
 
                 // Stop beside the cart, with the bucket in its loading volume, rather than on top of it.
@@ -372,6 +390,67 @@ public sealed class AutoplayBot : Component
         }
     }
 
+    /// <summary>At a locked trolley whose popup offers an ad: watch it, as a player without gems would.</summary>
+    private void TapTrolleyAdButton(float now)
+    {
+        var popup = World.FindObjectOfType<TrolleyPopup>(includeInactive: true);
+        if (popup is not { Shown: true, unlockTrolleyWatchAdButton: { IsAvailable: true } button } || popup.TrolleyFacade != _trolley)
+        {
+            return;
+        }
+
+        World.Log.Info($"Autoplay watches an ad to unlock trolley {_trolley!.ID} at {Seconds(now)} s.");
+        button.ShowRewardedAd();
+    }
+
+    /// <summary>Starts or extends the sell bonus whenever its button offers it and an ad is ready.</summary>
+    private void TakeSellBonus(float now)
+    {
+        if (_sellBonus is null || _sellBonus.IsDestroyed)
+        {
+            _sellBonus = World.FindObjectOfType<SellPercentWatchAdButton>();
+        }
+
+        if (_sellBonus is { IsAvailable: true, IsOffered: true } bonus && _ui is not null && !_ui.IsAnyCarPreviewScreenActive())
+        {
+            World.Log.Info($"Autoplay takes the sell bonus ({bonus.adId}) at {Seconds(now)} s.");
+            bonus.ShowRewardedAd();
+        }
+    }
+
+    /// <summary>When the coins buy nothing more, one ad for the cheapest level that offers one.</summary>
+    private void WatchUpgradeAd()
+    {
+        UpgradeWatchAdButton? cheapest = null;
+        var cheapestCost = double.MaxValue;
+        foreach (var button in World.FindObjectsOfType<UpgradeWatchAdButton>())
+        {
+            var cost = _save!.GetUpgradeCost(button.upgradeType);
+            if (button.IsAvailable && cost < cheapestCost)
+            {
+                cheapest = button;
+                cheapestCost = cost;
+            }
+        }
+
+        if (cheapest is not null)
+        {
+            World.Log.Info($"Autoplay watches an ad for an upgrade of {cheapest.upgradeType} at {Seconds(World.Time.CurrentTime)} s.");
+            cheapest.ShowRewardedAd();
+        }
+    }
+
+    /// <summary>While a full-screen ad shows: wait for its end, then press its close button.</summary>
+    private void WatchAd()
+    {
+        if (AdsManager.instance?.GetComponent<LocalAdNetwork>() is { Showing: { Finished: true, CanClose: true } } network)
+        {
+            network.Close();
+        }
+    }
+
+    private static string Seconds(float time) => time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+
     private void TapFreeTrolleyButton() => World.FindObjectOfType<TrolleyPopup>(includeInactive: true)?.GetForFree();
 
     private TrolleyFacade? UsableTrolley()
@@ -379,7 +458,7 @@ public sealed class AutoplayBot : Component
         TrolleyFacade? best = null;
         foreach (var trolley in World.FindObjectsOfType<TrolleyFacade>())
         {
-            if (trolley.IsMoving || !trolley.CanPlaceGarbage || (!trolley.IsUnlocked && _save!.WasTrolleyUnlockedOnce()))
+            if (trolley.IsMoving || !trolley.CanPlaceGarbage || (!trolley.IsUnlocked && _save!.WasTrolleyUnlockedOnce() && !(AdsManager.instance?.IsRewardedVideoReady ?? false)))
             {
                 continue;
             }

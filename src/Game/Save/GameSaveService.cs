@@ -164,6 +164,26 @@ public sealed class GameSaveService : Component
         Save();
     }
 
+    /// <summary>Unlocks trolley <paramref name="id"/> of island <paramref name="levelIndex"/>, which need not be the current one.</summary>
+    public void UnlockTrolley(int id, int levelIndex)
+    {
+        if (levelIndex == GameSaveData.currentLevelIndex)
+        {
+            UnlockTrolley(id);
+            return;
+        }
+
+        var level = FirstLevel(levelIndex);
+        if (level is null || level.unlockedTrolleyIDs.Contains(id))
+        {
+            return;
+        }
+
+        level.unlockedTrolleyIDs.Add(id);
+        GameSaveData.trolleyWasUnlockedOnce = true;
+        Save();
+    }
+
     public bool IsTrolleyUnlocked(int id) => currentLevelSaveData.unlockedTrolleyIDs.Contains(id);
 
     public bool IsMiniGameUsed(int id) => currentLevelSaveData.usedMiniGameIDs.Contains(id);

@@ -7,10 +7,11 @@ namespace TidyIsles.Game.UI;
 
 /// <summary>
 /// The offer at a locked trolley, floating over it on screen. The first trolley of a save is free; every later one
-/// is bought with gems.
+/// is bought with gems or unlocked for a rewarded ad.
 /// </summary>
 public sealed class TrolleyPopup : Component
 {
+    public UnlockTrolleyWatchAdButton? unlockTrolleyWatchAdButton;
     public BuyTrolleyButton? buyTrolleyButton;
     public GameObject? getForFreeButton;
     public GameObject? floatingContent;
@@ -38,6 +39,12 @@ public sealed class TrolleyPopup : Component
         {
             buyTrolleyButton.SetTrolleyFacade(trolleyFacade);
             buyTrolleyButton.GameObject.SetActive(unlockedOnce);
+        }
+
+        if (unlockTrolleyWatchAdButton is not null)
+        {
+            unlockTrolleyWatchAdButton.SetTrolleyFacade(trolleyFacade);
+            unlockTrolleyWatchAdButton.GameObject.SetActive(unlockedOnce);
         }
 
         getForFreeButton?.SetActive(!unlockedOnce);

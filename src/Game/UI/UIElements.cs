@@ -34,6 +34,9 @@ public static class UIElements
 
     public static readonly Color Warning = new(1f, 0.42f, 0.32f);
 
+    /// <summary>The colour of every rewarded-ad button.</summary>
+    public static readonly Color AdButtonColor = new(0.55f, 0.32f, 0.9f);
+
     /// <summary>
     /// A child rectangle of <paramref name="parent"/>, anchored and pivoted at the same point (<paramref name="anchor"/>,
     /// a fraction of the parent) and moved from it by <paramref name="position"/> (y up).
@@ -136,5 +139,35 @@ public static class UIElements
         }
 
         return button;
+    }
+
+    /// <summary>
+    /// The look of every rewarded-ad button: a purple pill with the ad badge and "Watch ad", dimmed while no ad is
+    /// ready, with "Loading ad..." over it while its own request is on.
+    /// </summary>
+    public static Button WatchAdButton(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string term = "Common/WatchAd")
+    {
+        var button = Button(world, name, parent, anchor, position, size, AdButtonColor, null);
+        var content = button.Transform.Find(Anim.ButtonAnimationController.contentName)!;
+        content.GameObject.AddComponent<CanvasGroup>();
+        var badge = size.Y * 0.62f;
+        Icon(Centred(world, "AdBadge", content, Left, new Vector2(size.Y * 0.5f + 2f, 0f), new Vector2(badge, badge)), UISprites.AdBadge);
+        Term(Rect(world, "Caption", content, Left, new Vector2(size.Y + 2f, 0f), new Vector2(size.X - size.Y - 10f, size.Y - 14f)), term, size.Y * 0.4f, TextColor);
+        var waiting = Fill(world, "Waiting", button.Transform);
+        Panel(waiting, AdButtonColor.WithAlpha(0.92f), size.Y * 0.5f);
+        Term(Fill(world, "Text", waiting.Transform, 8f), "Ads/Loading", size.Y * 0.34f, TextColor);
+        waiting.GameObject.SetActive(false);
+        return button;
+    }
+
+    /// <summary>Binds <paramref name="watch"/> to the press of <paramref name="button"/> and its looks.</summary>
+    public static T ConnectWatchAd<T>(Button button, T watch)
+        where T : Ads.WatchAdButton
+    {
+        var content = button.Transform.Find(Anim.ButtonAnimationController.contentName)!;
+        watch.readinessGroup = content.GameObject.GetComponent<CanvasGroup>();
+        watch.waitingLook = button.Transform.Find("Waiting")?.GameObject;
+        button.Clicked += watch.ShowRewardedAd;
+        return watch;
     }
 }

@@ -11,7 +11,7 @@ public class NamespaceArrowsTests
 {
     private const string Root = "TidyIsles.Game.";
 
-    private static readonly string[] Base = ["Core", "Content", "Models", "Analytics", "Save", "Audio"];
+    private static readonly string[] Base = ["Core", "Content", "Models", "Analytics", "Save", "Audio", "Ads"];
 
     /// <summary>The features talk to each other only through these, their services and facades.</summary>
     private static readonly string[] Features = ["Flow", "Gameplay", "Progression", "UI"];
@@ -25,6 +25,7 @@ public class NamespaceArrowsTests
         ["Analytics"] = ["Core"],
         ["Save"] = ["Core", "Analytics"],
         ["Audio"] = ["Core"],
+        ["Ads"] = ["Core", "Analytics", "Save"],
         ["Flow"] = Base,
         ["Gameplay"] = Base,
         ["Progression"] = Base,
@@ -53,7 +54,7 @@ public class NamespaceArrowsTests
             "Progression.Stars.StarProgressBar",
             "Progression.Upgrades.UpgradeScreen",
         ],
-        ["UI"] = ["UI.UIFacade", "UI.BaseMenuScreen", "UI.IScreenOpenSequence", "UI.UIElements", "UI.UISprites", "UI.Anim."],
+        ["UI"] = ["UI.UIFacade", "UI.UnlockTrolleyWatchAdButton", "UI.BaseMenuScreen", "UI.IScreenOpenSequence", "UI.UIElements", "UI.UISprites", "UI.Anim."],
     };
 
     private static Assembly Game => typeof(EventManager).Assembly;
@@ -105,7 +106,8 @@ public class NamespaceArrowsTests
     public void The_vocabulary_uses_nothing_else_of_the_game()
     {
         var used = TypeDependencies.Of(Game)
-            .Where(edge => Folder(edge.From.Namespace ?? "") == "Core" && Folder(edge.To.Namespace ?? "") != "Core")
+            .Where(edge => Folder(edge.From.Namespace ?? "") == "Core" && (edge.To.Namespace ?? "").StartsWith(Root, StringComparison.Ordinal)
+                && Folder(edge.To.Namespace!) != "Core")
             .Select(edge => $"{Name(edge.From)} uses {Name(edge.To)}")
             .ToList();
         Assert.Empty(used);

@@ -101,6 +101,7 @@ public sealed class UpgradeElement : Component
         }
 
         UpdateUI();
+        adButton?.GetComponent<UpgradeWatchAdButton>()?.Init(upgradeType);
     }
 
     protected override void OnDestroy()
@@ -133,7 +134,8 @@ public sealed class UpgradeElement : Component
             }
             else
             {
-                // Without an advertisement offer the price stays on the buy button, greyed, and a tap says why it fails.
+                // Before the first upgrade the player is led to pay with coins: the price stays on the buy button,
+                // greyed where it is too dear, and a tap says why it fails.
                 SetActiveAdButton(false);
                 SetCost(CostLabel(cost), affordable ? affordableColor : unaffordableColor);
             }

@@ -48,12 +48,26 @@ public sealed class UpgradeScreen : BaseMenuScreen
         }
     }
 
+    /// <summary>Opens the screen; no interstitial interrupts shopping while it is open.</summary>
+    public override void Open()
+    {
+        base.Open();
+        if (Ads.AdsManager.instance is { } ads)
+        {
+            ads.InterBlocked = true;
+        }
+    }
+
     public override void Close()
     {
         base.Close();
         _uiFacade.OpenGameplayScreen();
         _cameraService.SetCameraActive(CameraType.GameplayHome);
         uiScale?.InstantHide();
+        if (Ads.AdsManager.instance is { } ads)
+        {
+            ads.InterBlocked = false;
+        }
     }
 
     /// <summary>Esc leaves the screen, like its close button.</summary>

@@ -163,6 +163,12 @@ public static class UpgradeScreenBuilder
         element.buyButtonFace = (Image)buy.TargetGraphic!;
         buy.Clicked += element.BuyUpgrade;
 
+        // Where the coins fall short, a rewarded ad takes the buy button's place.
+        var ad = WatchAdButton(world, "AdButton", row.Transform, Right, new Vector2(-18f - 84f, 0f), new Vector2(168f, 66f));
+        ConnectWatchAd(ad, ad.GameObject.AddComponent<UpgradeWatchAdButton>());
+        ad.GameObject.SetActive(false);
+        element.adButton = ad.GameObject;
+
         var hint = Centred(world, "NotEnoughText", buy.Transform, Top, new Vector2(0f, 0f), new Vector2(280f, 34f));
         Term(hint, "Common/NotEnoughCoins", 24f, Warning);
         var floating = hint.GameObject.AddComponent<ButtonFloatingText>();

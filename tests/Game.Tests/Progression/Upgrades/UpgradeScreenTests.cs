@@ -132,10 +132,15 @@ public sealed class UpgradeScreenTests : IDisposable
         Assert.Equal(new[] { EventName.UpgradeWasMade_playerCapacityLevel, EventName.UpgradeWasMade }, _raised);
         Assert.Equal(0.2f, element.progressBar.FillAmount, 5);
         Assert.Equal("Cargo capacity: <color=green>800</color>", element.descriptionText.Text);
-        Assert.Equal(UpgradeElement.CostLabel(Save.GetUpgradeCost(UpgradeType.playerCapacityLevel)), element.costText!.Text);
-        Assert.EndsWith("<sprite=0>", element.costText.Text);
-        Assert.True(element.buyButton!.ActiveSelf);
         Assert.True(finger.IsDestroyed);
+
+        // With the coins spent, a rewarded ad takes the buy button's place; a coin later the price is back.
+        Assert.True(element.adButton!.ActiveSelf);
+        Assert.False(element.buyButton!.ActiveSelf);
+        SetCoins(Save.GetUpgradeCost(UpgradeType.playerCapacityLevel));
+        Assert.Equal(UpgradeElement.CostLabel(Save.GetUpgradeCost(UpgradeType.playerCapacityLevel)), element.costText!.Text);
+        Assert.True(element.buyButton.ActiveSelf);
+        Assert.False(element.adButton.ActiveSelf);
     }
 
     [Fact]

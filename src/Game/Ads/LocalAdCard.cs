@@ -1,0 +1,155 @@
+using TidyIsles.Engine;
+using TidyIsles.Engine.Input;
+using TidyIsles.Engine.Localization;
+using TidyIsles.Engine.UI;
+
+namespace TidyIsles.Game.Ads;
+
+/// <summary>
+/// Draws the local network's ads: the full-screen card over the game while an ad shows, with its countdown and
+/// its close button, and the banner strip at the bottom. It only mirrors the network; the network keeps the time.
+/// Enter or Space presses the close button while it shows.
+/// </summary>
+public sealed class LocalAdCard : Component
+{
+    public LocalAdNetwork? network;
+    public Canvas? fullScreenCanvas;
+    public GraphicRaycaster? fullScreenRaycaster;
+    public Localize? kindLabel;
+    public Localize? title;
+    public Localize? text;
+    public Localize? countdown;
+    public Image? picture;
+    public GameObject? closeButton;
+
+    /// <summary>Says that closing a rewarded ad early gives no reward; shown while that is so.</summary>
+    public GameObject? skipHint;
+    public GameObject? banner;
+    public Localize? bannerText;
+
+    /// <summary>The colours of the four advertisements' pictures.</summary>
+    public Color[] creativeColors = [];
+
+    private LocalAdShowing? _shown;
+    private int _shownSeconds = -1;
+    private int _state = -1;
+
+    /// <summary>Whether the full-screen card is up.</summary>
+    public bool CardShown => _shown is not null;
+
+    /// <summary>The close button, as a tap or a key would press it.</summary>
+    public void PressClose() => network?.Close();
+
+    protected override void Update()
+    {
+        base.Update();
+        if (network is null)
+        {
+            return;
+        }
+
+        var ad = network.Showing;
+        if (!ReferenceEquals(ad, _shown))
+        {
+            _shown = ad;
+            _shownSeconds = -1;
+            _state = -1;
+            SetCard(ad);
+        }
+
+        if (ad is not null)
+        {
+            UpdateCountdown(ad);
+            if (ad.CanClose && (World.Input.GetKeyDown(Key.Enter) || World.Input.GetKeyDown(Key.Space)))
+            {
+                network.Close();
+            }
+        }
+
+        var bannerUp = network.BannerVisible && ad is null;
+        if (banner is not null && banner.ActiveSelf != bannerUp)
+        {
+            banner.SetActive(bannerUp);
+        }
+    }
+
+    private void SetCard(LocalAdShowing? ad)
+    {
+        if (fullScreenCanvas is not null)
+        {
+            fullScreenCanvas.Enabled = ad is not null;
+        }
+
+        if (fullScreenRaycaster is not null)
+        {
+            fullScreenRaycaster.Enabled = ad is not null;
+        }
+
+        if (ad is null)
+        {
+            return;
+        }
+
+        if (kindLabel is not null)
+        {
+            kindLabel.Term = "Ads/Advertisement";
+        }
+
+        if (title is not null)
+        {
+            title.Term = $"Ads/Creative/{ad.Creative}/Title";
+        }
+
+        if (text is not null)
+        {
+            text.Term = $"Ads/Creative/{ad.Creative}/Text";
+        }
+
+        if (picture is not null && creativeColors.Length > 0)
+        {
+            picture.Color = creativeColors[ad.Creative % creativeColors.Length];
+        }
+    }
+
+    // The countdown's text changes once a second and when the ad's state does, not every frame.
+    private void UpdateCountdown(LocalAdShowing ad)
+    {
+        var state = ad.Finished ? (ad.Kind == LocalAdKind.Rewarded ? 2 : 3) : ad.Kind == LocalAdKind.Rewarded ? 0 : 1;
+        var seconds = (int)MathF.Ceiling(ad.Remaining);
+        if (closeButton is not null && closeButton.ActiveSelf != ad.CanClose)
+        {
+            closeButton.SetActive(ad.CanClose);
+        }
+
+        var early = ad.Kind == LocalAdKind.Rewarded && ad.CanClose && !ad.Finished;
+        if (skipHint is not null && skipHint.ActiveSelf != early)
+        {
+            skipHint.SetActive(early);
+        }
+
+        if (countdown is null || (state == _state && seconds == _shownSeconds))
+        {
+            return;
+        }
+
+        _state = state;
+        _shownSeconds = seconds;
+        switch (state)
+        {
+            case 0:
+                countdown.Term = "Ads/RewardIn";
+                countdown.SetParameters(seconds);
+                break;
+            case 1:
+                countdown.Term = "Ads/CloseIn";
+                countdown.SetParameters(seconds);
+                break;
+            case 2:
+                countdown.Term = "Ads/RewardEarned";
+                break;
+            default:
+                countdown.Term = "Common/Close";
+                break;
+        }
+    }
+}
