@@ -41,7 +41,7 @@ public sealed class AutoplayRunTests : IDisposable
         var upgrades = save.UpgradeSaveData;
         var levels = upgrades.playerSawCountLevel + upgrades.playerSawSpikeCountLevel + upgrades.playerSawSpikeSizeLevel + upgrades.playerSawRotationSpeedLevel
             + upgrades.playerMoveSpeedLevel + upgrades.playerCapacityLevel + upgrades.cartSpeedLevel + upgrades.cartCapacityLevel;
-        // A fresh save starts without coins: every level bought was paid with coins the bot earned.
+        // A fresh save starts without coins: every level was paid with coins the bot earned or an ad it watched.
         Assert.True(levels > 0, "the coins earned bought upgrades at the upgrade building");
         Assert.True(save.sellTutorialWasPassed, "the sell tutorial is passed");
         Assert.True(save.trolleyWasUnlockedOnce, "a trolley was unlocked");
@@ -63,5 +63,17 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.True(sound.Success, "the summary counts the sound effects");
         var effects = int.Parse(sound.Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.True(effects >= collected + levels && effects >= 100, $"{effects} sound effects for {collected} pieces and {levels} levels");
+
+        // The ads a player sees: interstitials once the second island is open, the rewarded ads the bot asks for,
+        // each paid once, and every one of them in the analytics file.
+        var ads = Regex.Match(log, @"Ads at the end: (\d+) interstitials and (\d+) rewarded ads shown, (\d+) rewards paid");
+        Assert.True(ads.Success, "the summary counts the ads");
+        var interstitials = int.Parse(ads.Groups[1].Value, CultureInfo.InvariantCulture);
+        var rewarded = int.Parse(ads.Groups[2].Value, CultureInfo.InvariantCulture);
+        var paid = int.Parse(ads.Groups[3].Value, CultureInfo.InvariantCulture);
+        Assert.True(interstitials > 0 && rewarded > 0 && paid <= rewarded, ads.Value);
+        var analytics = File.ReadAllLines(Path.Combine(_folder, "analytics.jsonl"));
+        Assert.Equal(interstitials, analytics.Count(line => line.Contains("\"adType\":\"Interstitial\"", StringComparison.Ordinal)));
+        Assert.Equal(paid, analytics.Count(line => line.Contains("\"action\":\"RewardReceived\"", StringComparison.Ordinal)));
     }
 }

@@ -18,7 +18,7 @@ public sealed class DisconnectionAdRequester : Component
     {
         base.Start();
         internetChecker = GetComponent<InternetChecker>();
-        currentMediationAdManager = GetComponent<AdsManager>();
+        currentMediationAdManager = GetComponent<IMediationAdManager>();
     }
 
     protected override void FixedUpdate()

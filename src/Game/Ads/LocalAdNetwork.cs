@@ -65,7 +65,7 @@ public sealed class LocalAdNetwork : Component, IAdMediationSdk
     public const int CreativeCount = 4;
 
     private readonly Queue<Action> _callbacks = new();
-    private readonly Dictionary<string, float> _loading = new();
+    private readonly List<(string AdUnit, float Left)> _loading = new();
     private readonly HashSet<string> _ready = [];
     private readonly HashSet<string> _interstitialUnits = [];
     private float _initLeft = -1f;
@@ -211,32 +211,28 @@ public sealed class LocalAdNetwork : Component, IAdMediationSdk
     private void Load(string adUnit)
     {
         // A load of an ad that is ready or already on its way changes nothing, as with a real network.
-        if (_ready.Contains(adUnit) || _loading.ContainsKey(adUnit))
+        if (_ready.Contains(adUnit) || _loading.Exists(load => load.AdUnit == adUnit))
         {
             return;
         }
 
         LoadsRequested++;
-        _loading[adUnit] = Settings.LoadDelay;
+        _loading.Add((adUnit, Settings.LoadDelay));
     }
 
     private void AdvanceLoads(float step)
     {
-        if (_loading.Count == 0)
+        for (var i = _loading.Count - 1; i >= 0; i--)
         {
-            return;
-        }
-
-        foreach (var adUnit in _loading.Keys.ToArray())
-        {
-            var left = _loading[adUnit] - step;
+            var (adUnit, left) = _loading[i];
+            left -= step;
             if (left > 0f)
             {
-                _loading[adUnit] = left;
+                _loading[i] = (adUnit, left);
                 continue;
             }
 
-            _loading.Remove(adUnit);
+            _loading.RemoveAt(i);
             var interstitial = _interstitialUnits.Contains(adUnit);
             string? failure = Random.Value < Settings.LoadFailureRate ? "network error"
                 : Random.Value >= Settings.FillRate ? "no fill" : null;
@@ -261,6 +257,12 @@ public sealed class LocalAdNetwork : Component, IAdMediationSdk
             : Random.Value < Settings.DisplayFailureRate ? "display error" : null;
         if (failure is not null)
         {
+            // An ad that failed on screen is spent, as with a real network; the manager loads the next one.
+            if (failure == "display error")
+            {
+                _ready.Remove(adUnit);
+            }
+
             ShowsFailed++;
             _callbacks.Enqueue(interstitial ? () => InterstitialDisplayFailed?.Invoke(adUnit, failure) : () => RewardedDisplayFailed?.Invoke(adUnit, failure));
             return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using TarnbySerialization;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Ads;
 using TidyIsles.Game.Composition;
 using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Models;
@@ -98,5 +99,32 @@ public sealed class TrolleyPopupTests : IDisposable
         Assert.True(rect.YMax < trolleyOnScreen.Y, "the card stands above the trolley");
         Assert.True(rect.XMin >= 0f && rect.XMax <= _game.World.Input.ScreenWidth);
         Assert.True(rect.YMin >= 0f && rect.YMax <= _game.World.Input.ScreenHeight);
+    }
+
+    [Fact]
+    public void AWatchedAdUnlocksTheTrolleyOfItsOwnIslandEvenIfTheIslandChangedMeanwhile()
+    {
+        _game.Save.UnlockTrolley(99);
+        var ads = AdsManager.instance!;
+        _game.Until("a rewarded ad has loaded", () => ads.IsRewardedVideoReady);
+        ShowAndSettle();
+        var button = Popup.unlockTrolleyWatchAdButton!;
+        Assert.True(button.GameObject.ActiveSelf);
+        Assert.True(BuyButton.GameObject.ActiveSelf);
+
+        button.GetComponent<Button>()!.Click();
+        button.GetComponent<Button>()!.Click();
+        Assert.True(ads.IsShowingFullScreenAd);
+        Assert.True(_game.World.Time.IsHeld);
+        var island = _game.Save.GameSaveData.currentLevelIndex;
+        _game.Save.SetCurrentLevel(island + 1);
+
+        _game.Until("the ad has closed", () => !ads.IsShowingFullScreenAd, 30f);
+        Assert.Equal(1, ads.RewardsPaid);
+        Assert.False(button.keyIsPressed);
+        Assert.False(Popup.Shown);
+        Assert.False(_trolley.IsUnlocked);
+        _game.Save.SetCurrentLevel(island);
+        Assert.True(_trolley.IsUnlocked);
     }
 }

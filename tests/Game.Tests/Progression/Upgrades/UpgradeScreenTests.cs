@@ -314,4 +314,28 @@ public sealed class UpgradeScreenTests : IDisposable
         Assert.Equal("1", wheels.currentLevelText.Text);
         Assert.Equal(wheels.levelPointerPositions[0], wheels.levelPointer.AnchoredPosition.X, 3);
     }
+
+    [Fact]
+    public void WhereTheCoinsFallShortAnAdRaisesTheLevelAndNoInterstitialComesWhileTheScreenIsOpen()
+    {
+        var ads = TidyIsles.Game.Ads.AdsManager.instance!;
+        _game.Until("a rewarded ad has loaded", () => ads.IsRewardedVideoReady);
+        OpenAt(1);
+        Assert.True(ads.InterBlocked);
+        var element = Element(UpgradeType.playerCapacityLevel);
+        SetCoins(Save.GetUpgradeCost(UpgradeType.playerCapacityLevel));
+        element.BuyUpgrade();
+        _game.RunFor(0.1f);
+        Assert.True(element.adButton!.ActiveSelf);
+
+        var watch = element.adButton.GetComponent<UpgradeWatchAdButton>()!;
+        Assert.Equal("playerCapacityLevel", watch.adId);
+        element.adButton.GetComponent<Engine.UI.Button>()!.Click();
+        _game.Until("the ad has closed", () => !ads.IsShowingFullScreenAd, 30f);
+
+        Assert.Equal(2, Save.GetUpgradeLevel(UpgradeType.playerCapacityLevel));
+        Assert.Equal(0d, Save.GetCurrency(CurrencyType.Coins));
+        Screen.Close();
+        Assert.False(ads.InterBlocked);
+    }
 }
