@@ -164,11 +164,13 @@ internal sealed class DesktopHost
         _overlay.ScreenSize = _window.PixelSize;
         _overlay.FramesPerSecond = _framesPerSecond;
         _scene?.DrawOverlay(_overlay);
-        if (_options.ScreenshotPath is { } path && _world.Time.CurrentTime >= _options.ScreenshotAt)
+        // Game time stands while a full-screen ad holds it; the shot is then taken by the run's real time, so that it can show the ad.
+        var time = _world.Time;
+        if (_options.ScreenshotPath is { } path && (time.CurrentTime >= _options.ScreenshotAt || (time.IsHeld && time.UnscaledTime >= _options.ScreenshotAt)))
         {
             if (_window.TrySaveScreenshot(path, out var error))
             {
-                _world.Log.Info($"Saved the screenshot {path} at {_world.Time.CurrentTime:0.00} s of game time.");
+                _world.Log.Info($"Saved the screenshot {path} at {_world.Time.CurrentTime:0.00} s of game time ({_world.Time.UnscaledTime:0.00} s of real time).");
             }
             else
             {
