@@ -115,6 +115,12 @@ internal sealed class DesktopHost
     private void Update()
     {
         _window.HandleWindowKeys();
+        if (_world.Screen.TakeRequest(out var fullscreen))
+        {
+            _window.SetFullscreen(fullscreen);
+        }
+
+        _world.Screen.IsFullscreen = _window.IsFullscreen;
         var frameSeconds = _window.FrameSeconds;
         if (frameSeconds > 0f)
         {

@@ -7,7 +7,7 @@ namespace TidyIsles.Engine.Desktop.Input;
 
 /// <summary>
 /// Fills the world's input from the window once per frame, from a <see cref="LoopPhase.Input"/> hook: the mouse as
-/// the touch pointer (left button), the wheel, the keyboard, the first gamepad's left stick and the window size.
+/// the touch pointer (left button), the wheel, the keyboard, the first gamepad's left stick and buttons, and the window size.
 /// With a script, the script's inputs are laid over the devices' (its time runs from the first frame fed).
 /// </summary>
 public sealed class RaylibInputFeeder
@@ -16,6 +16,22 @@ public sealed class RaylibInputFeeder
 
     /// <summary>Stick readings shorter than this are a resting stick's drift, which must not steal the joystick from the pointer.</summary>
     private const float StickDrift = 0.15f;
+
+    private static readonly (Key Key, GamepadButton Button)[] PadButtons =
+    [
+        (Key.GamepadA, GamepadButton.RightFaceDown),
+        (Key.GamepadB, GamepadButton.RightFaceRight),
+        (Key.GamepadX, GamepadButton.RightFaceLeft),
+        (Key.GamepadY, GamepadButton.RightFaceUp),
+        (Key.GamepadStart, GamepadButton.MiddleRight),
+        (Key.GamepadSelect, GamepadButton.MiddleLeft),
+        (Key.GamepadUp, GamepadButton.LeftFaceUp),
+        (Key.GamepadDown, GamepadButton.LeftFaceDown),
+        (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
+        (Key.GamepadRight, GamepadButton.LeftFaceRight),
+        (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
+        (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
+    ];
 
     private readonly InputSnapshot _snapshot = new();
     private readonly ScriptedInput? _script;
@@ -66,7 +82,14 @@ public sealed class RaylibInputFeeder
         // A drag that leaves the window keeps going until the button comes up.
         snapshot.PointerPresent = held || IsCursorOnScreen();
         snapshot.Scroll = GetMouseWheelMoveV();
-        var stick = IsGamepadAvailable(Gamepad)
+        snapshot.ConsoleCommands.Clear();
+        var pad = IsGamepadAvailable(Gamepad);
+        foreach (var (key, button) in PadButtons)
+        {
+            snapshot.SetKey(key, pad && IsGamepadButtonDown(Gamepad, button), pad && IsGamepadButtonPressed(Gamepad, button), pad && IsGamepadButtonReleased(Gamepad, button));
+        }
+
+        var stick = pad
             ? new Vector2(GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY))
             : Vector2.Zero;
         snapshot.Stick = stick.LengthSquared() < StickDrift * StickDrift ? Vector2.Zero : stick;
