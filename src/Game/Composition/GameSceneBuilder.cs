@@ -61,6 +61,8 @@ public sealed partial class GameSceneBuilder
         gameplay.mainCamera = mainCamera;
         BuildBuildingNames(world, gameplay, buildings, mainCamera);
         ConnectGuideArrow(vehicle.playerGps, mainCamera);
+        _ = BuildPauseMenu(world, gameplay.Transform.Parent!, gameplay, _mapScreen, BuildCameraShake(world, mainCamera));
+        BuildDebugConsole(world);
         if (Autoplay)
         {
             WithComponent<AutoplayBot>(world, nameof(AutoplayBot)).GetComponent<AutoplayBot>()!.Connect(vehicle, mainCamera.Transform, buildings.Sell, buildings.Upgrade, buildings.Map);
