@@ -133,7 +133,9 @@ internal sealed class DesktopHost
         // A run for a screenshot steps like the headless host, a fixed 60th of a second a frame, so that the picture
         // at a given game time shows the same moment however slowly the machine draws.
         _world.Step(_options.ScreenshotPath is null ? frameSeconds : HeadlessHost.FixedFrameSeconds);
-        if (_options.QuitAfter is { } quitAfter && _world.Time.CurrentTime >= quitAfter)
+        // Run time rather than game time: a paused game (or a full-screen ad) holds game time still, and a scripted
+        // screenshot of the pause menu must still be taken.
+        if (_options.QuitAfter is { } quitAfter && _world.Time.UnscaledTime >= quitAfter)
         {
             _quit = true;
         }
@@ -170,11 +172,11 @@ internal sealed class DesktopHost
         _overlay.ScreenSize = _window.PixelSize;
         _overlay.FramesPerSecond = _framesPerSecond;
         _scene?.DrawOverlay(_overlay);
-        if (_options.ScreenshotPath is { } path && _world.Time.CurrentTime >= _options.ScreenshotAt)
+        if (_options.ScreenshotPath is { } path && _world.Time.UnscaledTime >= _options.ScreenshotAt)
         {
             if (_window.TrySaveScreenshot(path, out var error))
             {
-                _world.Log.Info($"Saved the screenshot {path} at {_world.Time.CurrentTime:0.00} s of game time.");
+                _world.Log.Info($"Saved the screenshot {path} at {_world.Time.UnscaledTime:0.00} s of the run ({_world.Time.CurrentTime:0.00} s of game time).");
             }
             else
             {
