@@ -23,7 +23,7 @@ public static partial class CommandLineParser
           --language NAME       language of the text, e.g. en, de, ja
           --scene NAME          what to open: the game (the default) or a showcase; one of {0}
           --screenshot FILE     save a PNG of the window, then quit
-          --at SECONDS          game time of the screenshot (default 2)
+          --at SECONDS          seconds into the run of the screenshot (default 2)
           --quit-after SECONDS  quit after this much game time
           --script FILE         feed timed inputs from FILE
           --autoplay            let a bot drive the vehicle: collect, unload at trolleys, sell, buy upgrades
