@@ -17,22 +17,6 @@ public sealed class RaylibInputFeeder
     /// <summary>Stick readings shorter than this are a resting stick's drift, which must not steal the joystick from the pointer.</summary>
     private const float StickDrift = 0.15f;
 
-    private static readonly (Key Key, GamepadButton Button)[] PadButtons =
-    [
-        (Key.GamepadA, GamepadButton.RightFaceDown),
-        (Key.GamepadB, GamepadButton.RightFaceRight),
-        (Key.GamepadX, GamepadButton.RightFaceLeft),
-        (Key.GamepadY, GamepadButton.RightFaceUp),
-        (Key.GamepadStart, GamepadButton.MiddleRight),
-        (Key.GamepadSelect, GamepadButton.MiddleLeft),
-        (Key.GamepadUp, GamepadButton.LeftFaceUp),
-        (Key.GamepadDown, GamepadButton.LeftFaceDown),
-        (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
-        (Key.GamepadRight, GamepadButton.LeftFaceRight),
-        (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
-        (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
-    ];
-
     private readonly InputSnapshot _snapshot = new();
     private readonly ScriptedInput? _script;
     private readonly Action _feed;
@@ -84,7 +68,7 @@ public sealed class RaylibInputFeeder
         snapshot.Scroll = GetMouseWheelMoveV();
         snapshot.ConsoleCommands.Clear();
         var pad = IsGamepadAvailable(Gamepad);
-        foreach (var (key, button) in PadButtons)
+        foreach (var (key, button) in KeyMap.GamepadButtons)
         {
             snapshot.SetKey(key, pad && IsGamepadButtonDown(Gamepad, button), pad && IsGamepadButtonPressed(Gamepad, button), pad && IsGamepadButtonReleased(Gamepad, button));
         }
