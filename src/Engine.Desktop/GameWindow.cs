@@ -72,6 +72,15 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Fills the screen or goes back to a window, as a settings toggle asks.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen)
+        {
+            ToggleBorderlessWindowed();
+        }
+    }
+
     public void BeginFrame() => BeginDrawing();
 
     public void EndFrame() => EndDrawing();

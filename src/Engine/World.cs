@@ -41,6 +41,7 @@ public sealed partial class World : IDisposable
         RenderScene = new RenderScene();
         AudioListener = new AudioListener(this);
         VirtualCameras = new VirtualCameraRegistry();
+        DebugConsole = new DebugConsole.DebugConsole(Log);
     }
 
     public WorldOptions Options { get; }
@@ -80,6 +81,12 @@ public sealed partial class World : IDisposable
 
     /// <summary>The ear of this world: master volume, mute and the host's audio device for every audio source.</summary>
     public AudioListener AudioListener { get; }
+
+    /// <summary>Whether the window fills the screen, and the game's wish to switch it, which the host carries out.</summary>
+    public ScreenMode Screen { get; } = new();
+
+    /// <summary>The named actions of the in-game debug console.</summary>
+    public DebugConsole.DebugConsole DebugConsole { get; }
 
     /// <summary>The enabled virtual cameras, which the camera brain chooses the live one from.</summary>
     internal VirtualCameraRegistry VirtualCameras { get; }

@@ -23,9 +23,9 @@ public static partial class CommandLineParser
           --language NAME       language of the text, e.g. en, de, ja
           --scene NAME          what to open: the game (the default) or a showcase; one of {0}
           --screenshot FILE     save a PNG of the window, then quit
-          --at SECONDS          game time of the screenshot (default 2); while a full-screen ad holds
-                                the game, the run's real time counts instead
-          --quit-after SECONDS  quit after this much game time
+          --at SECONDS          game time of the screenshot (default 2); while the game is held (a
+                                full-screen ad, the pause menu), the run's real time counts instead
+          --quit-after SECONDS  quit after this much game time (real time while the game is held)
           --script FILE         feed timed inputs from FILE
           --autoplay            let a bot drive the vehicle: collect, unload at trolleys, sell, buy upgrades
           --ads SETTINGS        change the local ad network, e.g. fill=0.5,load-failure=0.5,display-failure=0.5;

@@ -112,9 +112,18 @@ internal sealed class DesktopHost
         return _exitCode;
     }
 
+    private bool ReachedTime(float seconds) =>
+        _world.Time.CurrentTime >= seconds || (_world.Time.IsHeld && _world.Time.UnscaledTime >= seconds);
+
     private void Update()
     {
         _window.HandleWindowKeys();
+        if (_world.Screen.TakeRequest(out var fullscreen))
+        {
+            _window.SetFullscreen(fullscreen);
+        }
+
+        _world.Screen.IsFullscreen = _window.IsFullscreen;
         var frameSeconds = _window.FrameSeconds;
         if (frameSeconds > 0f)
         {
@@ -127,7 +136,9 @@ internal sealed class DesktopHost
         // A run for a screenshot steps like the headless host, a fixed 60th of a second a frame, so that the picture
         // at a given game time shows the same moment however slowly the machine draws.
         _world.Step(_options.ScreenshotPath is null ? frameSeconds : HeadlessHost.FixedFrameSeconds);
-        if (_options.QuitAfter is { } quitAfter && _world.Time.CurrentTime >= quitAfter)
+        // Game time, or the run's real time while something holds game time still (a full-screen ad, the pause menu),
+        // so that a held game still ends and can still be pictured.
+        if (_options.QuitAfter is { } quitAfter && ReachedTime(quitAfter))
         {
             _quit = true;
         }
@@ -164,9 +175,7 @@ internal sealed class DesktopHost
         _overlay.ScreenSize = _window.PixelSize;
         _overlay.FramesPerSecond = _framesPerSecond;
         _scene?.DrawOverlay(_overlay);
-        // Game time stands while a full-screen ad holds it; the shot is then taken by the run's real time, so that it can show the ad.
-        var time = _world.Time;
-        if (_options.ScreenshotPath is { } path && (time.CurrentTime >= _options.ScreenshotAt || (time.IsHeld && time.UnscaledTime >= _options.ScreenshotAt)))
+        if (_options.ScreenshotPath is { } path && ReachedTime(_options.ScreenshotAt))
         {
             if (_window.TrySaveScreenshot(path, out var error))
             {

@@ -30,7 +30,7 @@ internal sealed class GameRun : IDisposable
         $"The game cannot start: no island in its content folder is usable; the reasons are in {world.Log.FilePath ?? "the log above"}.";
 
     /// <summary>
-    /// Starts the game in the language of the command line; null, after the bootstrap's error lines, when no island is usable.
+    /// Starts the game in the language of the command line (else the remembered one); null, after the bootstrap's error lines, when no island is usable.
     /// <paramref name="contentFolder"/> replaces the folder beside the executable.
     /// </summary>
     public static GameRun? Start(World world, AppOptions options, string? contentFolder = null)
@@ -38,7 +38,8 @@ internal sealed class GameRun : IDisposable
         var bootstrap = GameBootstrap.Start(world, new GameBootstrapOptions
         {
             ContentFolder = contentFolder ?? GameSettings.DefaultContentFolder,
-            Language = HostSetup.LanguageOf(options),
+            // Without --language the game speaks the language the player chose last time, else the system's.
+            Language = Engine.Desktop.UI.UILanguage.Resolve(options.Language),
             Autoplay = options.Autoplay,
             AdNetworkOverrides = options.AdNetwork,
         });

@@ -3,7 +3,7 @@ using TidyIsles.Engine.Input;
 
 namespace TidyIsles.Engine.Desktop.Input;
 
-/// <summary>Which Raylib key code stands for each of the engine's keys.</summary>
+/// <summary>Which Raylib key code, or button of the first gamepad, stands for each of the engine's keys.</summary>
 public static class KeyMap
 {
     private static readonly (Key Key, KeyboardKey Code)[] Pairs =
@@ -106,7 +106,26 @@ public static class KeyMap
         (Key.KeypadEnter, KeyboardKey.KpEnter),
     ];
 
-    /// <summary>Every engine key with its Raylib code, in the order of <see cref="Key"/>.</summary>
+    private static readonly (Key Key, GamepadButton Button)[] PadPairs =
+    [
+        (Key.GamepadA, GamepadButton.RightFaceDown),
+        (Key.GamepadB, GamepadButton.RightFaceRight),
+        (Key.GamepadX, GamepadButton.RightFaceLeft),
+        (Key.GamepadY, GamepadButton.RightFaceUp),
+        (Key.GamepadStart, GamepadButton.MiddleRight),
+        (Key.GamepadSelect, GamepadButton.MiddleLeft),
+        (Key.GamepadUp, GamepadButton.LeftFaceUp),
+        (Key.GamepadDown, GamepadButton.LeftFaceDown),
+        (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
+        (Key.GamepadRight, GamepadButton.LeftFaceRight),
+        (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
+        (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
+    ];
+
+    /// <summary>The gamepad buttons among the engine's keys, with their Raylib buttons.</summary>
+    public static ReadOnlySpan<(Key Key, GamepadButton Button)> GamepadButtons => PadPairs;
+
+    /// <summary>Every keyboard key of the engine with its Raylib code, in the order of <see cref="Key"/>.</summary>
     public static ReadOnlySpan<(Key Key, KeyboardKey Code)> All => Pairs;
 
     /// <summary>The Raylib code of <paramref name="key"/>; <see cref="KeyboardKey.Null"/> for <see cref="Key.None"/>.</summary>

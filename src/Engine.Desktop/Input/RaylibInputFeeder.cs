@@ -7,7 +7,7 @@ namespace TidyIsles.Engine.Desktop.Input;
 
 /// <summary>
 /// Fills the world's input from the window once per frame, from a <see cref="LoopPhase.Input"/> hook: the mouse as
-/// the touch pointer (left button), the wheel, the keyboard, the first gamepad's left stick and the window size.
+/// the touch pointer (left button), the wheel, the keyboard, the first gamepad's left stick and buttons, and the window size.
 /// With a script, the script's inputs are laid over the devices' (its time runs from the first frame fed).
 /// </summary>
 public sealed class RaylibInputFeeder
@@ -66,7 +66,14 @@ public sealed class RaylibInputFeeder
         // A drag that leaves the window keeps going until the button comes up.
         snapshot.PointerPresent = held || IsCursorOnScreen();
         snapshot.Scroll = GetMouseWheelMoveV();
-        var stick = IsGamepadAvailable(Gamepad)
+        snapshot.ConsoleCommands.Clear();
+        var pad = IsGamepadAvailable(Gamepad);
+        foreach (var (key, button) in KeyMap.GamepadButtons)
+        {
+            snapshot.SetKey(key, pad && IsGamepadButtonDown(Gamepad, button), pad && IsGamepadButtonPressed(Gamepad, button), pad && IsGamepadButtonReleased(Gamepad, button));
+        }
+
+        var stick = pad
             ? new Vector2(GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY))
             : Vector2.Zero;
         snapshot.Stick = stick.LengthSquared() < StickDrift * StickDrift ? Vector2.Zero : stick;

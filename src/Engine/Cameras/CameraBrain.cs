@@ -1,3 +1,4 @@
+using System.Numerics;
 using TidyIsles.Engine.Rendering;
 
 namespace TidyIsles.Engine.Cameras;
@@ -26,6 +27,9 @@ public sealed class CameraBrain : Component
 
     /// <summary>The camera that is drawn; by default the <see cref="Camera"/> on the brain's own object.</summary>
     public Camera? OutputCamera { get; set; }
+
+    /// <summary>Added to the output camera's position after the shot is chosen: a shake that no virtual camera sees.</summary>
+    public Vector3 ShakeOffset { get; set; }
 
     /// <summary>The live virtual camera, or null when no virtual camera is enabled.</summary>
     public VirtualCamera? ActiveVirtualCamera { get; private set; }
@@ -167,7 +171,7 @@ public sealed class CameraBrain : Component
         var output = OutputCamera ??= GetComponent<Camera>();
         if (output is not null && !output.IsDestroyed)
         {
-            output.Transform.SetPositionAndRotation(state.Position, state.Rotation);
+            output.Transform.SetPositionAndRotation(state.Position + ShakeOffset, state.Rotation);
             output.FieldOfView = state.FieldOfView;
         }
     }

@@ -4,7 +4,8 @@ namespace TidyIsles.Engine.Input;
 
 /// <summary>
 /// One timed line of an <see cref="InputScript"/>. Points are screen pixels, or fractions of the screen when
-/// <see cref="Relative"/> marks the axis (written with a % sign); <see cref="Duration"/> is in seconds.
+/// <see cref="Relative"/> marks the axis (written with a % sign); <see cref="Duration"/> is in seconds; <see cref="Text"/>
+/// is the debug console action a <see cref="InputCommandKind.Console"/> line runs.
 /// </summary>
 public readonly record struct InputCommand(
     float Time,
@@ -17,4 +18,5 @@ public readonly record struct InputCommand(
     bool RelativeFromX = false,
     bool RelativeFromY = false,
     bool RelativeToX = false,
-    bool RelativeToY = false);
+    bool RelativeToY = false,
+    string? Text = null);

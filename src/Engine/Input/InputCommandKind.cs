@@ -11,4 +11,7 @@ public enum InputCommandKind
     Up,
     Drag,
     Scroll,
+
+    /// <summary>Runs a debug console action by name.</summary>
+    Console,
 }

@@ -10,11 +10,13 @@ namespace TidyIsles.Engine.Input;
 /// percentage of the screen (<c>50%</c>). Commands:
 /// <list type="bullet">
 /// <item><c>TIME stick X Y [DURATION]</c>: the joystick's axes (each in [-1, 1], y up), for DURATION seconds or until the next <c>stick</c>.</item>
-/// <item><c>TIME key NAME [DURATION]</c>: presses a key (a <see cref="Key"/> name such as <c>W</c>, <c>Space</c>, <c>Escape</c>), held for DURATION seconds or one frame.</item>
+/// <item><c>TIME key NAME [DURATION]</c>: presses a key (a <see cref="Key"/> name such as <c>W</c>, <c>Space</c>, <c>Escape</c>, or a
+/// gamepad button such as <c>GamepadA</c>, <c>GamepadStart</c>, <c>GamepadUp</c>), held for DURATION seconds or one frame.</item>
 /// <item><c>TIME tap X Y</c>: the pointer goes down at (X, Y) and up on the next frame.</item>
 /// <item><c>TIME down X Y</c>, <c>TIME move X Y [DURATION]</c>, <c>TIME up</c>: a press, a move (gliding over DURATION) and a release.</item>
 /// <item><c>TIME drag X1 Y1 X2 Y2 DURATION</c>: down at the first point, glides to the second, up.</item>
 /// <item><c>TIME scroll DY</c>: one wheel step of DY (positive scrolls up).</item>
+/// <item><c>TIME console NAME</c>: runs the debug console action NAME (the rest of the line, spaces included, e.g. <c>5 console Add Coins</c>).</item>
 /// </list>
 /// Pointer commands run one after another, each taking at least one frame, so a tap is always seen as a press and a release.
 /// Example: <c>1.5 stick 0 1 2</c> drives forward for two seconds from 1.5 s; <c>4 tap 50% 90%</c> taps near the bottom centre.
@@ -51,7 +53,7 @@ public sealed class InputScript
                 continue;
             }
 
-            commands.Add(ParseLine(parts, i + 1));
+            commands.Add(ParseLine(parts, line, i + 1));
         }
 
         // A stable sort, so that equal times keep the order of the lines.
@@ -72,7 +74,7 @@ public sealed class InputScript
         }
     }
 
-    private static InputCommand ParseLine(string[] parts, int line)
+    private static InputCommand ParseLine(string[] parts, string text, int line)
     {
         if (parts.Length < 2)
         {
@@ -122,9 +124,29 @@ public sealed class InputScript
                 Expect(args, 1, 1, line, name);
                 var dy = Number(args[0], line, "amount");
                 return new InputCommand(time, InputCommandKind.Scroll, new Vector2(0f, dy), new Vector2(0f, dy), 0f, Line: line);
+            case "console":
+                if (args.Length == 0)
+                {
+                    throw Error(line, "'console' needs the name of an action");
+                }
+
+                return new InputCommand(time, InputCommandKind.Console, default, default, 0f, Line: line, Text: ActionName(text));
             default:
                 throw Error(line, $"unknown command '{parts[1]}'");
         }
+    }
+
+    /// <summary>The line after its time and command word, with its inner spaces kept: action names have spaces.</summary>
+    private static string ActionName(string line)
+    {
+        var rest = line.TrimStart();
+        for (var word = 0; word < 2; word++)
+        {
+            var space = rest.IndexOfAny([' ', '\t']);
+            rest = rest[(space + 1)..].TrimStart();
+        }
+
+        return rest.TrimEnd();
     }
 
     private static void Expect(ReadOnlySpan<string> args, int min, int max, int line, string command)

@@ -36,6 +36,9 @@ public sealed class InputSnapshot
     /// <summary>An analog stick (a gamepad or a script), each axis in [-1, 1] with y up; fed into the joystick.</summary>
     public Vector2 Stick { get; set; }
 
+    /// <summary>Debug console actions to run this frame, by name (a script's <c>console</c> lines).</summary>
+    public List<string> ConsoleCommands { get; } = new();
+
     public int ScreenWidth { get; set; } = 1280;
 
     public int ScreenHeight { get; set; } = 720;
@@ -61,6 +64,7 @@ public sealed class InputSnapshot
         PointerDown = false;
         PointerUp = false;
         Scroll = Vector2.Zero;
+        ConsoleCommands.Clear();
         Array.Clear(_down);
         Array.Clear(_up);
     }
@@ -83,6 +87,8 @@ public sealed class InputSnapshot
         PointerUp = other.PointerUp;
         Scroll = other.Scroll;
         Stick = other.Stick;
+        ConsoleCommands.Clear();
+        ConsoleCommands.AddRange(other.ConsoleCommands);
         ScreenWidth = other.ScreenWidth;
         ScreenHeight = other.ScreenHeight;
         Array.Copy(other._held, _held, KeyCount);

@@ -34,6 +34,15 @@ public sealed class InputState
 
     public Vector2 Stick => _current.Stick;
 
+    /// <summary>Debug console actions a script asks to run this frame, by name.</summary>
+    public IReadOnlyList<string> ConsoleCommands => _current.ConsoleCommands;
+
+    /// <summary>Esc or the gamepad's B: back out of the popup or screen on top.</summary>
+    public bool BackDown => GetKeyDown(Key.Escape) || GetKeyDown(Key.GamepadB);
+
+    /// <summary>Enter (either one) or the gamepad's A: take the choice on offer.</summary>
+    public bool ConfirmDown => GetKeyDown(Key.Enter) || GetKeyDown(Key.KeypadEnter) || GetKeyDown(Key.GamepadA);
+
     public int ScreenWidth => _current.ScreenWidth;
 
     public int ScreenHeight => _current.ScreenHeight;

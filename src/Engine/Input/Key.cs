@@ -1,6 +1,9 @@
 namespace TidyIsles.Engine.Input;
 
-/// <summary>The keyboard keys the engine knows; the desktop host maps its own key codes onto these.</summary>
+/// <summary>
+/// The keys the engine knows: the keyboard's, then the first gamepad's buttons (face buttons by position: A is the
+/// lower one, B the right one), which the desktop host maps from its own codes and a script presses by the same names.
+/// </summary>
 public enum Key
 {
     None,
@@ -13,4 +16,6 @@ public enum Key
     Minus, Equal, Grave, LeftBracket, RightBracket, Backslash, Semicolon, Apostrophe, Comma, Period, Slash,
     Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
     KeypadAdd, KeypadSubtract, KeypadMultiply, KeypadDivide, KeypadDecimal, KeypadEnter,
+    GamepadA, GamepadB, GamepadX, GamepadY, GamepadStart, GamepadSelect,
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight, GamepadLeftShoulder, GamepadRightShoulder,
 }

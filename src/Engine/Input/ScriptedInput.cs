@@ -24,6 +24,7 @@ public sealed class ScriptedInput
     private Vector2 _stick;
     private float _stickEnd = float.PositiveInfinity;
     private float _scroll;
+    private readonly List<string> _console = new();
     private float _time;
     private World? _world;
     private Action? _hook;
@@ -90,6 +91,12 @@ public sealed class ScriptedInput
             snapshot.Scroll += new Vector2(0f, _scroll);
             _scroll = 0f;
         }
+
+        if (_console.Count > 0)
+        {
+            snapshot.ConsoleCommands.AddRange(_console);
+            _console.Clear();
+        }
     }
 
     /// <summary>Taps at a screen point: down on the next frame fed, up on the one after.</summary>
@@ -104,6 +111,9 @@ public sealed class ScriptedInput
 
     /// <summary>Presses a key for <paramref name="duration"/> seconds, or one frame.</summary>
     public void PressKey(Key key, float duration = 0f) => Queue(new InputCommand(_time, InputCommandKind.Key, default, default, duration, key));
+
+    /// <summary>Runs the debug console action <paramref name="name"/> on the next frame fed.</summary>
+    public void RunConsoleAction(string name) => Queue(new InputCommand(_time, InputCommandKind.Console, default, default, 0f, Text: name));
 
     /// <summary>Holds the analog stick at <paramref name="axes"/> for <paramref name="duration"/> seconds, or until changed.</summary>
     public void HoldStick(Vector2 axes, float duration = 0f) => Queue(new InputCommand(_time, InputCommandKind.Stick, axes, axes, duration));
@@ -146,6 +156,9 @@ public sealed class ScriptedInput
                     break;
                 case InputCommandKind.Scroll:
                     _scroll += command.From.Y;
+                    break;
+                case InputCommandKind.Console:
+                    _console.Add(command.Text!);
                     break;
                 case InputCommandKind.Tap:
                     _pointerSteps.Add(new PointerStep(PointerAction.Down, Resolve(command, from: true), 0f));

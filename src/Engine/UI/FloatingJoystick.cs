@@ -180,10 +180,11 @@ public sealed class FloatingJoystick : Component, IPointerDownHandler, IDragHand
 
     private static bool TryKeyboard(InputState input, out Vector2 direction)
     {
-        var right = input.GetKey(Key.D) || input.GetKey(Key.Right);
-        var left = input.GetKey(Key.A) || input.GetKey(Key.Left);
-        var up = input.GetKey(Key.W) || input.GetKey(Key.Up);
-        var down = input.GetKey(Key.S) || input.GetKey(Key.Down);
+        // The gamepad's d-pad steers like the arrow keys.
+        var right = input.GetKey(Key.D) || input.GetKey(Key.Right) || input.GetKey(Key.GamepadRight);
+        var left = input.GetKey(Key.A) || input.GetKey(Key.Left) || input.GetKey(Key.GamepadLeft);
+        var up = input.GetKey(Key.W) || input.GetKey(Key.Up) || input.GetKey(Key.GamepadUp);
+        var down = input.GetKey(Key.S) || input.GetKey(Key.Down) || input.GetKey(Key.GamepadDown);
         if (!right && !left && !up && !down)
         {
             direction = Vector2.Zero;

@@ -44,6 +44,10 @@ public sealed class SoundManager : Component
     private int collectGarbagePitchIndex;
     private float _musicVolumeTarget;
     private AudioSource[] _effects = [];
+    private bool _soundOn = true;
+    private bool _musicOn = true;
+    private bool _engineMuted;
+    private bool _paused;
 
     /// <summary>The manager of the loaded scene; null while no scene has one.</summary>
     public static SoundManager? Instance { get; private set; }
@@ -123,7 +127,46 @@ public sealed class SoundManager : Component
     }
 
     /// <summary>Mutes the engine with true and makes it heard again with false; it keeps running either way.</summary>
-    public void SetEngineActive(bool value) => engineSound.Mute = value;
+    public void SetEngineActive(bool value)
+    {
+        _engineMuted = value;
+        ApplyMutes();
+    }
+
+    /// <summary>The player's settings, applied at once: effects and the engine with <paramref name="sound"/>, the music with <paramref name="music"/>.</summary>
+    public void ApplySettings(bool sound, bool music)
+    {
+        _soundOn = sound;
+        _musicOn = music;
+        ApplyMutes();
+    }
+
+    /// <summary>A paused game falls quiet: the engine stops humming until play goes on.</summary>
+    public void SetPaused(bool paused)
+    {
+        _paused = paused;
+        ApplyMutes();
+    }
+
+    public bool SoundOn => _soundOn;
+
+    public bool MusicOn => _musicOn;
+
+    private void ApplyMutes()
+    {
+        if (engineSound is null)
+        {
+            return;
+        }
+
+        engineSound.Mute = _engineMuted || _paused || !_soundOn;
+        foreach (var effect in _effects)
+        {
+            effect.Mute = !_soundOn;
+        }
+
+        metaIslandMusic.Mute = !_musicOn;
+    }
 
     /// <summary>Engine volume from the vehicle's speed as a fraction of its top speed (clamped to 0..1).</summary>
     public void SetEngineSoundVolume(float value)
@@ -183,6 +226,7 @@ public sealed class SoundManager : Component
             progressBarCoinStart, progressBarCoinsCollected, buyButton, genericButton, popUpShown, metaIslandTransition,
             newIslandTransition, miniGameGemClick, metaIslandBuild,
         ];
+        ApplyMutes();
         var music = clips.MetaIslandMusic;
         if (music.IsCompletedSuccessfully)
         {

@@ -42,7 +42,8 @@ public sealed class GameBootstrap : IDisposable
         Pooler = new ObjectPooler(world);
         Localizer = new Localizer(world.Log);
         Localizer.LoadFolder(Path.Combine(options.ContentFolder, Localizer.FolderName));
-        Localizer.SetLanguage(options.Language ?? Localizer.LanguageFor(System.Globalization.CultureInfo.CurrentUICulture));
+        Localizer.SetLanguage(options.Language ?? SettingsSaveService.RememberedLanguage(world.Prefs)
+            ?? Localizer.LanguageFor(System.Globalization.CultureInfo.CurrentUICulture));
         _kit = new ModelKit(options.Meshes ?? new MeshLibrary());
         GarbagePieces.AddPool(Pooler, _kit, options.ContentFolder, world);
         CurrencyIcons.AddPools(Pooler, _kit);

@@ -17,7 +17,7 @@ public sealed class GameBootstrapOptions
     /// <summary>An island key to load on every island change instead of the save's island; null in normal play.</summary>
     public string? DebugLevel { get; init; }
 
-    /// <summary>The language of the texts; the system's language when null.</summary>
+    /// <summary>The language of the texts; when null, the one the player chose last, else the system's.</summary>
     public string? Language { get; init; }
 
     /// <summary>Whether a bot drives the vehicle instead of the player (--autoplay).</summary>

@@ -38,6 +38,7 @@ public sealed partial class GameSceneBuilder
     {
         var (screen, canvas) = Screen(world, parent, "MapScreen", MapSortOrder);
         var map = screen.AddComponent<MapScreen>();
+        _mapScreen = map;
         map.floatingJoystick = joystick;
 
         // The sea takes the wheel and the drags; the islands on it take the taps.

@@ -61,6 +61,12 @@ public sealed partial class GameSceneBuilder
         gameplay.mainCamera = mainCamera;
         BuildBuildingNames(world, gameplay, buildings, mainCamera);
         ConnectGuideArrow(vehicle.playerGps, mainCamera);
+        var pauseMenu = BuildPauseMenu(world, gameplay.Transform.Parent!, gameplay, _mapScreen, BuildCameraShake(world, mainCamera));
+        BuildDebugConsole(world);
+        if (Autoplay)
+        {
+            new GameObject(world, nameof(AutoplayPause)).AddComponent<AutoplayPause>().pauseMenu = pauseMenu;
+        }
         if (Autoplay)
         {
             WithComponent<AutoplayBot>(world, nameof(AutoplayBot)).GetComponent<AutoplayBot>()!.Connect(vehicle, mainCamera.Transform, buildings.Sell, buildings.Upgrade, buildings.Map);

@@ -1,5 +1,7 @@
 using TarnbySerialization;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Localization;
+using TidyIsles.Engine.Storage;
 
 namespace TidyIsles.Game.Save;
 
@@ -9,7 +11,12 @@ namespace TidyIsles.Game.Save;
 /// </summary>
 public sealed class SettingsSaveService : Component
 {
+    /// <summary>The preference that remembers the interface language the player last chose.</summary>
+    public const string LanguageKey = "Language";
+
     private static SerializationManager? serializationManager;
+
+    private Localizer? _localizer;
 
     /// <summary>The settings record; null until the service object has been created.</summary>
     public static SettingsSaveData SettingsSaveData { get; private set; } = null!;
@@ -32,6 +39,11 @@ public sealed class SettingsSaveService : Component
         SaveSettingsData();
     }
 
+    /// <summary>The language the player last chose, from <paramref name="prefs"/>; null when none was chosen yet or it is not one of the game's.</summary>
+    public static string? RememberedLanguage(Preferences prefs) => Localizer.Normalize(prefs.GetString(LanguageKey, ""));
+
+    public void Construct(Localizer localizer) => _localizer = localizer;
+
     /// <summary>Back to sound on, music on, vibrations off; writes the file.</summary>
     public static void Reset()
     {
@@ -52,7 +64,25 @@ public sealed class SettingsSaveService : Component
         GameObject.SurvivesSceneChange = true;
         serializationManager = new SerializationManager(World.PersistentDataPath, World.Log.Error);
         SettingsSaveData = serializationManager.LoadSettingsData();
+
+        // Whichever switch the player uses (the settings, the debug console), the choice outlives the run.
+        if (_localizer is not null)
+        {
+            _localizer.LanguageChanged += RememberLanguage;
+        }
     }
+
+    protected override void OnDestroy()
+    {
+        if (_localizer is not null)
+        {
+            _localizer.LanguageChanged -= RememberLanguage;
+        }
+
+        base.OnDestroy();
+    }
+
+    private void RememberLanguage() => World.Prefs.SetString(LanguageKey, _localizer!.CurrentLanguage);
 
     private static void SaveSettingsData() => serializationManager?.SaveSettingsData(SettingsSaveData);
 }

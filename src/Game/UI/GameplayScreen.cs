@@ -32,6 +32,9 @@ public sealed class GameplayScreen : BaseMenuScreen
     public LockedPopup? lockedPopup;
     public ButtonFloatingText? upgradeCarText;
 
+    /// <summary>The pause menu, which Esc opens when no popup is up.</summary>
+    public PauseMenu? pauseMenu;
+
     /// <summary>Follows the sell building on screen; the coins of a sale fly from here to the coin counter.</summary>
     public UIWorldFollower? saleCoinsEmitter;
 
@@ -177,22 +180,40 @@ public sealed class GameplayScreen : BaseMenuScreen
         UIIconAnimator.ShowIcons(emitter.Transform, TarnbySerialization.CurrencyType.Coins, Math.Clamp(pieces / piecesPerSaleCoin, 1, maxSaleCoins), _objectPooler);
     }
 
-    /// <summary>Esc closes the popup on top, the trolley offer first: the player can always back out of one.</summary>
+    /// <summary>
+    /// Esc (or a gamepad's B) closes the popup on top, the trolley offer first: the player can always back out of one.
+    /// Enter (or A) takes the offer of the popup on top. The pause menu has the keys while it is open.
+    /// </summary>
     protected override void Update()
     {
         base.Update();
-        if (!Opened || !World.Input.GetKeyDown(Engine.Input.Key.Escape))
+        var input = World.Input;
+        if (!Opened || pauseMenu is { IsPaused: true })
         {
             return;
         }
 
-        if (trolleyPopup is { Shown: true })
+        if (input.BackDown)
         {
-            trolleyPopup.Hide();
+            if (trolleyPopup is { Shown: true })
+            {
+                trolleyPopup.Hide();
+            }
+            else if (lockedPopup is { Shown: true })
+            {
+                lockedPopup.Hide();
+            }
         }
-        else if (lockedPopup is { Shown: true })
+        else if (input.ConfirmDown)
         {
-            lockedPopup.Hide();
+            if (trolleyPopup is { Shown: true })
+            {
+                trolleyPopup.TakeOffer();
+            }
+            else if (lockedPopup is { Shown: true })
+            {
+                lockedPopup.Hide();
+            }
         }
     }
 

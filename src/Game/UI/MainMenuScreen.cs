@@ -5,7 +5,7 @@ namespace TidyIsles.Game.UI;
 
 /// <summary>
 /// The screen shown at start; it closes at the vehicle's first movement (<see cref="UIFacade.HideMainMenuTutorial"/>).
-/// Esc on it asks whether to quit the game.
+/// Esc (or a gamepad's B or start) on it asks whether to quit the game; Enter or A then quits.
 /// </summary>
 public sealed class MainMenuScreen : BaseMenuScreen
 {
@@ -30,7 +30,7 @@ public sealed class MainMenuScreen : BaseMenuScreen
         }
 
         var input = World.Input;
-        if (input.GetKeyDown(Key.Escape))
+        if (input.BackDown || input.GetKeyDown(Key.GamepadStart))
         {
             if (quitPopup.Shown)
             {
@@ -41,7 +41,7 @@ public sealed class MainMenuScreen : BaseMenuScreen
                 quitPopup.Show();
             }
         }
-        else if (quitPopup.Shown && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)))
+        else if (quitPopup.Shown && input.ConfirmDown)
         {
             quitPopup.Quit();
         }

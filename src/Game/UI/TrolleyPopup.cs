@@ -59,6 +59,19 @@ public sealed class TrolleyPopup : Component
         Hide();
     }
 
+    /// <summary>The offer on show, from the keyboard or a gamepad: the free trolley, else buying it with gems.</summary>
+    public void TakeOffer()
+    {
+        if (getForFreeButton is { ActiveSelf: true })
+        {
+            GetForFree();
+        }
+        else if (buyTrolleyButton is { } buy && buy.GameObject.ActiveSelf)
+        {
+            buy.Buy();
+        }
+    }
+
     protected override void Start()
     {
         base.Start();

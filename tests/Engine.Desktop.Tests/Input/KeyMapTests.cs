@@ -7,7 +7,7 @@ namespace TidyIsles.Engine.Desktop.Tests.Input;
 public class KeyMapTests
 {
     [Fact]
-    public void Every_key_but_none_has_its_own_Raylib_code()
+    public void Every_key_but_none_has_its_own_Raylib_key_or_gamepad_button()
     {
         var codes = new HashSet<KeyboardKey>();
         var keys = new HashSet<Key>();
@@ -15,6 +15,13 @@ public class KeyMapTests
         {
             Assert.NotEqual(KeyboardKey.Null, code);
             Assert.True(codes.Add(code), $"{code} is mapped twice");
+            Assert.True(keys.Add(key), $"{key} is mapped twice");
+        }
+
+        var buttons = new HashSet<GamepadButton>();
+        foreach (var (key, button) in KeyMap.GamepadButtons)
+        {
+            Assert.True(buttons.Add(button), $"{button} is mapped twice");
             Assert.True(keys.Add(key), $"{key} is mapped twice");
         }
 

@@ -27,6 +27,7 @@ public class InputScriptTests
     [InlineData("1 key 5", "line 1: unknown key '5'")]
     [InlineData("1 key A,B", "line 1: unknown key 'A,B'")]
     [InlineData("1 tap 3", "line 1: 'tap' takes 2 values, not 1")]
+    [InlineData("1 console   ", "line 1: 'console' needs the name of an action")]
     [InlineData("-1 up", "line 1: the time must not be negative")]
     [InlineData("1 stick 0 1 -2", "line 1: the duration must not be negative")]
     public void Names_the_line_of_what_it_cannot_read(string text, string message)
@@ -70,6 +71,27 @@ public class InputScriptTests
         Assert.InRange(stickFrames, 30, 31);
         Assert.True(feeder.IsFinished);
         Assert.False(scene.World.Input.PointerHeld);
+    }
+
+    [Fact]
+    public void Console_lines_keep_the_spaces_of_the_action_name_and_reach_one_frame_only_gamepad_buttons_are_keys()
+    {
+        using var test = new TestWorld();
+        var script = InputScript.Parse("0.1 console   Add  Coins  # cheat\n0.1 key GamepadStart");
+        Assert.Equal("Add  Coins", script.Commands[0].Text);
+        new ScriptedInput(script).Attach(test.World);
+
+        var seen = new List<string>();
+        var starts = 0;
+        test.World.AddHook(LoopPhase.Camera, () =>
+        {
+            seen.AddRange(test.World.Input.ConsoleCommands);
+            starts += test.World.Input.GetKeyDown(Key.GamepadStart) ? 1 : 0;
+        });
+        test.World.RunFor(1f);
+
+        Assert.Equal(["Add  Coins"], seen);
+        Assert.Equal(1, starts);
     }
 
     [Theory]

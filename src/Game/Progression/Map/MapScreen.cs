@@ -119,7 +119,7 @@ public sealed class MapScreen : BaseMenuScreen
     protected override void Update()
     {
         base.Update();
-        if (Opened && World.Input.GetKeyDown(Key.Escape))
+        if (Opened && World.Input.BackDown)
         {
             Close();
         }

@@ -74,7 +74,7 @@ public sealed class UpgradeScreen : BaseMenuScreen
     protected override void Update()
     {
         base.Update();
-        if (Opened && World.Input.GetKeyDown(Key.Escape))
+        if (Opened && World.Input.BackDown)
         {
             Close();
         }

@@ -1,0 +1,291 @@
+using TidyIsles.Engine;
+using TidyIsles.Engine.Input;
+using TidyIsles.Engine.Localization;
+using TidyIsles.Engine.UI;
+using TidyIsles.Game.Audio;
+using TidyIsles.Game.Flow;
+using TidyIsles.Game.Progression.Map;
+using TidyIsles.Game.Save;
+
+namespace TidyIsles.Game.UI;
+
+/// <summary>
+/// Esc (or a gamepad's start) during play stops the game and opens this menu: resume, the sound, music and vibration
+/// settings, the language, full screen and quit. Game time stands still while it is open. It is driven by the
+/// pointer, by the arrow keys or W and S with Enter, or by the d-pad with A; Esc, B or start again resumes.
+/// Settings take effect at once and are written as they change.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    public static readonly Color RowColor = new(0.12f, 0.26f, 0.46f, 0.95f);
+    public static readonly Color SelectedRowColor = new(0.2f, 0.5f, 0.95f, 1f);
+
+    public Canvas? canvas;
+    public GraphicRaycaster? graphicRaycaster;
+    public GameplayScreen? gameplayScreen;
+    public MapScreen? mapScreen;
+    public CameraShake? cameraShake;
+    public PauseMenuRow[] rows = [];
+
+    private Localizer _localizer = null!;
+    private QuitRequest _quitRequest = null!;
+    private Action? _refresh;
+    private int _selected;
+    private bool _gameplayOpenLastFrame;
+    private bool _coveredLastFrame;
+    private bool _shownFullscreen;
+
+    public void Construct(Localizer localizer, QuitRequest quitRequest)
+    {
+        _localizer = localizer;
+        _quitRequest = quitRequest;
+    }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>The row that Enter or A would choose.</summary>
+    public PauseMenuAction Selected => rows.Length == 0 ? PauseMenuAction.Resume : rows[_selected].action;
+
+    public void Pause()
+    {
+        if (IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = true;
+        World.Time.Hold(this);
+        SetShown(true);
+        _selected = 0;
+        Refresh();
+        SoundManager.Instance?.SetPaused(true);
+        SoundManager.Instance?.PopUpShown.Play();
+        World.Log.Info("The game is paused.");
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = false;
+        World.Time.Release(this);
+        SetShown(false);
+        SoundManager.Instance?.SetPaused(false);
+        World.Log.Info("The game goes on.");
+    }
+
+    /// <summary>Does what the row stands for; for the language, <paramref name="step"/> goes forward or back through the list.</summary>
+    public void Choose(PauseMenuAction action, int step = 1)
+    {
+        SoundManager.Instance?.GenericButton.Play();
+        switch (action)
+        {
+            case PauseMenuAction.Resume:
+                Resume();
+                return;
+            case PauseMenuAction.Sound:
+                SettingsSaveService.ToggleSound();
+                ApplySound();
+                break;
+            case PauseMenuAction.Music:
+                SettingsSaveService.ToggleMusic();
+                ApplySound();
+                break;
+            case PauseMenuAction.Vibration:
+                SettingsSaveService.ToggleVibrations();
+
+                // Switched on, it shows what it does.
+                cameraShake?.Vibrate();
+                break;
+            case PauseMenuAction.Language:
+                StepLanguage(step);
+                break;
+            case PauseMenuAction.Fullscreen:
+                World.Screen.RequestFullscreen(!World.Screen.IsFullscreen);
+                break;
+            case PauseMenuAction.Quit:
+                World.Log.Info("The player quits the game from the pause menu.");
+                _quitRequest.Request();
+                break;
+        }
+
+        Refresh();
+    }
+
+    /// <summary>The language after (or before) the current one in the game's list, made current and so remembered.</summary>
+    public void StepLanguage(int step)
+    {
+        var languages = Localizer.Languages;
+        var index = 0;
+        for (var i = 0; i < languages.Count; i++)
+        {
+            if (languages[i] == _localizer.CurrentLanguage)
+            {
+                index = i;
+            }
+        }
+
+        var next = ((index + step) % languages.Count + languages.Count) % languages.Count;
+        _localizer.SetLanguage(languages[next]);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        SetShown(false);
+        ApplySound();
+        _refresh = Refresh;
+        _localizer.LanguageChanged += _refresh;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_refresh is not null)
+        {
+            _localizer.LanguageChanged -= _refresh;
+        }
+
+        if (IsPaused)
+        {
+            World.Time.Release(this);
+        }
+
+        base.OnDestroy();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        var input = World.Input;
+        var start = input.GetKeyDown(Key.GamepadStart);
+        if (!IsPaused)
+        {
+            if ((input.BackDown || start) && CanPause())
+            {
+                Pause();
+            }
+
+            return;
+        }
+
+        if (input.BackDown || start)
+        {
+            Resume();
+            return;
+        }
+
+        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W) || input.GetKeyDown(Key.GamepadUp))
+        {
+            Select(_selected - 1);
+        }
+        else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S) || input.GetKeyDown(Key.GamepadDown) || input.GetKeyDown(Key.Tab))
+        {
+            Select(_selected + 1);
+        }
+        else if (input.ConfirmDown || input.GetKeyDown(Key.Space))
+        {
+            Choose(Selected);
+        }
+        else if (IsSetting(Selected) && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.GamepadLeft)))
+        {
+            Choose(Selected, -1);
+        }
+        else if (IsSetting(Selected) && (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D) || input.GetKeyDown(Key.GamepadRight)))
+        {
+            Choose(Selected, 1);
+        }
+
+        if (_shownFullscreen != World.Screen.IsFullscreen)
+        {
+            Refresh();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        _gameplayOpenLastFrame = gameplayScreen is { Opened: true };
+        _coveredLastFrame = IsCovered();
+    }
+
+    private static bool IsSetting(PauseMenuAction action) => action is not (PauseMenuAction.Resume or PauseMenuAction.Quit);
+
+    /// <summary>
+    /// Only play pauses: the gameplay screen open, no popup or map over it, now and a frame ago, so that the Esc that
+    /// closes a popup, the map or the upgrade screen does not pause as well.
+    /// </summary>
+    private bool CanPause() => gameplayScreen is { Opened: true } && _gameplayOpenLastFrame && !_coveredLastFrame && !IsCovered();
+
+    private bool IsCovered() =>
+        Ads.AdsManager.instance is { IsShowingFullScreenAd: true }
+        || mapScreen is { Opened: true }
+        || gameplayScreen?.trolleyPopup is { Shown: true }
+        || gameplayScreen?.lockedPopup is { Shown: true };
+
+    private void Select(int index)
+    {
+        if (rows.Length == 0)
+        {
+            return;
+        }
+
+        _selected = (index % rows.Length + rows.Length) % rows.Length;
+        Refresh();
+    }
+
+    private void ApplySound()
+    {
+        if (SettingsSaveService.SettingsSaveData is { } settings)
+        {
+            SoundManager.Instance?.ApplySettings(settings.SoundEnabled, settings.MusicEnabled);
+        }
+    }
+
+    private void SetShown(bool shown)
+    {
+        if (canvas is not null)
+        {
+            canvas.Enabled = shown;
+        }
+
+        if (graphicRaycaster is not null)
+        {
+            graphicRaycaster.Enabled = shown;
+        }
+    }
+
+    private void Refresh()
+    {
+        var settings = SettingsSaveService.SettingsSaveData;
+        _shownFullscreen = World.Screen.IsFullscreen;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var row = rows[i];
+            if (row.face is not null)
+            {
+                row.face.Color = i == _selected ? SelectedRowColor : RowColor;
+            }
+
+            if (row.valueLabel is null)
+            {
+                continue;
+            }
+
+            row.valueLabel.Text = row.action switch
+            {
+                PauseMenuAction.Sound => OnOff(settings?.SoundEnabled ?? true),
+                PauseMenuAction.Music => OnOff(settings?.MusicEnabled ?? true),
+                PauseMenuAction.Vibration => OnOff(settings?.VibrationsEnabled ?? false),
+                PauseMenuAction.Language => "<  " + _localizer.GetTranslation("Language/" + _localizer.CurrentLanguage) + "  >",
+                PauseMenuAction.Fullscreen => OnOff(_shownFullscreen),
+                _ => "",
+            };
+        }
+    }
+
+    private string OnOff(bool on) => _localizer.GetTranslation(on ? "Pause/On" : "Pause/Off");
+}
