@@ -24,7 +24,7 @@ namespace TidyIsles.Game.Debug;
 /// island over the bridge and leaves the ground alone: where the vehicle stops at an edge, it gives up that goal for a
 /// while.
 /// </summary>
-public sealed class AutoplayBot : Component
+public sealed partial class AutoplayBot : Component
 {
     /// <summary>Every island has three stars to earn.</summary>
     private const int StarsPerIsland = 3;

@@ -18,7 +18,7 @@ namespace TidyIsles.Game.UI;
 /// The screen of play: the floating joystick, the cargo gauge, the star bar, the booster/ads panel and the
 /// popups of the island (locked building, trolley offer, new island, upgrade hint).
 /// </summary>
-public sealed class GameplayScreen : BaseMenuScreen
+public sealed partial class GameplayScreen : BaseMenuScreen
 {
     private const float NewIslandPopupStays = 2f;
 

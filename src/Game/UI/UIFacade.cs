@@ -15,7 +15,7 @@ namespace TidyIsles.Game.UI;
 /// The skin shop and gem island screens are not part of the scene yet; the operations that open them are kept so
 /// that their callers are wired, and they open nothing until those screens exist.
 /// </remarks>
-public sealed class UIFacade : Component
+public sealed partial class UIFacade : Component
 {
     private MainMenuScreen? mainMenuScreen;
     private GameplayScreen? gameplayScreen;
