@@ -27,10 +27,19 @@ public sealed class LocalAdCard : Component
     public GameObject? banner;
     public Localize? bannerText;
 
+    /// <summary>Where the countdown pill stands (from the card's centre) while the close button shows beside it.</summary>
+    public float countdownBesideClose = -120f;
+
     /// <summary>The colours of the four advertisements' pictures.</summary>
     public Color[] creativeColors = [];
 
+    /// <summary>Real seconds each banner advertisement stays.</summary>
+    public const float BannerSeconds = 30f;
+
+    private static readonly string[] BannerTerms = ["Ads/Creative/0/Banner", "Ads/Creative/1/Banner", "Ads/Creative/2/Banner", "Ads/Creative/3/Banner"];
+
     private LocalAdShowing? _shown;
+    private int _bannerCreative = -1;
     private int _shownSeconds = -1;
     private int _state = -1;
 
@@ -55,6 +64,11 @@ public sealed class LocalAdCard : Component
             _shownSeconds = -1;
             _state = -1;
             SetCard(ad);
+            if (closeButton is not null)
+            {
+                // Shown again below on the first frame that it may be pressed, and the countdown placed with it.
+                closeButton.SetActive(true);
+            }
         }
 
         if (ad is not null)
@@ -67,6 +81,17 @@ public sealed class LocalAdCard : Component
         }
 
         var bannerUp = network.BannerVisible && ad is null;
+        if (bannerUp && bannerText is not null)
+        {
+            // The banner shows the network's advertisements in turn, one every half minute.
+            var creative = (int)(Time.UnscaledTime / BannerSeconds) % LocalAdNetwork.CreativeCount;
+            if (creative != _bannerCreative)
+            {
+                _bannerCreative = creative;
+                bannerText.Term = BannerTerms[creative];
+            }
+        }
+
         if (banner is not null && banner.ActiveSelf != bannerUp)
         {
             banner.SetActive(bannerUp);
@@ -119,6 +144,12 @@ public sealed class LocalAdCard : Component
         if (closeButton is not null && closeButton.ActiveSelf != ad.CanClose)
         {
             closeButton.SetActive(ad.CanClose);
+
+            // The countdown stands in the middle alone, and moves aside for the close button.
+            if (countdown?.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } pill)
+            {
+                pill.AnchoredPosition = new System.Numerics.Vector2(ad.CanClose ? countdownBesideClose : 0f, pill.AnchoredPosition.Y);
+            }
         }
 
         var early = ad.Kind == LocalAdKind.Rewarded && ad.CanClose && !ad.Finished;

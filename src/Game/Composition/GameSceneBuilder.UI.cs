@@ -211,7 +211,7 @@ public sealed partial class GameSceneBuilder
     /// </summary>
     private static SellPercentWatchAdButton BuildSellBonus(World world, Transform parent)
     {
-        var offer = Rect(world, "SellBonus", parent, Right, new Vector2(-Margin, 60f), new Vector2(210f, 150f));
+        var offer = Rect(world, "SellBonus", parent, Right, new Vector2(-Margin, 60f), new Vector2(230f, 150f));
         offer.GameObject.AddComponent<CanvasGroup>();
         var fade = offer.GameObject.AddComponent<UIFade>();
         fade.duration = 0.25f;
@@ -225,13 +225,13 @@ public sealed partial class GameSceneBuilder
         bonus.incrementText = bonus.incrementTextLocalize?.GetComponent<Label>();
         bonus.incrementTextLocalize?.SetParameters(5);
 
-        var timer = Rect(world, "SellBonusTimer", parent, Right, new Vector2(-Margin, -52f), new Vector2(210f, 60f));
+        var timer = Rect(world, "SellBonusTimer", parent, Right, new Vector2(-Margin, -52f), new Vector2(230f, 60f));
         timer.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
         var timerFade = timer.GameObject.AddComponent<UIFade>();
         timerFade.duration = 0.25f;
         Panel(timer, new Color(0.12f, 0.55f, 0.25f, 0.92f), 30f, CardEdge);
-        Term(Rect(world, "Active", timer.Transform, Left, new Vector2(16f, 0f), new Vector2(110f, 40f)), "SellBonus/Active", 19f, TextColor, TextAlignment.Left);
-        bonus.timerText = Label(Rect(world, "Time", timer.Transform, Right, new Vector2(-16f, 0f), new Vector2(76f, 44f)), "0:00", 28f, Gold);
+        Term(Rect(world, "Active", timer.Transform, Left, new Vector2(16f, 0f), new Vector2(120f, 40f)), "SellBonus/Active", 19f, TextColor, TextAlignment.Left);
+        bonus.timerText = Label(Rect(world, "Time", timer.Transform, Right, new Vector2(-14f, 0f), new Vector2(80f, 44f)), "0:00", 28f, Gold);
         bonus.timerPanel = timerFade;
         return bonus;
     }

@@ -38,6 +38,7 @@ public sealed partial class AutoplayBot : Component
     private const float ChaseSeconds = 6f;
     private const float TrolleyStandOff = 2.6f;
     private const float GiveUpSeconds = 12f;
+    private const float ShopLookSeconds = 0.6f;
 
     // In front of a door, far enough for the bucket to be in its trigger and the body clear of the wall.
     private const float DoorStandOff = 3f;
@@ -59,6 +60,8 @@ public sealed partial class AutoplayBot : Component
     private float _mapSeenSince = float.NaN;
     private GarbageCollectible? _nearest;
     private SellPercentWatchAdButton? _sellBonus;
+    private float _shopSince = float.NaN;
+    private bool _upgradeAdWatched;
     private int _nearestFrame = -1;
 
     private Goal _goal = Goal.Collect;
@@ -156,7 +159,26 @@ public sealed partial class AutoplayBot : Component
 
         if (_ui is not null && _ui.IsAnyCarPreviewScreenActive())
         {
+            // A look at the screen first, as a player takes; then buy, watch at most one ad, and leave once it is over.
+            var shopTime = World.Time.CurrentTime;
+            if (float.IsNaN(_shopSince))
+            {
+                _shopSince = shopTime;
+            }
+
+            if (shopTime - _shopSince < ShopLookSeconds)
+            {
+                return;
+            }
+
             Shop();
+            if (AdsManager.instance is { IsShowingFullScreenAd: true })
+            {
+                return;
+            }
+
+            _shopSince = float.NaN;
+            _upgradeAdWatched = false;
             _ui.CloseUpgradeScreen();
             if (_goal == Goal.Upgrade)
             {
@@ -269,7 +291,11 @@ public sealed partial class AutoplayBot : Component
 
             if (cheapest is null)
             {
-                WatchUpgradeAd();
+                if (!_upgradeAdWatched)
+                {
+                    WatchUpgradeAd();
+                }
+
                 return;
             }
 
@@ -436,6 +462,7 @@ public sealed partial class AutoplayBot : Component
         if (cheapest is not null)
         {
             World.Log.Info($"Autoplay watches an ad for an upgrade of {cheapest.upgradeType} at {Seconds(World.Time.CurrentTime)} s.");
+            _upgradeAdWatched = true;
             cheapest.ShowRewardedAd();
         }
     }
