@@ -212,7 +212,7 @@ public sealed class SerializationManager
             SettingsHeldBack = true;
         }
 
-        _errorSink?.Invoke("The invalid save file " + filePath + " could not be kept as " + keptAs + " (" + (problem is null ? "" : problem + "; ") + copyProblem + "); it will not be written over this run.");
+        _errorSink?.Invoke("The invalid save file " + filePath + " could not be kept as " + keptAs + " (" + (problem is null || problem == copyProblem ? "" : problem + "; ") + copyProblem + "); it will not be written over this run.");
     }
 
     private bool WriteWhole(string filePath, string temporary, ReadOnlySpan<byte> text, ref bool failing)
