@@ -87,12 +87,12 @@ public sealed partial class GameSceneBuilder
         mainMenu.quitPopup = BuildQuitPopup(world, screen.Transform);
     }
 
-    /// <summary>A card across the top, below the currency bar, over every screen but the quit question.</summary>
+    /// <summary>A card at the bottom right, clear of the title, the hint and the vehicle, over the screens but the quit question.</summary>
     private static void BuildDataFileNotice(World world, Transform parent)
     {
         var (screen, canvas) = Screen(world, parent, "DataFileNotice", 40);
         var group = screen.AddComponent<CanvasGroup>();
-        var card = Centred(world, "Card", screen.Transform, Top, new Vector2(0f, -(Margin + TopBarHeight + 56f)), new Vector2(760f, 96f));
+        var card = Rect(world, "Card", screen.Transform, new Vector2(1f, 0f), new Vector2(-(Margin + 8f), Margin + 8f), new Vector2(640f, 112f));
         Panel(card, CardColor, 22f, Warning, 3f);
         Term(Fill(world, "Text", card.Transform, 14f), "Notice/DataFileKept", 24f, TextColor, wrap: true);
         var notice = screen.AddComponent<DataFileNotice>();
