@@ -38,6 +38,9 @@ internal sealed class DesktopHost
         _options = options;
     }
 
+    /// <summary>Called once, right after the first frame is on screen (the start-up benchmark's probe).</summary>
+    public Action? FirstFrameShown { get; set; }
+
     public int Run()
     {
         var script = HostSetup.LoadScript(_options, out var scriptError);
@@ -180,5 +183,10 @@ internal sealed class DesktopHost
         }
 
         _window.EndFrame();
+        if (FirstFrameShown is { } shown)
+        {
+            FirstFrameShown = null;
+            shown();
+        }
     }
 }
