@@ -57,7 +57,7 @@ internal sealed class StartupBenchmark
             Console.Out,
             $"Start-up benchmark at {_options.Width}x{_options.Height}: fresh processes to the first frame on screen, {Rounds} of each in turns (medians; every run in brackets).",
             $"  bare window: {bareSeconds:0.00} s [{Each(bare, s => s.Seconds, "0.00")}], peak memory {Megabytes(barePeak):0} MB [{Each(bare, s => Megabytes(s.PeakBytes), "0")}]",
-            $"  the game:    {gameSeconds:0.00} s [{Each(game, s => s.Seconds, "0.00")}], peak memory {Megabytes(gamePeak):0} MB [{Each(game, s => Megabytes(s.PeakBytes), "0")}], managed heap {Megabytes((long)Median(game.ConvertAll(s => (double)s.ManagedBytes))):0} MB",
+            $"  the game:    {gameSeconds:0.00} s [{Each(game, s => s.Seconds, "0.00")}], peak memory {Megabytes(gamePeak):0} MB [{Each(game, s => Megabytes(s.PeakBytes), "0")}]",
             $"  game / bare window: start-up {ratio:0.00} times, peak memory {Megabytes(extra):+0;-0} MB",
             $"  targets: first frame at most {TargetStartupRatio:0.0} times the bare window's: {FrameStatistics.Verdict(ratio <= TargetStartupRatio)}; peak at most {Megabytes(TargetExtraPeakBytes):0} MB above it: {FrameStatistics.Verdict(extra <= TargetExtraPeakBytes)}.");
         return 0;
@@ -122,7 +122,7 @@ internal sealed class StartupBenchmark
                 return null;
             }
 
-            return new Sample(seconds, Field(line, "peak"), Field(line, "managed"));
+            return new Sample(seconds, Field(line, "peak"));
         }
         finally
         {
@@ -150,5 +150,5 @@ internal sealed class StartupBenchmark
         return 0;
     }
 
-    private readonly record struct Sample(double Seconds, long PeakBytes, long ManagedBytes);
+    private readonly record struct Sample(double Seconds, long PeakBytes);
 }

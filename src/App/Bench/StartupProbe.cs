@@ -41,7 +41,7 @@ internal static class StartupProbe
     {
         using var process = Process.GetCurrentProcess();
         process.Refresh();
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{LinePrefix} peak={process.PeakWorkingSet64} managed={GC.GetGCMemoryInfo().HeapSizeBytes}"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{LinePrefix} peak={process.PeakWorkingSet64}"));
         Console.Out.Flush();
 
         // What comes after the first frame is not start-up; closing the window properly would only add to the time.

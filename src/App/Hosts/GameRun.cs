@@ -6,6 +6,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Composition;
+using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Save;
@@ -33,13 +34,15 @@ internal sealed class GameRun : IDisposable
     /// Starts the game in the language of the command line; null, after the bootstrap's error lines, when no island is usable.
     /// <paramref name="contentFolder"/> replaces the folder beside the executable.
     /// </summary>
-    public static GameRun? Start(World world, AppOptions options, string? contentFolder = null)
+    /// <param name="islands">The islands read already (<see cref="IslandReading"/>); null to read them here.</param>
+    public static GameRun? Start(World world, AppOptions options, string? contentFolder = null, IReadOnlyList<IslandDefinition>? islands = null)
     {
         var bootstrap = GameBootstrap.Start(world, new GameBootstrapOptions
         {
             ContentFolder = contentFolder ?? GameSettings.DefaultContentFolder,
             Language = HostSetup.LanguageOf(options),
             Autoplay = options.Autoplay,
+            Islands = islands,
         });
         return bootstrap is null ? null : new GameRun(world, bootstrap);
     }
