@@ -17,6 +17,7 @@ public sealed class Preferences
     private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 16 };
 
     private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _wrongTyped = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly DataFileAccess _access;
     private byte[]? _readBytes;
@@ -122,7 +123,7 @@ public sealed class Preferences
         }
 
         // A value of another type is the file's, not the game's: keep the file before a change rewrites it.
-        if (!_damaged)
+        if (_wrongTyped.Add(key) && !_damaged)
         {
             _damaged = true;
             _log.Error($"The preferences file {FilePath} holds {LogText.Quote(node.ToJsonString())} for \"{key}\", which is not a {typeof(T).Name}; the default is used, and the file is kept as a copy before it is next written.");
@@ -147,6 +148,13 @@ public sealed class Preferences
 
         if (DataFile.KeepCopy(_access, FilePath, _readBytes, out var keptAs, out var problem))
         {
+            // The copy holds them; written back they would be found wrong, and copied, at every start.
+            foreach (var key in _wrongTyped)
+            {
+                _values.Remove(key);
+            }
+
+            _wrongTyped.Clear();
             _damaged = false;
             _log.Info($"The earlier preferences file is kept as {keptAs}.");
             return true;

@@ -62,7 +62,11 @@ public sealed class PreferencesFaultTests : IDisposable
         prefs.SetInt("Other", 5);
 
         Assert.Equal(content, File.ReadAllText(PrefsPath + ".corrupt"));
-        Assert.Equal(5, new Preferences(PrefsPath, _log).GetInt("Other"));
+        var again = new Preferences(PrefsPath, _log);
+        Assert.Equal(5, again.GetInt("Other"));
+        Assert.Equal(expected, again.GetInt(key));
+        again.SetInt("Other", 6);
+        Assert.Single(Directory.GetFiles(_folder, "prefs.json.corrupt*"));
         Assert.Single(_lines.Errors);
     }
 
