@@ -227,7 +227,8 @@ public sealed class TextRenderer : IDisposable
     /// <summary>
     /// The font's data as a single font: Raylib reads a font from the start of the data, where a collection (.ttc) has
     /// its list of faces, so the first face's table directory is copied over that list. The directory's table offsets
-    /// count from the start of the file and the tables lie after every directory, so they stay where they are.
+    /// count from the start of the file and the tables lie after every directory, so they stay where they are. The
+    /// data is changed in place.
     /// </summary>
     private static byte[] FirstFace(byte[] data)
     {
@@ -251,9 +252,9 @@ public sealed class TextRenderer : IDisposable
             return data;
         }
 
-        var single = (byte[])data.Clone();
-        Array.Copy(data, face, single, 0, length);
-        return single;
+        // In place: the data was read for this load alone, and a CJK collection is some 20 MB that a copy would double.
+        Array.Copy(data, face, data, 0, length);
+        return data;
     }
 
     private int Decode(ReadOnlySpan<char> text)
