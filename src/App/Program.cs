@@ -39,6 +39,11 @@ public static class Program
 
         try
         {
+            if (StartupProbe.Requested is { } probe)
+            {
+                return StartupProbe.Run(probe, options);
+            }
+
             if (options.CheckImagePath is not null)
             {
                 return ImageCheck.Run(options.CheckImagePath);
@@ -46,8 +51,15 @@ public static class Program
 
             if (options.Bench)
             {
-                // The game's busiest moment goes first, so that the peak memory it reports is the game's own.
-                var game = new GameBenchmark(options).Run();
+                // Start-up runs in processes of its own; then the game's busiest moment, so that the peak memory it
+                // reports is the game's own.
+                var startup = new StartupBenchmark(options);
+                if (startup.Run() != 0)
+                {
+                    return Program.ExitFailure;
+                }
+
+                var game = new GameBenchmark(options) { BarePeakBytes = startup.BarePeakBytes }.Run();
                 return game != 0 ? game : new FrameBenchmark(options).Run();
             }
 

@@ -1,13 +1,16 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Unicode;
+using TidyIsles.Engine.Diagnostics;
+using TidyIsles.Engine.Storage;
 
 namespace TarnbySerialization;
 
 /// <summary>
 /// Reads and writes "SaveData.json" and "Settings.json" in one persistent data folder. A save writes a temporary file
 /// beside the target and renames it over the target, so an interrupted write never leaves half a file. A file that
-/// cannot be read gives a complete fresh record and is first copied aside as "*.corrupt". Main thread only.
+/// cannot be read gives a complete fresh record and is first copied aside as "*.corrupt" (then "*.corrupt-2" and on, so
+/// that every damaged version is kept); one that can be neither read nor copied is never written over this run. Only
+/// regular files up to a size cap are read. Main thread only.
 /// </summary>
 public sealed class SerializationManager
 {
@@ -21,6 +24,8 @@ public sealed class SerializationManager
     private readonly Action<string>? _errorSink;
     private readonly Func<DateTime> _now;
     private readonly SaveTextWriter _writer = new();
+    private readonly DataFileAccess _access;
+    private byte[]? _lastRead;
     private bool _gameWriteFailing;
     private bool _settingsWriteFailing;
 
@@ -28,7 +33,13 @@ public sealed class SerializationManager
     /// <param name="errorSink">Receives the error lines (unreadable files, failed writes); none to stay silent.</param>
     /// <param name="now">The local time for a gem island time that cannot be read; the system clock when null.</param>
     public SerializationManager(string persistentDataPath, Action<string>? errorSink = null, Func<DateTime>? now = null)
+        : this(persistentDataPath, errorSink, now, DataFileAccess.System)
     {
+    }
+
+    internal SerializationManager(string persistentDataPath, Action<string>? errorSink, Func<DateTime>? now, DataFileAccess access)
+    {
+        _access = access;
         _now = now ?? (static () => DateTime.Now);
         ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);
         PersistentDataPath = persistentDataPath;
@@ -45,10 +56,24 @@ public sealed class SerializationManager
 
     public string SettingsSaveDataPath => settingsSaveDataPath;
 
+    /// <summary>
+    /// True once "SaveData.json" was found unreadable and could not be copied aside: the game plays on a fresh record and
+    /// does not write the file this run, so that the progress in it is not lost.
+    /// </summary>
+    public bool GameSaveHeldBack { get; private set; }
+
+    /// <summary>The same for "Settings.json".</summary>
+    public bool SettingsHeldBack { get; private set; }
+
     /// <summary>Writes the whole record to "SaveData.json". False, with one error line per run of failures, when the disk refuses.</summary>
     public bool SaveGameData(GameSaveData data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        if (GameSaveHeldBack)
+        {
+            return false;
+        }
+
         _writer.Write(data);
         return WriteWhole(gameSaveDataPath, _gameTemporaryPath, _writer.Written, ref _gameWriteFailing);
     }
@@ -57,6 +82,11 @@ public sealed class SerializationManager
     public bool SaveSettingsData(SettingsSaveData data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        if (SettingsHeldBack)
+        {
+            return false;
+        }
+
         _writer.Write(data);
         return WriteWhole(settingsSaveDataPath, _settingsTemporaryPath, _writer.Written, ref _settingsWriteFailing);
     }
@@ -77,7 +107,7 @@ public sealed class SerializationManager
         }
         catch (Exception exception) when (exception is JsonException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
-            ReportInvalid(gameSaveDataPath);
+            ReportInvalid(gameSaveDataPath, _lastRead, exception.Message);
             return new GameSaveData();
         }
 
@@ -100,7 +130,7 @@ public sealed class SerializationManager
         }
         catch (Exception exception) when (exception is JsonException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
-            ReportInvalid(settingsSaveDataPath);
+            ReportInvalid(settingsSaveDataPath, _lastRead, exception.Message);
             return new SettingsSaveData();
         }
     }
@@ -111,41 +141,39 @@ public sealed class SerializationManager
     /// </summary>
     private byte[]? GetByteStringFromSaveFile(string filePath)
     {
-        if (!File.Exists(filePath))
+        var status = DataFile.Read(_access, filePath, out var bytes, out var problem);
+        if (status == DataFileStatus.Missing)
         {
             return null;
         }
 
-        byte[] bytes;
-        try
+        if (status == DataFileStatus.Unreadable)
         {
-            bytes = File.ReadAllBytes(filePath);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            ReportInvalid(filePath);
+            ReportInvalid(filePath, null, problem);
             return null;
         }
 
         // With whole-file replacement an empty save cannot come from the game itself: the file was damaged.
         if (bytes.Length == 0)
         {
-            ReportInvalid(filePath);
+            ReportInvalid(filePath, bytes, "the file is empty");
             return null;
         }
 
-        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
+        var text = bytes;
+        if (text.Length >= 3 && text[0] == 0xEF && text[1] == 0xBB && text[2] == 0xBF)
         {
-            bytes = bytes[3..];
+            text = text[3..];
         }
 
-        if (!Utf8.IsValid(bytes))
+        if (!Utf8.IsValid(text))
         {
-            ReportInvalid(filePath);
+            ReportInvalid(filePath, bytes, "the file is not UTF-8 text");
             return null;
         }
 
-        return bytes;
+        _lastRead = bytes;
+        return text;
     }
 
     private void CheckLastCollectTime(GemIslandSaveData gemIsland)
@@ -163,53 +191,28 @@ public sealed class SerializationManager
         }
 
         gemIsland.lastCollectTime = SaveDateTime.Format(_now());
-        _errorSink?.Invoke("The gem island time \"" + text + "\" in " + gameSaveDataPath + " could not be read; gem income counts from now.");
+        _errorSink?.Invoke("The gem island time " + LogText.Quote(text) + " in " + gameSaveDataPath + " could not be read; gem income counts from now.");
     }
 
-    private void ReportInvalid(string filePath)
+    private void ReportInvalid(string filePath, byte[]? bytes, string? problem = null)
     {
         _errorSink?.Invoke("The save file in " + filePath + " was invalid!");
-        KeepCorruptCopy(filePath);
-    }
-
-    /// <summary>Copies a bad file to "*.corrupt" before any save can replace it; an older, different copy is kept beside it.</summary>
-    private void KeepCorruptCopy(string filePath)
-    {
-        var aside = filePath + ".corrupt";
-        try
+        if (DataFile.KeepCopy(_access, filePath, bytes, out var keptAs, out var copyProblem))
         {
-            if (!File.Exists(filePath))
-            {
-                return;
-            }
-
-            // A bad file that is loaded again, start after start, is kept once.
-            foreach (var kept in Directory.EnumerateFiles(Path.GetDirectoryName(filePath)!, Path.GetFileName(aside) + "*"))
-            {
-                if (SameContent(filePath, kept))
-                {
-                    return;
-                }
-            }
-
-            if (File.Exists(aside))
-            {
-                aside = filePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            }
-
-            File.Copy(filePath, aside, overwrite: false);
+            return;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+
+        // Neither read nor kept: the only copy of the player's progress stays where it is.
+        if (filePath == gameSaveDataPath)
         {
-            _errorSink?.Invoke("The invalid save file " + filePath + " could not be kept as " + aside + ": " + exception.Message);
+            GameSaveHeldBack = true;
         }
-    }
+        else
+        {
+            SettingsHeldBack = true;
+        }
 
-    private static bool SameContent(string first, string second)
-    {
-        var a = new FileInfo(first);
-        var b = new FileInfo(second);
-        return a.Length == b.Length && File.ReadAllBytes(first).AsSpan().SequenceEqual(File.ReadAllBytes(second));
+        _errorSink?.Invoke("The invalid save file " + filePath + " could not be kept as " + keptAs + " (" + (problem is null || problem == copyProblem ? "" : problem + "; ") + copyProblem + "); it will not be written over this run.");
     }
 
     private bool WriteWhole(string filePath, string temporary, ReadOnlySpan<byte> text, ref bool failing)

@@ -42,7 +42,8 @@ public sealed class CommandLineParserTests : IDisposable
         { ["--autoplay", "--headless"], o => (o.Autoplay, o.Headless), (true, true) },
         { ["--bench", "--size", "1280x720"], o => o.Bench, true },
         { ["--check-image", "/tmp/a.png"], o => o.CheckImagePath, "/tmp/a.png" },
-        { ["--headless", "--help", "--nonsense"], o => o.Help, true },
+        { ["--headless", "--help"], o => o.Help, true },
+        { ["--help", "--at", "3"], o => o.Help, true },
     };
 
     [Theory]
@@ -88,6 +89,10 @@ public sealed class CommandLineParserTests : IDisposable
     [InlineData("given more than once", "--seed", "1", "--seed", "2")]
     [InlineData("takes no value", "--headless=yes")]
     [InlineData("not a usable folder path", "--data-dir", " ")]
+    [InlineData("Unknown option '--bogus'", "--help", "--bogus")]
+    [InlineData("Unknown option '--bogus'", "--bogus", "--help")]
+    [InlineData("not a whole number", "--help", "--seed", "x")]
+    [InlineData("takes no value", "--help=all")]
     public void Bad_command_lines_are_refused_with_the_reason(string expected, params string[] args)
     {
         var result = Parse(args);

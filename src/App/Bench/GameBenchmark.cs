@@ -31,6 +31,9 @@ internal sealed class GameBenchmark
     public const double TargetMedianMilliseconds = 16.7;
     public const long TargetPeakBytes = 300L * 1024 * 1024;
 
+    /// <summary>The peak of a bare window measured in the same run; 0 when none was measured.</summary>
+    public long BarePeakBytes { get; init; }
+
     /// <summary>The busy frame may take at most this many times the frame of the same island without garbage.</summary>
     public const double TargetEmptyRatio = 2.0;
 
@@ -164,11 +167,19 @@ internal sealed class GameBenchmark
             $"Game benchmark at {size.X:0}x{size.Y:0} on '{busiest}': {busy}, the gameplay HUD; {MeasuredFrames} frames after {WarmUpFrames} to warm up.",
             $"  median {median:0.00} ms, 95th percentile {p95:0.00} ms, {drawCalls} draw calls a frame, {allocated / (double)MeasuredFrames:0} bytes allocated a frame",
             $"  the same island without garbage: median {emptyMedian:0.00} ms, 95th percentile {FrameStatistics.Percentile(emptySamples, 95.0):0.00} ms, {renderer.DrawCalls} draw calls a frame; busy / empty {ratio:0.00}",
-            $"  peak memory of the process: {peak / (1024.0 * 1024.0):0} MB (managed heap now {managed / (1024.0 * 1024.0):0} MB)",
-            $"  targets: median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(median <= TargetMedianMilliseconds)}; at most {TargetEmptyRatio:0.0} times the empty island: {FrameStatistics.Verdict(ratio <= TargetEmptyRatio)}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {FrameStatistics.Verdict(peak <= TargetPeakBytes)}.");
+            $"  peak memory of the process: {peak / (1024.0 * 1024.0):0} MB (managed heap now {managed / (1024.0 * 1024.0):0} MB){BesideBare(peak)}",
+            $"  targets: median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(median <= TargetMedianMilliseconds)}; at most {TargetEmptyRatio:0.0} times the empty island: {FrameStatistics.Verdict(ratio <= TargetEmptyRatio)}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {FrameStatistics.Verdict(peak <= TargetPeakBytes)}{BareVerdict(peak)}.");
 
         return 0;
     }
+
+    private string BesideBare(long peak) => BarePeakBytes <= 0
+        ? ""
+        : string.Create(CultureInfo.InvariantCulture, $"; the bare window's {StartupBenchmark.Megabytes(BarePeakBytes):0} MB, {StartupBenchmark.Megabytes(peak - BarePeakBytes):+0;-0} MB above it");
+
+    private string BareVerdict(long peak) => BarePeakBytes <= 0
+        ? ""
+        : string.Create(CultureInfo.InvariantCulture, $"; at most {StartupBenchmark.Megabytes(StartupBenchmark.TargetExtraPeakBytes):0} MB above the bare window: {FrameStatistics.Verdict(peak - BarePeakBytes <= StartupBenchmark.TargetExtraPeakBytes)}");
 
     /// <summary>The key of the island with the most spawn points.</summary>
     private static string? BusiestIsland()

@@ -46,6 +46,7 @@ public static partial class CommandLineParser
         var options = new AppOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var atGiven = false;
+        var help = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -71,7 +72,10 @@ public static partial class CommandLineParser
             switch (arg)
             {
                 case "--help":
-                    return new ParseResult(new AppOptions { Help = true }, null);
+                    // The rest is still read, so that a bad option fails the same on either side of --help.
+                    error = NoValue(arg, inlineValue);
+                    help = true;
+                    break;
                 case "--headless":
                     error = NoValue(arg, inlineValue) ?? Set(ref options, options with { Headless = true });
                     break;
@@ -110,6 +114,11 @@ public static partial class CommandLineParser
             {
                 return Fail(error);
             }
+        }
+
+        if (help)
+        {
+            return new ParseResult(new AppOptions { Help = true }, null);
         }
 
         var conflict = Conflicts(options, atGiven);

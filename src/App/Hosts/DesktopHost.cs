@@ -38,6 +38,9 @@ internal sealed class DesktopHost
         _options = options;
     }
 
+    /// <summary>Called once, right after the first frame is on screen (the start-up benchmark's probe).</summary>
+    public Action? FirstFrameShown { get; set; }
+
     public int Run()
     {
         var script = HostSetup.LoadScript(_options, out var scriptError);
@@ -52,7 +55,34 @@ internal sealed class DesktopHost
         var language = HostSetup.LanguageOf(_options);
         var localizer = HostSetup.CreateLocalizer(world, language);
         var isGame = SceneCatalog.IsGame(_options.Scene);
-        using var game = isGame ? GameRun.Start(world, _options) : null;
+
+        // The islands are read on a worker thread while the window opens and the fonts load, the two slowest steps
+        // of start-up; the sprites paint on workers of their own from here on.
+        var islands = isGame ? IslandReading.Start() : null;
+        using var sprites = new UISpriteLibrary(world.Log);
+        using var window = new GameWindow(new WindowSettings
+        {
+            Width = _options.Width,
+            Height = _options.Height,
+            Fullscreen = _options.Fullscreen,
+            TargetFrameRate = world.Time.TargetFrameRate,
+        });
+        _window = window;
+        using var renderer = new SceneRenderer(world.Log);
+        using var icons = new IconSprites();
+        var texts = HostSetup.AllTexts(localizer);
+        var cjk = UILanguage.IsCjk(language);
+        var latinTexts = texts.FindAll(t => !UILanguage.ContainsCjk(t));
+        using var text = new TextRenderer(language, cjk ? texts : latinTexts, world.Log);
+
+        // The UI draws every string without kana, Hangul or ideographs (digits, prices, "Esc", "X") in the Latin font,
+        // in Japanese and Korean too, and the rest in the CJK font scaled to the same em, so both look alike.
+        using var latin = cjk ? new TextRenderer(null, latinTexts, world.Log) : null;
+        using var fonts = new UIFonts(latin ?? text, primaryIsCjk: false, texts, world.Log);
+        world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
+        _ui = new UIRenderer(sprites, fonts);
+
+        using var game = islands is not null ? GameRun.Start(world, _options, islands: islands.Finish(world.Log)) : null;
         if (isGame)
         {
             if (game is null)
@@ -70,30 +100,6 @@ internal sealed class DesktopHost
             _camera = _scene.Build(world, new MeshLibrary());
         }
 
-        using var window = new GameWindow(new WindowSettings
-        {
-            Width = _options.Width,
-            Height = _options.Height,
-            Fullscreen = _options.Fullscreen,
-            TargetFrameRate = world.Time.TargetFrameRate,
-        });
-        _window = window;
-
-        // Made first: it paints its sprites on worker threads while the renderer, icons and fonts load.
-        using var sprites = new UISpriteLibrary(world.Log);
-        using var renderer = new SceneRenderer(world.Log);
-        using var icons = new IconSprites();
-        var texts = HostSetup.AllTexts(localizer);
-        var cjk = UILanguage.IsCjk(language);
-        var latinTexts = texts.FindAll(t => !UILanguage.ContainsCjk(t));
-        using var text = new TextRenderer(language, cjk ? texts : latinTexts, world.Log);
-
-        // The UI draws every string without kana, Hangul or ideographs (digits, prices, "Esc", "X") in the Latin font,
-        // in Japanese and Korean too, and the rest in the CJK font scaled to the same em, so both look alike.
-        using var latin = cjk ? new TextRenderer(null, latinTexts, world.Log) : null;
-        using var fonts = new UIFonts(latin ?? text, primaryIsCjk: false, texts, world.Log);
-        world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
-        _ui = new UIRenderer(sprites, fonts);
         new RaylibInputFeeder(script is null ? null : new ScriptedInput(script)).Attach(world);
         using var audio = new RaylibAudioDevice(world.Log);
         audio.Attach(world);
@@ -191,5 +197,10 @@ internal sealed class DesktopHost
         }
 
         _window.EndFrame();
+        if (FirstFrameShown is { } shown)
+        {
+            FirstFrameShown = null;
+            shown();
+        }
     }
 }

@@ -6,6 +6,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Composition;
+using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Save;
@@ -33,7 +34,8 @@ internal sealed class GameRun : IDisposable
     /// Starts the game in the language of the command line (else the remembered one); null, after the bootstrap's error lines, when no island is usable.
     /// <paramref name="contentFolder"/> replaces the folder beside the executable.
     /// </summary>
-    public static GameRun? Start(World world, AppOptions options, string? contentFolder = null)
+    /// <param name="islands">The islands read already (<see cref="IslandReading"/>); null to read them here.</param>
+    public static GameRun? Start(World world, AppOptions options, string? contentFolder = null, IReadOnlyList<IslandDefinition>? islands = null)
     {
         var bootstrap = GameBootstrap.Start(world, new GameBootstrapOptions
         {
@@ -42,6 +44,7 @@ internal sealed class GameRun : IDisposable
             Language = Engine.Desktop.UI.UILanguage.Resolve(options.Language),
             Autoplay = options.Autoplay,
             AdNetworkOverrides = options.AdNetwork,
+            Islands = islands,
         });
         return bootstrap is null ? null : new GameRun(world, bootstrap);
     }

@@ -20,6 +20,12 @@ public sealed class TextRenderer : IDisposable
 
     private readonly Font[] _fonts = new Font[2];
     private readonly bool[] _loaded = new bool[2];
+
+    // A weight's atlas is rasterised when text first asks for it: the UI draws only the bold one, and each costs tens
+    // of milliseconds of start-up.
+    private readonly bool[] _ready = new bool[2];
+    private readonly int[] _codepointList;
+    private readonly Log? _log;
     private int[] _codepoints = new int[256];
 
     /// <param name="language">The language being shown: Japanese and Korean pick a CJK font.</param>
@@ -27,24 +33,12 @@ public sealed class TextRenderer : IDisposable
     public TextRenderer(string? language, IEnumerable<string>? texts, Log? log)
     {
         var cjk = IsCjk(language);
-        var codepoints = Codepoints(cjk, texts);
-        for (var weight = 0; weight < _fonts.Length; weight++)
+        _codepointList = Codepoints(cjk, texts);
+        _log = log;
+        for (var weight = 0; weight < FontPaths.Length; weight++)
         {
             var bold = weight == (int)FontWeight.Bold;
-            var path = cjk ? FontLocator.FindCjk(bold) ?? FontLocator.FindLatin(bold) : FontLocator.FindLatin(bold);
-            if (path is not null && TryLoad(path, codepoints, out var font))
-            {
-                _fonts[weight] = font;
-                _loaded[weight] = true;
-                FontPaths[weight] = path;
-            }
-            else
-            {
-                _fonts[weight] = GetFontDefault();
-                log?.Info(path is null
-                    ? $"No {(bold ? "bold " : "")}TrueType font was found; text uses the built-in font."
-                    : $"The font {path} could not be loaded; text uses the built-in font.");
-            }
+            FontPaths[weight] = cjk ? FontLocator.FindCjk(bold) ?? FontLocator.FindLatin(bold) : FontLocator.FindLatin(bold);
         }
     }
 
@@ -69,7 +63,7 @@ public sealed class TextRenderer : IDisposable
         {
             fixed (int* codepoints = _codepoints)
             {
-                DrawTextCodepoints(_fonts[(int)weight], codepoints, count, position, size, LetterSpacing, RaylibColors.ToRaylib(color));
+                DrawTextCodepoints(FontOf(weight), codepoints, count, position, size, LetterSpacing, RaylibColors.ToRaylib(color));
             }
         }
     }
@@ -88,7 +82,7 @@ public sealed class TextRenderer : IDisposable
     /// <summary>Width of the widest line and the height of all lines, in pixels, without making a string of the span.</summary>
     public unsafe Vector2 Measure(ReadOnlySpan<char> text, float size, FontWeight weight = FontWeight.Regular)
     {
-        var font = _fonts[(int)weight];
+        var font = FontOf(weight);
         var scale = size / font.BaseSize;
         var count = Decode(text);
         float widest = 0f, line = 0f;
@@ -123,6 +117,33 @@ public sealed class TextRenderer : IDisposable
                 _loaded[i] = false;
             }
         }
+    }
+
+    private Font FontOf(FontWeight weight)
+    {
+        var index = (int)weight;
+        if (_ready[index])
+        {
+            return _fonts[index];
+        }
+
+        _ready[index] = true;
+        var path = FontPaths[index];
+        if (path is not null && TryLoad(path, _codepointList, out var font))
+        {
+            _fonts[index] = font;
+            _loaded[index] = true;
+        }
+        else
+        {
+            _fonts[index] = GetFontDefault();
+            FontPaths[index] = null;
+            _log?.Info(path is null
+                ? $"No {(weight == FontWeight.Bold ? "bold " : "")}TrueType font was found; text uses the built-in font."
+                : $"The font {path} could not be loaded; text uses the built-in font.");
+        }
+
+        return _fonts[index];
     }
 
     private static bool IsCjk(string? language)
@@ -206,7 +227,8 @@ public sealed class TextRenderer : IDisposable
     /// <summary>
     /// The font's data as a single font: Raylib reads a font from the start of the data, where a collection (.ttc) has
     /// its list of faces, so the first face's table directory is copied over that list. The directory's table offsets
-    /// count from the start of the file and the tables lie after every directory, so they stay where they are.
+    /// count from the start of the file and the tables lie after every directory, so they stay where they are. The
+    /// data is changed in place.
     /// </summary>
     private static byte[] FirstFace(byte[] data)
     {
@@ -230,9 +252,9 @@ public sealed class TextRenderer : IDisposable
             return data;
         }
 
-        var single = (byte[])data.Clone();
-        Array.Copy(data, face, single, 0, length);
-        return single;
+        // In place: the data was read for this load alone, and a CJK collection is some 20 MB that a copy would double.
+        Array.Copy(data, face, data, 0, length);
+        return data;
     }
 
     private int Decode(ReadOnlySpan<char> text)

@@ -13,7 +13,10 @@ public sealed class UIFonts : IDisposable
     private const float MinimumScale = 0.75f;
     private const float MaximumScale = 1.5f;
 
-    private readonly TextRenderer? _fallback;
+    private readonly List<string> _cjkTexts = new();
+    private readonly Log? _log;
+    private TextRenderer? _fallback;
+    private float _fallbackScale = 1f;
 
     /// <param name="primary">The language's font; not disposed here.</param>
     /// <param name="primaryIsCjk">Whether <paramref name="primary"/> already covers CJK text.</param>
@@ -21,55 +24,74 @@ public sealed class UIFonts : IDisposable
     public UIFonts(TextRenderer primary, bool primaryIsCjk, IEnumerable<string>? texts, Log? log)
     {
         Primary = primary;
+        _log = log;
         if (primaryIsCjk || texts is null)
         {
             return;
         }
 
-        var cjkTexts = new List<string>();
         foreach (var text in texts)
         {
             if (UILanguage.ContainsCjk(text))
             {
-                cjkTexts.Add(text);
+                _cjkTexts.Add(text);
             }
-        }
-
-        if (cjkTexts.Count == 0)
-        {
-            return;
-        }
-
-        if (FontLocator.FindCjk(bold: false) is null)
-        {
-            log?.Info("No CJK font (Noto Sans CJK) was found: Japanese and Korean text shows as boxes.");
-        }
-
-        _fallback = new TextRenderer("Japanese", cjkTexts, log);
-        var primaryLine = FontEm.LineInEms(primary.FontPaths[(int)Weight]);
-        var fallbackLine = FontEm.LineInEms(_fallback.FontPaths[(int)Weight]);
-        if (primaryLine is { } p && fallbackLine is { } f && _fallback.FontPaths[(int)Weight] != primary.FontPaths[(int)Weight])
-        {
-            FallbackScale = Math.Clamp(f / p, MinimumScale, MaximumScale);
         }
     }
 
     public TextRenderer Primary { get; }
 
-    /// <summary>Whether CJK text has a font of its own.</summary>
-    public bool HasFallback => _fallback is not null;
+    /// <summary>Whether CJK text has a font of its own; the font itself is loaded when a string first needs it.</summary>
+    public bool HasFallback => _cjkTexts.Count > 0;
 
     /// <summary>The weight all UI text is drawn and measured in.</summary>
     public FontWeight Weight { get; set; } = FontWeight.Bold;
 
     /// <summary>How much larger CJK text is drawn than asked, so that its em matches the language font's.</summary>
-    public float FallbackScale { get; } = 1f;
+    public float FallbackScale
+    {
+        get
+        {
+            _ = Fallback;
+            return _fallbackScale;
+        }
+    }
 
     /// <summary>The font that covers <paramref name="text"/>.</summary>
-    public TextRenderer For(ReadOnlySpan<char> text) => _fallback is not null && UILanguage.ContainsCjk(text) ? _fallback : Primary;
+    public TextRenderer For(ReadOnlySpan<char> text) => HasFallback && UILanguage.ContainsCjk(text) ? Fallback! : Primary;
 
     /// <summary>The size to draw or measure <paramref name="font"/> at for text of <paramref name="size"/>.</summary>
-    public float SizeFor(TextRenderer font, float size) => font == _fallback ? size * FallbackScale : size;
+    public float SizeFor(TextRenderer font, float size) => font == _fallback && font != Primary ? size * _fallbackScale : size;
+
+    /// <summary>
+    /// The CJK font, loaded on first use: most sessions never show a CJK string, and finding and rasterising the font
+    /// costs a good part of start-up.
+    /// </summary>
+    private TextRenderer? Fallback
+    {
+        get
+        {
+            if (_fallback is not null || !HasFallback)
+            {
+                return _fallback;
+            }
+
+            if (FontLocator.FindCjk(bold: false) is null)
+            {
+                _log?.Info("No CJK font (Noto Sans CJK) was found: Japanese and Korean text shows as boxes.");
+            }
+
+            _fallback = new TextRenderer("Japanese", _cjkTexts, _log);
+            var primaryLine = FontEm.LineInEms(Primary.FontPaths[(int)Weight]);
+            var fallbackLine = FontEm.LineInEms(_fallback.FontPaths[(int)Weight]);
+            if (primaryLine is { } p && fallbackLine is { } f && _fallback.FontPaths[(int)Weight] != Primary.FontPaths[(int)Weight])
+            {
+                _fallbackScale = Math.Clamp(f / p, MinimumScale, MaximumScale);
+            }
+
+            return _fallback;
+        }
+    }
 
     public void Dispose() => _fallback?.Dispose();
 }

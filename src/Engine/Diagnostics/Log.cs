@@ -3,6 +3,9 @@ namespace TidyIsles.Engine.Diagnostics;
 /// <summary>Information and error lines, to the console and to Player.log. There are no other levels.</summary>
 public sealed class Log : IDisposable
 {
+    /// <summary>Longer messages are cut: a line quoting a damaged file whole would fill the disk, not inform.</summary>
+    public const int MaxMessageLength = 2000;
+
     private readonly object _gate = new();
     private readonly bool _toConsole;
     private readonly IClock _clock;
@@ -40,12 +43,19 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>A log that writes its file to <paramref name="file"/>; tests hand in one that fails as a full disk does.</summary>
+    internal static Log WritingTo(Stream file, bool toConsole, IClock? clock = null) =>
+        new(null, toConsole, clock) { _file = new StreamWriter(file) { AutoFlush = true } };
+
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public event Action<LogLine>? LineWritten;
 
     public string? FilePath { get; }
 
     public int ErrorCount { get; private set; }
+
+    /// <summary>True once a line could not be written to the file (a full disk); later lines reach the console and the catchers only.</summary>
+    public bool FileFailed { get; private set; }
 
     public void Info(string message) => Write(false, message);
 
@@ -62,6 +72,11 @@ public sealed class Log : IDisposable
 
     private void Write(bool isError, string message)
     {
+        if (message.Length > MaxMessageLength)
+        {
+            message = string.Concat(message.AsSpan(0, MaxMessageLength), $"... ({message.Length} characters)");
+        }
+
         var line = new LogLine(isError, message, _clock.Now);
         lock (_gate)
         {
@@ -78,9 +93,41 @@ public sealed class Log : IDisposable
 #pragma warning restore RS0030
             }
 
-            _file?.WriteLine($"{line.Time:HH:mm:ss.fff} {text}");
+            WriteToFile(line, text);
         }
 
         LineWritten?.Invoke(line);
+    }
+
+    private void WriteToFile(LogLine line, string text)
+    {
+        if (_file is null)
+        {
+            return;
+        }
+
+        try
+        {
+            _file.WriteLine($"{line.Time:HH:mm:ss.fff} {text}");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // A log that cannot be written must not stop the game: the file is given up, the console keeps the lines.
+            FileFailed = true;
+            var file = _file;
+            _file = null;
+            try
+            {
+                file.Dispose();
+            }
+            catch (Exception disposeException) when (disposeException is IOException or UnauthorizedAccessException)
+            {
+                // The buffered rest of the line is lost with the file.
+            }
+
+#pragma warning disable RS0030 // The log is the console's one writer; without its file, the console is all it has.
+            Console.Error.WriteLine($"Cannot write the log file {FilePath}: {exception.Message}; the log goes on without it.");
+#pragma warning restore RS0030
+        }
     }
 }

@@ -3,6 +3,7 @@ using TarnbyUtils;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Assets;
 using TidyIsles.Engine.DI;
+using TidyIsles.Engine.Diagnostics;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Rendering;
@@ -86,13 +87,10 @@ public sealed class GameBootstrap : IDisposable
     {
         ArgumentNullException.ThrowIfNull(world);
         options ??= new GameBootstrapOptions();
-        var garbageTypes = CountGarbageTypes(options.ContentFolder, world);
-        var islandFolder = Path.Combine(options.ContentFolder, IslandLoader.FolderName);
-        var islands = options.Islands is { } read ? new List<IslandDefinition>(read)
-            : garbageTypes > 0 ? IslandLoader.LoadFolder(islandFolder, garbageTypes, world.Log) : new List<IslandDefinition>();
+        var islands = options.Islands is { } read ? new List<IslandDefinition>(read) : ReadIslands(options.ContentFolder, world.Log);
         if (islands.Count == 0)
         {
-            world.Log.Error($"No usable island in {islandFolder}: the game cannot start.");
+            world.Log.Error($"No usable island in {Path.Combine(options.ContentFolder, IslandLoader.FolderName)}: the game cannot start.");
             return null;
         }
 
@@ -106,8 +104,18 @@ public sealed class GameBootstrap : IDisposable
 
     public void Dispose() => Catalog.Dispose();
 
+    /// <summary>
+    /// The islands of a content folder, each file checked against the garbage config; the bad ones are skipped with an
+    /// error line each. Touches no world, so a host may read them on a worker thread while its window opens.
+    /// </summary>
+    public static List<IslandDefinition> ReadIslands(string contentFolder, Log log)
+    {
+        var garbageTypes = CountGarbageTypes(contentFolder, log);
+        return garbageTypes > 0 ? IslandLoader.LoadFolder(Path.Combine(contentFolder, IslandLoader.FolderName), garbageTypes, log) : new List<IslandDefinition>();
+    }
+
     /// <summary>The number of garbage types in the garbage config; 0, after one error line, when it cannot be read.</summary>
-    internal static int CountGarbageTypes(string contentFolder, World world)
+    internal static int CountGarbageTypes(string contentFolder, Log log)
     {
         var path = Path.Combine(contentFolder, GarbageFileName);
         try
@@ -121,11 +129,11 @@ public sealed class GameBootstrap : IDisposable
                 return types.GetArrayLength();
             }
 
-            world.Log.Error($"The garbage config {path} lists no garbage types.");
+            log.Error($"The garbage config {path} lists no garbage types.");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
         {
-            world.Log.Error($"The garbage config {path} could not be read: {exception.Message}");
+            log.Error($"The garbage config {path} could not be read: {exception.Message}");
         }
 
         return 0;

@@ -50,6 +50,7 @@ public sealed partial class GameSceneBuilder
         gameplay.currencyScreen = BuildCurrencyBar(world, root.Transform);
         BuildUpgradeScreen(world, root.Transform);
         BuildMapScreen(world, root.Transform, joystick);
+        BuildDataFileNotice(world, root.Transform);
         root.AddComponent<UIFacade>();
         return (gameplay, joystick);
     }
@@ -86,6 +87,19 @@ public sealed partial class GameSceneBuilder
         Term(Rect(world, "Hint", hint.Transform, TopLeft, new Vector2(104f, -12f), new Vector2(380f, 76f)), "MainMenu/Hint", 30f, TextColor, TextAlignment.Left, wrap: true);
         Term(Rect(world, "Keyboard", hint.Transform, TopLeft, new Vector2(104f, -94f), new Vector2(380f, 40f)), "MainMenu/Keyboard", 21f, SoftTextColor, TextAlignment.Left, wrap: true);
         mainMenu.quitPopup = BuildQuitPopup(world, screen.Transform);
+    }
+
+    /// <summary>A card at the bottom right, clear of the title, the hint and the vehicle, over the screens but the quit question.</summary>
+    private static void BuildDataFileNotice(World world, Transform parent)
+    {
+        var (screen, canvas) = Screen(world, parent, "DataFileNotice", 40);
+        var group = screen.AddComponent<CanvasGroup>();
+        var card = Rect(world, "Card", screen.Transform, new Vector2(1f, 0f), new Vector2(-(Margin + 8f), Margin + 8f), new Vector2(640f, 112f));
+        Panel(card, CardColor, 22f, Warning, 3f);
+        Term(Fill(world, "Text", card.Transform, 14f), "Notice/DataFileKept", 24f, TextColor, wrap: true);
+        var notice = screen.AddComponent<DataFileNotice>();
+        notice.canvas = canvas;
+        notice.group = group;
     }
 
     /// <summary>"Quit the game?" over a dimmed screen that keeps taps off the world while it is up.</summary>

@@ -422,7 +422,8 @@ public sealed class GameSaveService : Component
             return time;
         }
 
-        World.Log.Error("The gem island time \"" + text + "\" could not be read; gem income counts from now.");
+        var shown = text.Length > 80 ? text[..80] + "..." : text;
+        World.Log.Error("The gem island time \"" + shown + "\" could not be read; gem income counts from now.");
         SetGemIslandLastCollectTime();
         return SaveDateTime.TryParse(GameSaveData.GemIslandSaveData.lastCollectTime, out time) ? time : World.Clock.Now;
     }

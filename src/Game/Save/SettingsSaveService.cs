@@ -21,6 +21,9 @@ public sealed class SettingsSaveService : Component
     /// <summary>The settings record; null until the service object has been created.</summary>
     public static SettingsSaveData SettingsSaveData { get; private set; } = null!;
 
+    /// <summary>True when "Settings.json" could be neither read nor kept aside, so that it is not written this run.</summary>
+    public static bool HeldBack => serializationManager?.SettingsHeldBack ?? false;
+
     public static void ToggleSound()
     {
         SettingsSaveData.SoundEnabled = !SettingsSaveData.SoundEnabled;

@@ -22,21 +22,38 @@ public static class IslandLoader
 
         var files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        for (var i = 0; i < files.Length; i++)
+
+        // The files are parsed side by side (each is independent, and spreading the pieces is the costly part of
+        // start-up); the islands and the error lines come out in file order all the same.
+        var parsed = new IslandDefinition?[files.Length];
+        var errors = new string?[files.Length];
+        Parallel.For(0, files.Length, i =>
         {
             var file = files[i];
             var name = Path.GetFileName(file);
             try
             {
-                islands.Add(IslandParser.Parse(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file), garbageTypeCount, IslandDefinition.NameTermFor(i)));
+                parsed[i] = IslandParser.Parse(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file), garbageTypeCount, IslandDefinition.NameTermFor(i));
             }
             catch (IslandFormatException exception)
             {
-                log.Error($"Island file {name} skipped: {exception.Message}");
+                errors[i] = $"Island file {name} skipped: {exception.Message}";
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
-                log.Error($"Island file {name} skipped: it could not be read ({exception.Message})");
+                errors[i] = $"Island file {name} skipped: it could not be read ({exception.Message})";
+            }
+        });
+
+        for (var i = 0; i < files.Length; i++)
+        {
+            if (parsed[i] is { } island)
+            {
+                islands.Add(island);
+            }
+            else if (errors[i] is { } error)
+            {
+                log.Error(error);
             }
         }
 

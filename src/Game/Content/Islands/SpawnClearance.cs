@@ -91,8 +91,18 @@ public sealed class SpawnClearance
         }
 
         const float railReach = RailHalfWidth + PieceRadius;
+
+        // A point beyond a leg's box widened by the reach cannot be that close to it; the box test is a few compares
+        // where the distance is a division, and islands ask it for every one of thousands of candidates.
+        const float boxReach = railReach + 0.01f;
         foreach (var (from, to, what) in _rails)
         {
+            if (point.X < MathF.Min(from.X, to.X) - boxReach || point.X > MathF.Max(from.X, to.X) + boxReach
+                || point.Y < MathF.Min(from.Y, to.Y) - boxReach || point.Y > MathF.Max(from.Y, to.Y) + boxReach)
+            {
+                continue;
+            }
+
             var leg = to - from;
             var t = Math.Clamp(Vector2.Dot(point - from, leg) / MathF.Max(leg.LengthSquared(), 1e-6f), 0f, 1f);
             if (Vector2.DistanceSquared(point, from + leg * t) < railReach * railReach)

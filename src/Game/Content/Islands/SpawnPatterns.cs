@@ -104,16 +104,19 @@ internal static class SpawnPatterns
             : ground.Size;
         var minDistance = JsonFields.Float(pattern, path, "minDistance", 1f, 0f, 20f);
         var points = new List<Vector2>(count);
+        var placed = new SpawnGrid(minDistance);
         var attempts = count * 40;
         while (points.Count < count && attempts-- > 0)
         {
             var candidate = center + new Vector2((float)(random.NextDouble() - 0.5) * size.X, (float)(random.NextDouble() - 0.5) * size.Y);
-            if (!ground.Contains(candidate, EdgeMargin) || !clearance.IsClear(candidate) || TooClose(points, candidate, minDistance))
+            // Cheapest test first: once a scatter has filled its area, nearly every candidate lands too close to a piece.
+            if (placed.TooClose(candidate) || !ground.Contains(candidate, EdgeMargin) || !clearance.IsClear(candidate))
             {
                 continue;
             }
 
             points.Add(candidate);
+            placed.Add(candidate);
         }
 
         return points;
@@ -143,18 +146,4 @@ internal static class SpawnPatterns
     private static int Count(JsonElement pattern, string path) => JsonFields.Int(pattern, path, "count", 1, MaxPoints);
 
     private static float Jitter(Random random, float amount) => amount == 0f ? 0f : (float)(random.NextDouble() * 2.0 - 1.0) * amount;
-
-    private static bool TooClose(List<Vector2> points, Vector2 candidate, float minDistance)
-    {
-        var limit = minDistance * minDistance;
-        foreach (var point in points)
-        {
-            if (Vector2.DistanceSquared(point, candidate) < limit)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 }

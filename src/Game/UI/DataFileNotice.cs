@@ -1,0 +1,65 @@
+using TidyIsles.Engine;
+using TidyIsles.Engine.UI;
+using TidyIsles.Game.Save;
+
+namespace TidyIsles.Game.UI;
+
+/// <summary>
+/// Tells the player, once per run, that a data file could be neither read nor kept aside, so the game plays on
+/// defaults and leaves the file as it is instead of saving over it. The log says the same with the file's path.
+/// </summary>
+public sealed class DataFileNotice : Component
+{
+    /// <summary>How long the notice stays, in real seconds, before it fades.</summary>
+    public const float ShowSeconds = 9f;
+
+    private const float FadeSeconds = 0.6f;
+
+    public Canvas canvas = null!;
+    public CanvasGroup group = null!;
+
+    private GameSaveService _gameSaveService = null!;
+    private float _shownAt = -1f;
+
+    public void Construct(GameSaveService gameSaveService) => _gameSaveService = gameSaveService;
+
+    /// <summary>True while the notice is on screen.</summary>
+    public bool Shown => canvas.Enabled;
+
+    /// <summary>Whether any data file of the game is held back from writing this run.</summary>
+    public bool AnyFileHeldBack() =>
+        World.Prefs.WritingHeldBack || _gameSaveService.SerializationManager.GameSaveHeldBack || SettingsSaveService.HeldBack;
+
+    protected override void Start()
+    {
+        base.Start();
+        canvas.Enabled = false;
+        if (AnyFileHeldBack())
+        {
+            canvas.Enabled = true;
+            group.Alpha = 1f;
+            _shownAt = World.Time.UnscaledTime;
+            World.Log.Info("On screen: the data files that could not be read are left as they are; this run is not saved over them.");
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_shownAt < 0f)
+        {
+            return;
+        }
+
+        var age = World.Time.UnscaledTime - _shownAt;
+        if (age >= ShowSeconds + FadeSeconds)
+        {
+            canvas.Enabled = false;
+            _shownAt = -1f;
+        }
+        else if (age > ShowSeconds)
+        {
+            group.Alpha = 1f - (age - ShowSeconds) / FadeSeconds;
+        }
+    }
+}

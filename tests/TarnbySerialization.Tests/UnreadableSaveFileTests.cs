@@ -1,0 +1,106 @@
+using TidyIsles.Engine.Storage;
+
+namespace TarnbySerialization.Tests;
+
+/// <summary>A save that can be neither read nor copied is the only copy of the progress: the game must not write over it.</summary>
+public sealed class UnreadableSaveFileTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly List<string> _errors = new();
+
+    public static TheoryData<string> Kinds => UnreadableFile.Kinds;
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void AFileThatCannotBeReadOrKeptIsLeftAloneForTheRun(string kind)
+    {
+        var manager = new SerializationManager(_folder.Path, _errors.Add);
+        UnreadableFile.Make(kind, manager.GameSaveDataPath);
+
+        var data = UnreadableFile.WithinSeconds(manager.LoadGameData);
+
+        Assert.Equal(0, data.currentLevelIndex);
+        Assert.True(manager.GameSaveHeldBack);
+        data.currentLevelIndex = 3;
+        Assert.False(manager.SaveGameData(data));
+        Assert.True(UnreadableFile.IsUntouched(kind, manager.GameSaveDataPath));
+        Assert.Equal(2, _errors.Count);
+        Assert.Contains("will not be written over this run", _errors[1]);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt*"));
+    }
+
+    [Fact]
+    public void ASaveWithoutReadPermissionIsNotReplaced()
+    {
+        var manager = new SerializationManager(_folder.Path, _errors.Add, null, new NoReadPermission());
+        File.WriteAllText(manager.SettingsSaveDataPath, "{\"SoundEnabled\":false}");
+        File.WriteAllText(manager.GameSaveDataPath, "{\"currentLevelIndex\":5}");
+
+        Assert.Equal(0, manager.LoadGameData().currentLevelIndex);
+        Assert.True(manager.LoadSettingsData().SoundEnabled);
+        Assert.False(manager.SaveGameData(new GameSaveData()));
+        Assert.False(manager.SaveSettingsData(new SettingsSaveData()));
+
+        Assert.True(manager.GameSaveHeldBack && manager.SettingsHeldBack);
+        Assert.Equal("{\"currentLevelIndex\":5}", File.ReadAllText(manager.GameSaveDataPath));
+        Assert.Equal("{\"SoundEnabled\":false}", File.ReadAllText(manager.SettingsSaveDataPath));
+        Assert.Contains(_errors, line => line.Contains("Access to the path", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnOversizedSaveIsKeptAsideBeforeAFreshOneReplacesIt()
+    {
+        var manager = new SerializationManager(_folder.Path, _errors.Add);
+        using (var file = File.Create(manager.GameSaveDataPath))
+        {
+            file.SetLength(DataFile.MaxBytes + 1);
+        }
+
+        var data = manager.LoadGameData();
+
+        Assert.False(manager.GameSaveHeldBack);
+        Assert.True(manager.SaveGameData(data));
+        Assert.Equal(DataFile.MaxBytes + 1, new FileInfo(manager.GameSaveDataPath + ".corrupt").Length);
+    }
+
+    [Fact]
+    public void EveryDifferentCorruptionIsKeptOnce()
+    {
+        var manager = new SerializationManager(_folder.Path, _errors.Add);
+        var path = manager.SettingsSaveDataPath;
+        foreach (var text in new[] { "first", "second", "first", "third" })
+        {
+            File.WriteAllText(path, text);
+            manager.LoadSettingsData();
+        }
+
+        Assert.Equal("first", File.ReadAllText(path + ".corrupt"));
+        Assert.Equal("second", File.ReadAllText(path + ".corrupt-2"));
+        Assert.Equal("third", File.ReadAllText(path + ".corrupt-3"));
+        Assert.Equal(3, Directory.GetFiles(_folder.Path, "Settings.json.corrupt*").Length);
+    }
+
+    [Fact]
+    public void AnUnreadableGemIslandTimeIsQuotedShortened()
+    {
+        var manager = new SerializationManager(_folder.Path, _errors.Add, () => new DateTime(2027, 1, 1));
+        var longValue = new string('x', 100_000);
+        File.WriteAllText(manager.GameSaveDataPath, "{\"GemIslandSaveData\":{\"lastCollectTime\":\"" + longValue + "\"}}");
+
+        manager.LoadGameData();
+
+        var line = Assert.Single(_errors);
+        Assert.True(line.Length < 400, line);
+        Assert.Contains("(100000 characters)", line);
+    }
+
+    /// <summary>What a file with no read permission does for a user who is not root.</summary>
+    private sealed class NoReadPermission : DataFileAccess
+    {
+        public override Stream OpenRead(string path) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+
+        public override void Copy(string path, string target) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+    }
+}
