@@ -30,6 +30,9 @@ public sealed class LocalAdCard : Component
     /// <summary>Where the countdown pill stands (from the card's centre) while the close button shows beside it.</summary>
     public float countdownBesideClose = -120f;
 
+    /// <summary>Where the close button stands while the countdown shows beside it.</summary>
+    public float closeBesideCountdown = 190f;
+
     /// <summary>The colours of the four advertisements' pictures.</summary>
     public Color[] creativeColors = [];
 
@@ -40,6 +43,7 @@ public sealed class LocalAdCard : Component
 
     private LocalAdShowing? _shown;
     private int _bannerCreative = -1;
+    private (bool Close, bool Countdown)? _layout;
     private int _shownSeconds = -1;
     private int _state = -1;
 
@@ -64,11 +68,7 @@ public sealed class LocalAdCard : Component
             _shownSeconds = -1;
             _state = -1;
             SetCard(ad);
-            if (closeButton is not null)
-            {
-                // Shown again below on the first frame that it may be pressed, and the countdown placed with it.
-                closeButton.SetActive(true);
-            }
+            _layout = null;
         }
 
         if (ad is not null)
@@ -95,6 +95,14 @@ public sealed class LocalAdCard : Component
         if (banner is not null && banner.ActiveSelf != bannerUp)
         {
             banner.SetActive(bannerUp);
+        }
+    }
+
+    private static void Place(RectTransform? rect, float x)
+    {
+        if (rect is not null)
+        {
+            rect.AnchoredPosition = new System.Numerics.Vector2(x, rect.AnchoredPosition.Y);
         }
     }
 
@@ -141,15 +149,17 @@ public sealed class LocalAdCard : Component
     {
         var state = ad.Finished ? (ad.Kind == LocalAdKind.Rewarded ? 2 : 3) : ad.Kind == LocalAdKind.Rewarded ? 0 : 1;
         var seconds = (int)MathF.Ceiling(ad.Remaining);
-        if (closeButton is not null && closeButton.ActiveSelf != ad.CanClose)
+        // The close button and the countdown share the bottom row; either stands in the middle when alone. A finished
+        // interstitial has nothing left to count, so only its close button stays.
+        var pillShown = state != 3;
+        if (_layout != (ad.CanClose, pillShown))
         {
-            closeButton.SetActive(ad.CanClose);
-
-            // The countdown stands in the middle alone, and moves aside for the close button.
-            if (countdown?.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } pill)
-            {
-                pill.AnchoredPosition = new System.Numerics.Vector2(ad.CanClose ? countdownBesideClose : 0f, pill.AnchoredPosition.Y);
-            }
+            _layout = (ad.CanClose, pillShown);
+            closeButton?.SetActive(ad.CanClose);
+            Place(closeButton?.GetComponent<RectTransform>(), pillShown ? closeBesideCountdown : 0f);
+            var pill = countdown?.Transform.Parent?.GameObject;
+            pill?.SetActive(pillShown);
+            Place(pill?.GetComponent<RectTransform>(), ad.CanClose ? countdownBesideClose : 0f);
         }
 
         var early = ad.Kind == LocalAdKind.Rewarded && ad.CanClose && !ad.Finished;
