@@ -246,9 +246,23 @@ public sealed partial class AutoplayBot : Component
 
                 break;
             case Goal.Sell:
+                if (count != _countAtGoal)
+                {
+                    _countAtGoal = count;
+                    _goalProgressTime = now;
+                }
+
                 if (count == 0)
                 {
                     FinishUnload(count);
+                }
+                else if (now - _goalProgressTime > GiveUpSeconds)
+                {
+                    // At the door and nothing sells (the bucket outside the door, turned away): back off and come in again.
+                    _detour = Flat(AtDoor(_sell!.Transform) - _sell.Transform.Position);
+                    _detourUntil = now + DetourSeconds * 2f;
+                    _goalProgressTime = now;
+                    ResetProgress();
                 }
 
                 break;
