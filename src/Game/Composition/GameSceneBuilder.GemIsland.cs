@@ -101,7 +101,9 @@ public sealed partial class GameSceneBuilder
     {
         var card = Rect(world, "ConstructionButtons", parent, Bottom, new Vector2(0f, Margin), new Vector2(640f, 196f));
         Card(card, 28f);
+        card.GameObject.AddComponent<BannerSpace>();
         var buttons = card.GameObject.AddComponent<ConstructionButtons>();
+        gemIsland.constructionButtons = buttons;
         var config = ConstructionConfig(world);
         buttons.constructionConfig = config;
         buttons.exitTutorial = gemIsland.exitTutorial;
@@ -114,7 +116,7 @@ public sealed partial class GameSceneBuilder
 
         buttons.constructionIcons = icons;
 
-        var cost = Term(Rect(world, "CostText", card.Transform, Top, new Vector2(-16f, -10f), new Vector2(300f, 40f)), "GemIsland/BuildCost", 26f, TextColor);
+        var cost = Term(Rect(world, "CostText", card.Transform, Top, new Vector2(-16f, -10f), new Vector2(220f, 40f)), "GemIsland/BuildCost", 26f, TextColor);
         Icon(Centred(world, "Star", cost.Transform, Right, new Vector2(10f, 0f), new Vector2(36f, 36f)), UISprites.Star);
         buttons.costText = cost;
 
@@ -185,21 +187,20 @@ public sealed partial class GameSceneBuilder
     }
 
     /// <summary>
-    /// The way to the gem island in the map's header: a gem-blue button with the star balance, which pulses while
+    /// The way to the gem island in the map's bottom right corner, clear of the route: a gem-blue button with the star balance, which pulses while
     /// something waits there, and a finger over it until the first building stands.
     /// </summary>
     private void BuildGemIslandButton(World world, MapScreen map)
     {
-        var header = map.Transform.Find("Header")!;
-        var holder = Centred(world, nameof(GemIslandButton), header, TopRight, new Vector2(-Margin - 170f, -50f), new Vector2(320f, 72f));
+        var holder = Centred(world, nameof(GemIslandButton), map.Transform, new Vector2(1f, 0f), new Vector2(-Margin - 170f, 130f), new Vector2(320f, 72f));
         var face = UIElements.Button(world, "Face", holder.Transform, Centre, Vector2.Zero, new Vector2(320f, 72f), _gemButton, null);
         var content = face.Transform.Find(ButtonAnimationController.contentName)!;
         Icon(Centred(world, "Island", content, Left, new Vector2(38f, 0f), new Vector2(52f, 52f)), UISprites.Island);
         Term(Rect(world, "Caption", content, Left, new Vector2(70f, 0f), new Vector2(160f, 52f)), "GemIsland/Title", 24f, TextColor, TextAlignment.Left);
-        var stars = Rect(world, "Stars", content, Right, new Vector2(-12f, 0f), new Vector2(84f, 48f));
+        var stars = Rect(world, "Stars", content, Right, new Vector2(-12f, 0f), new Vector2(100f, 48f));
         Panel(stars, new Color(0f, 0f, 0f, 0.25f), 24f);
         Icon(Centred(world, "Star", stars.Transform, Left, new Vector2(22f, 0f), new Vector2(34f, 34f)), UISprites.Star);
-        var count = Label(Rect(world, "Count", stars.Transform, Right, new Vector2(-8f, 0f), new Vector2(44f, 40f)), "0", 24f, TextColor, TextAlignment.Right);
+        var count = Label(Rect(world, "Count", stars.Transform, Right, new Vector2(-10f, 0f), new Vector2(52f, 40f)), "0", 24f, TextColor, TextAlignment.Right);
 
         var button = holder.GameObject.AddComponent<GemIslandButton>();
         button.constructionConfig = ConstructionConfig(world);
@@ -207,7 +208,7 @@ public sealed partial class GameSceneBuilder
         button.pulseAnimation = face.Transform;
         face.Clicked += button.MoveToGemIsland;
 
-        var finger = Centred(world, "TutorialFinger", holder.Transform, Bottom, new Vector2(0f, -44f), new Vector2(60f, 60f));
+        var finger = Centred(world, "TutorialFinger", holder.Transform, Top, new Vector2(0f, 44f), new Vector2(60f, 60f));
         finger.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         Icon(finger, UISprites.Finger);
         finger.GameObject.SetActive(false);

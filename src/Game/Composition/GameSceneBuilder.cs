@@ -152,7 +152,7 @@ public sealed partial class GameSceneBuilder
         service.gemMiniGameCamera.LookAt = null;
         service.islandTransitionCamera = Fixed(world, rig.Transform, "IslandTransitionCamera", new Vector3(0f, 46f, ship.Z - 58f), Focus(world, rig.Transform, "IslandTransitionFocus", new Vector3(0f, 0f, ship.Z + 22f)), 55f, CameraService.InactivePriority);
         var gemIsland = GameSceneLayout.GemIslandCentre;
-        service.gemIslandCamera = Fixed(world, rig.Transform, "GemIslandCamera", gemIsland + new Vector3(0f, 30f, -38f), Focus(world, rig.Transform, "GemIslandFocus", gemIsland + new Vector3(0f, 1f, 0f)), 50f, CameraService.InactivePriority);
+        service.gemIslandCamera = Fixed(world, rig.Transform, "GemIslandCamera", gemIsland + new Vector3(0f, 27f, -33f), Focus(world, rig.Transform, "GemIslandFocus", gemIsland + new Vector3(0f, 0f, -5f)), 50f, CameraService.InactivePriority);
         return camera;
     }
 

@@ -108,6 +108,7 @@ public sealed partial class AutoplayBot : Component
         Sell,
         Upgrade,
         Map,
+        SkinShop,
     }
 
     /// <summary>How many upgrade levels the bot has bought.</summary>
@@ -146,6 +147,11 @@ public sealed partial class AutoplayBot : Component
             return;
         }
 
+        if (UseGemIsland())
+        {
+            return;
+        }
+
         if (_ui?.MapScreen is { Opened: true } map)
         {
             UseMap(map);
@@ -156,9 +162,13 @@ public sealed partial class AutoplayBot : Component
 
         if (_ui is not null && _ui.IsAnyCarPreviewScreenActive())
         {
-            Shop();
-            _ui.CloseUpgradeScreen();
-            if (_goal == Goal.Upgrade)
+            if (!UseSkinShop())
+            {
+                Shop();
+                _ui.CloseUpgradeScreen();
+            }
+
+            if (_goal is Goal.Upgrade or Goal.SkinShop)
             {
                 _goal = Goal.Collect;
                 ResetProgress();
@@ -187,7 +197,7 @@ public sealed partial class AutoplayBot : Component
         switch (_goal)
         {
             case Goal.Collect:
-                if (count == 0 && ReadyToTravel(position, now))
+                if (count == 0 && (ReadyToTravel(position, now) || GemIslandWorthVisit()))
                 {
                     _goal = Goal.Map;
                     _goalProgressTime = now;
@@ -231,6 +241,7 @@ public sealed partial class AutoplayBot : Component
 
                 break;
             case Goal.Upgrade:
+            case Goal.SkinShop:
                 if (now - _goalProgressTime > GiveUpSeconds)
                 {
                     _goal = Goal.Collect;
@@ -239,7 +250,7 @@ public sealed partial class AutoplayBot : Component
 
                 break;
             case Goal.Map:
-                if (!ReadyToTravel(position, now) || now - _goalProgressTime > GiveUpSeconds * 2f)
+                if (!(ReadyToTravel(position, now) || GemIslandWorthVisit()) || now - _goalProgressTime > GiveUpSeconds * 2f)
                 {
                     _goal = Goal.Collect;
                     ResetProgress();
@@ -285,7 +296,7 @@ public sealed partial class AutoplayBot : Component
             _unloads++;
         }
 
-        _goal = count == 0 ? (_save!.AnyUpgradeAvailable() && _ui is { HasUpgradeScreen: true } ? Goal.Upgrade : Goal.Collect) : Goal.Sell;
+        _goal = count == 0 ? (_save!.AnyUpgradeAvailable() && _ui is { HasUpgradeScreen: true } ? Goal.Upgrade : AffordableSkin() is not null ? Goal.SkinShop : Goal.Collect) : Goal.Sell;
         _goalProgressTime = World.Time.CurrentTime;
         _trolley = null;
         ResetProgress();
@@ -319,6 +330,8 @@ public sealed partial class AutoplayBot : Component
                 return AtDoor(_upgrade?.Transform ?? _sell!.Transform);
             case Goal.Map:
                 return AtDoor(_map?.Transform ?? _sell!.Transform);
+            case Goal.SkinShop:
+                return AtDoor(SkinShopDoor() ?? _sell!.Transform);
             default:
                 if (_piece is null || !_piece.CanBePicked || !_piece.GameObject.ActiveInHierarchy || now >= _nextRetarget)
                 {
@@ -364,6 +377,11 @@ public sealed partial class AutoplayBot : Component
         if (float.IsNaN(_mapSeenSince))
         {
             _mapSeenSince = now;
+        }
+
+        if (VisitGemIsland())
+        {
+            return;
         }
 
         // A sequence that never ends, or a map with nothing to do, is left again rather than waited on for ever.

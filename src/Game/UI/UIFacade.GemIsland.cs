@@ -56,6 +56,12 @@ public sealed partial class UIFacade
         return skinShopScreen is { Opened: true };
     }
 
+    /// <summary>The skin shop, for the autoplay bot, which shops as a player would.</summary>
+    public SkinShopScreen? SkinShopForBot => SkinShop;
+
+    /// <summary>The gem island screen, for the autoplay bot.</summary>
+    public GemIslandScreen? GemIslandScreenForBot => GemIsland;
+
     internal SkinShopScreen? SkinShop
     {
         get

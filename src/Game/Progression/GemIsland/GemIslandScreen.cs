@@ -27,6 +27,9 @@ public sealed class GemIslandScreen : BaseMenuScreen
     public UIScale? collectIncomeButton;
     public GameObject? exitTutorial;
 
+    /// <summary>The build choices on this screen.</summary>
+    public ConstructionButtons? constructionButtons;
+
     /// <summary>Shown while the island holds all it can; the gauge stops there until the gems are collected.</summary>
     public GameObject? fullHint;
 
@@ -54,6 +57,9 @@ public sealed class GemIslandScreen : BaseMenuScreen
         _uiFacade = uiFacade;
         _gemIslandIncomeService = gemIslandIncomeService;
     }
+
+    /// <summary>The gems made and not yet collected.</summary>
+    public double Income => _gemIslandIncomeService.GetCurrentIncome();
 
     public override void Open()
     {
