@@ -97,6 +97,10 @@ public sealed partial class AutoplayBot
         screen.Close();
         _goal = Goal.Collect;
         ResetProgress();
+
+        // Back at the map's door: back off a little, so that driving in again opens the map for the next island.
+        _detour = -System.Numerics.Vector3.UnitZ;
+        _detourUntil = World.Time.CurrentTime + DetourSeconds;
         return true;
     }
 
