@@ -46,7 +46,7 @@ public sealed class GemIslandScreen : BaseMenuScreen
     private GemIslandIncomeService _gemIslandIncomeService = null!;
 
     // What the labels show now; they are written again only when that changes.
-    private int _shownTenths = -1;
+    private double _shownWhole = -1d;
     private float _shownRate = float.NaN;
     private string _perHourTemplate = "";
 
@@ -64,7 +64,7 @@ public sealed class GemIslandScreen : BaseMenuScreen
     public override void Open()
     {
         base.Open();
-        _shownTenths = -1;
+        _shownWhole = -1d;
         _shownRate = float.NaN;
         UpdateProgressBarUI();
         UpdateCollectIncomeButton();
@@ -108,7 +108,7 @@ public sealed class GemIslandScreen : BaseMenuScreen
 
         _gameSaveService.SetGemIslandLastCollectTime();
         collectIncomeButton?.Hide();
-        _shownTenths = -1;
+        _shownWhole = -1d;
     }
 
     protected override void Start()
@@ -149,14 +149,15 @@ public sealed class GemIslandScreen : BaseMenuScreen
             progressBar.FillAmount = cap > 0f ? (float)(income / cap) : 0f;
         }
 
-        var tenths = (int)(income * 10d);
-        if (tenths != _shownTenths)
+        // The count shows the whole gems a collection would offer: rounded to the nearest, 3.9 gems would read 4 and pay 3.
+        var whole = Math.Floor(income);
+        if (whole != _shownWhole)
         {
-            _shownTenths = tenths;
+            _shownWhole = whole;
             if (progressText is not null)
             {
                 progressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}",
-                    income.GetNumberWithSuffix(1, false, -1f, false, TextFormattingExtensions.RoundingType.Default),
+                    whole.GetNumberWithSuffix(1, false, -1f, false, TextFormattingExtensions.RoundingType.Default),
                     cap.ToString(CultureInfo.InvariantCulture));
             }
 
