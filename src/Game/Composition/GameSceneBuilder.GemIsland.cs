@@ -1,5 +1,6 @@
 using System.Numerics;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Progression.GemIsland;
@@ -120,8 +121,17 @@ public sealed partial class GameSceneBuilder
         Icon(Centred(world, "Star", cost.Transform, Right, new Vector2(10f, 0f), new Vector2(36f, 36f)), UISprites.Star);
         buttons.costText = cost;
 
-        var (defaultTile, defaultIcon) = ChoiceTile(world, card.Transform, "DefaultChoice", new Vector2(-150f, 0f), "GemIsland/Default", false);
-        var (upgradedTile, upgradedIcon) = ChoiceTile(world, card.Transform, "UpgradedChoice", new Vector2(150f, 0f), "GemIsland/Upgraded", true);
+        var (defaultTile, defaultIcon, defaultName) = ChoiceTile(world, card.Transform, "DefaultChoice", new Vector2(-150f, 0f), false);
+        var (upgradedTile, upgradedIcon, upgradedName) = ChoiceTile(world, card.Transform, "UpgradedChoice", new Vector2(150f, 0f), true);
+        buttons.defaultBuildingName = defaultName;
+        buttons.upgradedBuildingName = upgradedName;
+        var names = new string[GemIslandModels.Names.Length];
+        for (var slot = 0; slot < names.Length; slot++)
+        {
+            names[slot] = "GemIsland/Building/" + slot;
+        }
+
+        buttons.buildingNameTerms = names;
         defaultTile.Clicked += buttons.PreviewDefaultBuilding;
         upgradedTile.Clicked += buttons.PreviewUpgradedBuilding;
         buttons.defaultBuildingIcon = defaultIcon;
@@ -162,7 +172,7 @@ public sealed partial class GameSceneBuilder
         buttons.slidingTutorial = finger.GameObject;
     }
 
-    private static (Button Tile, Image Icon) ChoiceTile(World world, Transform card, string name, Vector2 position, string term, bool upgraded)
+    private static (Button Tile, Image Icon, Localize Name) ChoiceTile(World world, Transform card, string name, Vector2 position, bool upgraded)
     {
         var rect = Centred(world, name, card, Centre, position + new Vector2(0f, -18f), new Vector2(270f, 128f));
         var face = Panel(rect, new Color(1f, 1f, 1f, 0.1f), 20f, upgraded ? Gold : CardEdge, upgraded ? 3f : 2f);
@@ -175,8 +185,15 @@ public sealed partial class GameSceneBuilder
         }
 
         var icon = Icon(Centred(world, "Icon", rect.Transform, Left, new Vector2(56f, 0f), new Vector2(76f, 76f)), UISprites.Gem);
-        Term(Rect(world, "Name", rect.Transform, TopLeft, new Vector2(104f, -14f), new Vector2(156f, 54f)), term, 20f, upgraded ? Gold : TextColor, TextAlignment.Left, wrap: true);
-        return (tile, icon);
+        var title = Term(Rect(world, "Name", rect.Transform, TopLeft, new Vector2(104f, -14f), new Vector2(156f, 54f)), "GemIsland/Building/0", 20f, upgraded ? Gold : TextColor, TextAlignment.Left, wrap: true);
+        if (upgraded)
+        {
+            var badge = Centred(world, "Deluxe", rect.Transform, Top, new Vector2(0f, 2f), new Vector2(110f, 26f));
+            Panel(badge, Gold, 13f);
+            Term(Fill(world, "Text", badge.Transform, 2f), "GemIsland/Deluxe", 16f, new Color(0.3f, 0.18f, 0f));
+        }
+
+        return (tile, icon, title);
     }
 
     private static Label IncomeLabel(World world, Transform tile)
@@ -187,12 +204,12 @@ public sealed partial class GameSceneBuilder
     }
 
     /// <summary>
-    /// The way to the gem island in the map's bottom right corner, clear of the route: a gem-blue button with the star balance, which pulses while
+    /// The way to the gem island in the map's bottom left corner, clear of the islands, which keep to the middle: a gem-blue button with the star balance, which pulses while
     /// something waits there, and a finger over it until the first building stands.
     /// </summary>
     private void BuildGemIslandButton(World world, MapScreen map)
     {
-        var holder = Centred(world, nameof(GemIslandButton), map.Transform, new Vector2(1f, 0f), new Vector2(-Margin - 170f, 130f), new Vector2(320f, 72f));
+        var holder = Centred(world, nameof(GemIslandButton), map.Transform, BottomLeft, new Vector2(Margin + 170f, 130f), new Vector2(320f, 72f));
         var face = UIElements.Button(world, "Face", holder.Transform, Centre, Vector2.Zero, new Vector2(320f, 72f), _gemButton, null);
         var content = face.Transform.Find(ButtonAnimationController.contentName)!;
         Icon(Centred(world, "Island", content, Left, new Vector2(38f, 0f), new Vector2(52f, 52f)), UISprites.Island);

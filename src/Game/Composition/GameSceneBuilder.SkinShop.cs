@@ -104,7 +104,8 @@ public sealed partial class GameSceneBuilder
 
     private static GameObject Mark(World world, Transform entry, string name, string term, Color color)
     {
-        var mark = Rect(world, name, entry, TopLeft, new Vector2(122f, -72f), new Vector2(96f, 28f));
+        // Over the foot of the swatch, clear of the name and the buy button.
+        var mark = Rect(world, name, entry, BottomLeft, new Vector2(10f, 8f), new Vector2(104f, 28f));
         Panel(mark, color, 15f);
         Term(Fill(world, "Text", mark.Transform, 3f), term, 17f, new Color(0.05f, 0.13f, 0.26f));
         mark.GameObject.SetActive(false);

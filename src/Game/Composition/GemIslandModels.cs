@@ -13,10 +13,13 @@ namespace TidyIsles.Game.Composition;
 /// </summary>
 public sealed class GemIslandModels
 {
-    /// <summary>Where the slots lie on the island, in building order: first the two in front, then outwards and back.</summary>
+    /// <summary>
+    /// Where the slots lie on the island, in building order: first the two in front, then the sides and the back; none
+    /// lies where the income card covers the island's west end.
+    /// </summary>
     public static readonly Vector3[] SlotPositions =
     [
-        new(-8f, 1f, -7f), new(8f, 1f, -7f), new(-15f, 1f, 2f), new(15f, 1f, 2f), new(-7f, 1f, 9f), new(7f, 1f, 9f),
+        new(-8f, 1f, -6f), new(8f, 1f, -6f), new(15f, 1f, 2f), new(-10f, 1f, 3f), new(-6f, 1f, 11f), new(6f, 1f, 11f),
     ];
 
     private readonly ModelKit _kit;

@@ -23,6 +23,10 @@ public sealed class ConstructionButtons : Component
 
     /// <summary>The cost line; its term takes the price, or turns to "coming soon" at the end of the sequence.</summary>
     public Localize? costText;
+    /// <summary>The name of the slot's building on both choices, from one term per slot.</summary>
+    public Localize? defaultBuildingName;
+    public Localize? upgradedBuildingName;
+    public string[] buildingNameTerms = [];
     public Image? defaultBuildingIcon;
     public Image? upgradedBuildingIcon;
     public BuildWatchAdButton? buildWatchAdButton;
@@ -125,6 +129,19 @@ public sealed class ConstructionButtons : Component
 
             SetIcon(defaultBuildingIcon, IconAt(defaultId));
             SetIcon(upgradedBuildingIcon, IconAt(upgradedId));
+            var slot = defaultId / 2;
+            if (slot < buildingNameTerms.Length)
+            {
+                if (defaultBuildingName is not null)
+                {
+                    defaultBuildingName.Term = buildingNameTerms[slot];
+                }
+
+                if (upgradedBuildingName is not null)
+                {
+                    upgradedBuildingName.Term = buildingNameTerms[slot];
+                }
+            }
         }
 
         defaultBuildingButton?.Hide();
