@@ -85,4 +85,37 @@ public sealed class GemIslandSceneTests : IDisposable
         Assert.False(_game.UI.Currency.starHolder.ActiveSelf);
         Assert.Empty(_game.Errors);
     }
+
+    [Fact]
+    public void The_island_shown_with_its_gauge_allocates_nothing_per_frame_beyond_the_scene_around_it()
+    {
+        var save = _game.Save;
+        save.SetBuildingConstructed(0);
+        save.SetBuildingConstructed(3);
+        save.GameSaveData.GemIslandSaveData.lastCollectTime = SaveDateTime.Format(_clock.Now - TimeSpan.FromHours(2));
+        _game.UI.MapScreen!.gemIslandButton!.MoveToGemIsland();
+        _game.RunFor(3f);
+        var screen = _game.UI.GemIsland!;
+        Assert.True(screen.Opened);
+        Assert.Equal("6/16", screen.progressText!.Text);
+
+        // The test loop itself allocates a little every frame, so the island is measured against the same frames without it.
+        var shown = AllocatedOver(120);
+        screen.Close();
+        _game.RunFor(3f);
+        var hidden = AllocatedOver(120);
+
+        Assert.Equal(hidden, shown);
+    }
+
+    private long AllocatedOver(int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < frames; frame++)
+        {
+            _game.Step();
+        }
+
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }
