@@ -15,6 +15,10 @@ public sealed class GemIslandConstructionController : Component
     public const int NoPreview = -1;
     private const float RiseSeconds = 0.45f;
 
+    // A previewed building hovers a little, so that it reads as a proposal rather than as built.
+    private const float HoverHeight = 0.5f;
+    private const float HoverSeconds = 1.6f;
+
     public GemIslandConstruction[] gemIslandConstructions = [];
 
     /// <summary>The id shown as a preview; <see cref="NoPreview"/> for none.</summary>
@@ -62,6 +66,19 @@ public sealed class GemIslandConstructionController : Component
         UpdateBuildings();
     }
 
+    protected override void Update()
+    {
+        base.Update();
+        if (previewId == NoPreview || Find(previewId) is not { } preview)
+        {
+            return;
+        }
+
+        var phase = World.Time.UnscaledTime / HoverSeconds * MathF.Tau;
+        var position = preview.Transform.LocalPosition;
+        preview.Transform.LocalPosition = new Vector3(position.X, HoverHeight * (1f + MathF.Sin(phase)) * 0.5f, position.Z);
+    }
+
     protected override void OnDestroy()
     {
         if (_updateBuildings is not null)
@@ -89,6 +106,12 @@ public sealed class GemIslandConstructionController : Component
             {
                 Appear(construction);
             }
+            else if (built)
+            {
+                // The previewed model that was built lands where it stands.
+                var position = construction.Transform.LocalPosition;
+                construction.Transform.LocalPosition = new Vector3(position.X, 0f, position.Z);
+            }
             else if (!built && construction.GameObject.ActiveSelf)
             {
                 construction.GameObject.SetActive(false);
@@ -114,6 +137,7 @@ public sealed class GemIslandConstructionController : Component
     private static void Appear(GemIslandConstruction construction)
     {
         var transform = construction.Transform;
+        transform.LocalPosition = new Vector3(transform.LocalPosition.X, 0f, transform.LocalPosition.Z);
         if (construction.GameObject.ActiveSelf)
         {
             return;
