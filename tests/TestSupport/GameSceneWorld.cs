@@ -18,7 +18,9 @@ namespace TidyIsles.TestSupport;
 /// </summary>
 public sealed class GameSceneWorld : GameWorld
 {
-    public GameSceneWorld(GameBootstrapOptions? options = null, string? contentFolder = null)
+    /// <param name="clock">The wall clock of the game; the system clock when null.</param>
+    public GameSceneWorld(GameBootstrapOptions? options = null, string? contentFolder = null, Engine.IClock? clock = null)
+        : base(clock)
     {
         Options = new GameBootstrapOptions
         {

@@ -3,6 +3,7 @@ using TidyIsles.Game.Analytics;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Gameplay.Islands;
+using TidyIsles.Game.Progression.GemIsland;
 using TidyIsles.Game.Progression.SellBonus;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
@@ -33,5 +34,6 @@ public static class ProcessStatics
         SoundManager.ResetInstance();
         ShipBridgeAnimator.ResetInstance();
         CurrencyScreen.ResetCounterParents();
+        GemIslandConstructionController.ResetInstance();
     }
 }

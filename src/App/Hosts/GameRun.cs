@@ -90,7 +90,9 @@ internal sealed class GameRun : IDisposable
 
         return string.Create(CultureInfo.InvariantCulture,
             $"state {state}, {island}, level index {save.GameSaveData.currentLevelIndex}, {save.GetCurrency(CurrencyType.Coins):0} coins, " +
-            $"{save.GetCurrency(CurrencyType.Gems):0} gems, {save.GetCurrency(CurrencyType.Stars):0} stars.");
+            $"{save.GetCurrency(CurrencyType.Gems):0} gems, {save.GetCurrency(CurrencyType.Stars):0} stars; gem island buildings " +
+            $"[{string.Join(", ", save.GameSaveData.GemIslandSaveData.constructedBuildingIDs)}] making {save.GetGemIslandIncome():0} gems an hour, " +
+            $"skins owned [{string.Join(", ", save.GameSaveData.unlockedSkins)}], skin {save.GameSaveData.currentSkinIndex} worn.");
     }
 
     /// <summary>

@@ -15,12 +15,15 @@ internal static class HostSetup
 
     public static World CreateWorld(AppOptions options, bool rethrow = false)
     {
+        var clock = options.Headless ? new SteppedClock() : null;
         var world = new World(new WorldOptions
         {
             DataPath = options.DataDirectory ?? DataFolder.Default(),
             Seed = options.Seed ?? DefaultSeed,
             RethrowExceptions = rethrow,
+            Clock = clock ?? (IClock)SystemClock.Instance,
         });
+        clock?.Follow(world);
         if (options.Autoplay)
         {
             world.Log.Info(SceneCatalog.IsGame(options.Scene)

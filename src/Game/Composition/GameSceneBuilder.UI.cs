@@ -50,6 +50,9 @@ public sealed partial class GameSceneBuilder
         gameplay.currencyScreen = BuildCurrencyBar(world, root.Transform);
         BuildUpgradeScreen(world, root.Transform);
         BuildMapScreen(world, root.Transform, joystick);
+        BuildGemIslandScreen(world, root.Transform);
+        BuildGemIslandButton(world, _mapScreen!);
+        BuildSkinShopScreen(world, root.Transform);
         BuildDataFileNotice(world, root.Transform);
         root.AddComponent<UIFacade>();
         return (gameplay, joystick);

@@ -116,6 +116,7 @@ public sealed partial class GameSceneBuilder
         _kit.Part(island.Transform, "Crystal", MeshShape.Cone, crystal, new Vector3(0f, 3f, 0f), new Vector3(2.4f, 4f, 2.4f));
         _kit.Part(island.Transform, "Crystal", MeshShape.Cone, crystal, new Vector3(2f, 2f, 1f), new Vector3(1.4f, 2.4f, 1.4f), ModelKit.Euler(0f, 0f, -15f));
         _kit.Part(island.Transform, "Crystal", MeshShape.Cone, crystal, new Vector3(-1.8f, 1.8f, -0.8f), new Vector3(1.2f, 2f, 1.2f), ModelKit.Euler(10f, 0f, 12f));
+        BuildGemIslandBuildings(world, island.Transform);
         ModelKit.SetShadowHeight(island, ground.Height);
     }
 
@@ -151,7 +152,7 @@ public sealed partial class GameSceneBuilder
         service.gemMiniGameCamera.LookAt = null;
         service.islandTransitionCamera = Fixed(world, rig.Transform, "IslandTransitionCamera", new Vector3(0f, 46f, ship.Z - 58f), Focus(world, rig.Transform, "IslandTransitionFocus", new Vector3(0f, 0f, ship.Z + 22f)), 55f, CameraService.InactivePriority);
         var gemIsland = GameSceneLayout.GemIslandCentre;
-        service.gemIslandCamera = Fixed(world, rig.Transform, "GemIslandCamera", gemIsland + new Vector3(0f, 30f, -38f), Focus(world, rig.Transform, "GemIslandFocus", gemIsland + new Vector3(0f, 1f, 0f)), 50f, CameraService.InactivePriority);
+        service.gemIslandCamera = Fixed(world, rig.Transform, "GemIslandCamera", gemIsland + new Vector3(0f, 27f, -33f), Focus(world, rig.Transform, "GemIslandFocus", gemIsland + new Vector3(0f, 0f, -5f)), 50f, CameraService.InactivePriority);
         return camera;
     }
 

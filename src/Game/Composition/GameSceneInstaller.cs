@@ -4,6 +4,7 @@ using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Progression.Boosters;
+using TidyIsles.Game.Progression.GemIsland;
 using TidyIsles.Game.UI;
 
 namespace TidyIsles.Game.Composition;
@@ -21,6 +22,7 @@ public sealed class GameSceneInstaller : IInstaller
         BindPlayerFacade(container);
         BindBuildingSellTrigger(container);
         BindBoosterService(container);
+        BindGemIslandIncomeService(container);
     }
 
     private static void BindUIFacade(Container container) => container.Bind<UIFacade>().FromComponentInHierarchy();
@@ -34,4 +36,6 @@ public sealed class GameSceneInstaller : IInstaller
     private static void BindBuildingSellTrigger(Container container) => container.Bind<BuildingSellTrigger>().FromComponentInHierarchy();
 
     private static void BindBoosterService(Container container) => container.Bind<BoosterService>().FromComponentInHierarchy();
+
+    private static void BindGemIslandIncomeService(Container container) => container.Bind<GemIslandIncomeService>().FromComponentInHierarchy();
 }

@@ -111,6 +111,7 @@ public sealed partial class AutoplayBot : Component
         Sell,
         Upgrade,
         Map,
+        SkinShop,
     }
 
     /// <summary>How many upgrade levels the bot has bought.</summary>
@@ -149,6 +150,11 @@ public sealed partial class AutoplayBot : Component
             return;
         }
 
+        if (UseGemIsland())
+        {
+            return;
+        }
+
         if (_ui?.MapScreen is { Opened: true } map)
         {
             UseMap(map);
@@ -159,28 +165,32 @@ public sealed partial class AutoplayBot : Component
 
         if (_ui is not null && _ui.IsAnyCarPreviewScreenActive())
         {
-            // A look at the screen first, as a player takes; then buy, watch at most one ad, and leave once it is over.
-            var shopTime = World.Time.CurrentTime;
-            if (float.IsNaN(_shopSince))
+            if (!UseSkinShop())
             {
-                _shopSince = shopTime;
+                // A look at the screen first, as a player takes; then buy, watch at most one ad, and leave once it is over.
+                var shopTime = World.Time.CurrentTime;
+                if (float.IsNaN(_shopSince))
+                {
+                    _shopSince = shopTime;
+                }
+
+                if (shopTime - _shopSince < ShopLookSeconds)
+                {
+                    return;
+                }
+
+                Shop();
+                if (AdsManager.instance is { IsShowingFullScreenAd: true })
+                {
+                    return;
+                }
+
+                _shopSince = float.NaN;
+                _upgradeAdWatched = false;
+                _ui.CloseUpgradeScreen();
             }
 
-            if (shopTime - _shopSince < ShopLookSeconds)
-            {
-                return;
-            }
-
-            Shop();
-            if (AdsManager.instance is { IsShowingFullScreenAd: true })
-            {
-                return;
-            }
-
-            _shopSince = float.NaN;
-            _upgradeAdWatched = false;
-            _ui.CloseUpgradeScreen();
-            if (_goal == Goal.Upgrade)
+            if (_goal is Goal.Upgrade or Goal.SkinShop)
             {
                 _goal = Goal.Collect;
                 ResetProgress();
@@ -209,7 +219,7 @@ public sealed partial class AutoplayBot : Component
         switch (_goal)
         {
             case Goal.Collect:
-                if (count == 0 && ReadyToTravel(position, now))
+                if (count == 0 && (ReadyToTravel(position, now) || GemIslandWorthVisit()))
                 {
                     _goal = Goal.Map;
                     _goalProgressTime = now;
@@ -259,14 +269,12 @@ public sealed partial class AutoplayBot : Component
                 else if (now - _goalProgressTime > GiveUpSeconds)
                 {
                     // At the door and nothing sells (the bucket outside the door, turned away): back off and come in again.
-                    _detour = Flat(AtDoor(_sell!.Transform) - _sell.Transform.Position);
-                    _detourUntil = now + DetourSeconds * 2f;
-                    _goalProgressTime = now;
-                    ResetProgress();
+                    BackOffFrom(_sell!.Transform, now);
                 }
 
                 break;
             case Goal.Upgrade:
+            case Goal.SkinShop:
                 if (now - _goalProgressTime > GiveUpSeconds)
                 {
                     _goal = Goal.Collect;
@@ -275,10 +283,15 @@ public sealed partial class AutoplayBot : Component
 
                 break;
             case Goal.Map:
-                if (!ReadyToTravel(position, now) || now - _goalProgressTime > GiveUpSeconds * 2f)
+                if (!(ReadyToTravel(position, now) || GemIslandWorthVisit()) || now - _goalProgressTime > GiveUpSeconds * 2f)
                 {
                     _goal = Goal.Collect;
                     ResetProgress();
+                }
+                else if (now - _goalProgressTime > GiveUpSeconds * 0.5f && _map is not null && Flat(position - AtDoor(_map.Transform)).Length() < DoorStandOff)
+                {
+                    // Standing at the door already (back from a travel or the gem island) opens nothing: back off and drive in again.
+                    BackOffFrom(_map.Transform, now);
                 }
 
                 break;
@@ -325,7 +338,7 @@ public sealed partial class AutoplayBot : Component
             _unloads++;
         }
 
-        _goal = count == 0 ? (_save!.AnyUpgradeAvailable() && _ui is { HasUpgradeScreen: true } ? Goal.Upgrade : Goal.Collect) : Goal.Sell;
+        _goal = count == 0 ? (_save!.AnyUpgradeAvailable() && _ui is { HasUpgradeScreen: true } ? Goal.Upgrade : AffordableSkin() is not null ? Goal.SkinShop : Goal.Collect) : Goal.Sell;
         _goalProgressTime = World.Time.CurrentTime;
         _trolley = null;
         ResetProgress();
@@ -359,6 +372,8 @@ public sealed partial class AutoplayBot : Component
                 return AtDoor(_upgrade?.Transform ?? _sell!.Transform);
             case Goal.Map:
                 return AtDoor(_map?.Transform ?? _sell!.Transform);
+            case Goal.SkinShop:
+                return AtDoor(SkinShopDoor() ?? _sell!.Transform);
             default:
                 if (_piece is null || !_piece.CanBePicked || !_piece.GameObject.ActiveInHierarchy || now >= _nextRetarget)
                 {
@@ -404,6 +419,11 @@ public sealed partial class AutoplayBot : Component
         if (float.IsNaN(_mapSeenSince))
         {
             _mapSeenSince = now;
+        }
+
+        if (VisitGemIsland())
+        {
+            return;
         }
 
         // A sequence that never ends, or a map with nothing to do, is left again rather than waited on for ever.
@@ -488,6 +508,15 @@ public sealed partial class AutoplayBot : Component
         {
             network.Close();
         }
+    }
+
+    /// <summary>Drives away from a building's door for a moment, to come in again through it.</summary>
+    private void BackOffFrom(Transform door, float now)
+    {
+        _detour = Flat(AtDoor(door) - door.Position);
+        _detourUntil = now + DetourSeconds * 2f;
+        _goalProgressTime = now;
+        ResetProgress();
     }
 
     private static string Seconds(float time) => time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);

@@ -11,7 +11,7 @@ namespace TidyIsles.Game.Save;
 /// "SaveData.json" when its object is created and writes the whole record after every change, before the changing
 /// call returns. Main thread only; event handlers may call back in, every change is complete before it is announced.
 /// </summary>
-public sealed class GameSaveService : Component
+public sealed partial class GameSaveService : Component
 {
     /// <summary>The highest level of every upgrade track.</summary>
     public const int MaxUpgradeLevel = 9;

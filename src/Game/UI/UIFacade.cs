@@ -11,10 +11,6 @@ namespace TidyIsles.Game.UI;
 /// The one entry to the screens of the game scene: gameplay code and services call the facade, which forwards to
 /// the screen that owns the element. It keeps no state beside the screen references and adds no checks.
 /// </summary>
-/// <remarks>
-/// The skin shop and gem island screens are not part of the scene yet; the operations that open them are kept so
-/// that their callers are wired, and they open nothing until those screens exist.
-/// </remarks>
 public sealed partial class UIFacade : Component
 {
     private MainMenuScreen? mainMenuScreen;
@@ -103,16 +99,6 @@ public sealed partial class UIFacade : Component
 
     public void HideLockedPopup() => gameplayScreen?.HideLockedPopup();
 
-    /// <summary>Waits for the skin shop screen; until it exists an unlocked skin shop opens nothing.</summary>
-    public void OpenSkinShopScreen()
-    {
-    }
-
-    /// <summary>Waits for the gem island screen; nothing asks for it before the map's gem island button exists.</summary>
-    public void OpenGemIslandScreen()
-    {
-    }
-
     public void SetCurrencyUIActive(CurrencyType currencyType, bool value) => currencyScreen?.SetCurrencyUIActive(currencyType, value);
 
     /// <summary>
@@ -120,11 +106,6 @@ public sealed partial class UIFacade : Component
     /// camera at the upgrade building and the skin shop, so that the player is never left at a close-up with no way back.
     /// </summary>
     public bool HasUpgradeScreen => upgradeScreen is not null;
-
-    public bool HasSkinShopScreen => false;
-
-    /// <summary>Whether a screen that shows the vehicle close up (upgrades, skin shop) is open; the skin shop is not in the scene yet.</summary>
-    public bool IsAnyCarPreviewScreenActive() => upgradeScreen is { Opened: true };
 
     internal MainMenuScreen? MainMenu => mainMenuScreen;
 

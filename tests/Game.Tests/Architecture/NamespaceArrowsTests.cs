@@ -49,6 +49,8 @@ public class NamespaceArrowsTests
         ["Progression"] =
         [
             "Progression.Boosters.BoosterService",
+            "Progression.GemIsland.GemIslandScreen",
+            "Progression.SkinShop.SkinShopScreen",
             "Progression.Map.MapScreen",
             "Progression.SellBonus.SellPercentWatchAdButton",
             "Progression.Stars.StarProgressBar",

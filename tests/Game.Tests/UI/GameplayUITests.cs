@@ -54,13 +54,15 @@ public sealed class GameplayUITests : IDisposable
     }
 
     [Fact]
-    public void NoScreenShowsTheVehicleCloseUpWhileTheSkinShopIsMissing()
+    public void TheSkinShopShowsTheVehicleCloseUpInPlaceOfTheGameplayScreen()
     {
         Assert.False(UI.IsAnyCarPreviewScreenActive());
         UI.HideMainMenuTutorial();
         UI.OpenSkinShopScreen();
 
-        // Without that screen the player must stay in play rather than lose the gameplay screen.
+        Assert.True(UI.IsAnyCarPreviewScreenActive());
+        Assert.False(Gameplay.Opened);
+        UI.CloseSkinShopScreen();
         Assert.False(UI.IsAnyCarPreviewScreenActive());
         Assert.True(Gameplay.Opened);
     }

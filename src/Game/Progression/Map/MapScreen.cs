@@ -30,6 +30,9 @@ public sealed class MapScreen : BaseMenuScreen
     /// </summary>
     public Func<int, IslandUIElement>? islandElementFactory;
 
+    /// <summary>The way to the gem island, refreshed whenever the map opens.</summary>
+    public GemIsland.GemIslandButton? gemIslandButton;
+
     private GameSaveService _gameSaveService = null!;
 
     /// <summary>The selected island; it stays selected when the map is closed and opened again.</summary>
@@ -46,6 +49,8 @@ public sealed class MapScreen : BaseMenuScreen
         {
             islandUIElements[i].UpdateUI();
         }
+
+        gemIslandButton?.UpdateUI();
 
         var currentLevel = _gameSaveService.GameSaveData.currentLevelIndex;
         var current = Find(currentLevel);

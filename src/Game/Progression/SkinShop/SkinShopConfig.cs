@@ -1,0 +1,60 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using TidyIsles.Engine.Diagnostics;
+
+namespace TidyIsles.Game.Progression.SkinShop;
+
+/// <summary>The skins the shop sells, each with its gem price, in the order of the shop's entries.</summary>
+public sealed class SkinShopConfig
+{
+    public const string FileName = "skins.json";
+
+    [JsonPropertyName("skins")]
+    public SkinPrice[] skins { get; init; } = [];
+
+    /// <summary>One entry of the shop: the vehicle skin's index and its price in gems.</summary>
+    public sealed class SkinPrice
+    {
+        [JsonPropertyName("skinIndex")]
+        public int skinIndex { get; init; }
+
+        [JsonPropertyName("skinCost")]
+        public double skinCost { get; init; }
+    }
+
+    /// <summary>
+    /// Reads the prices from <paramref name="contentFolder"/>, keeping the entries whose skin exists among
+    /// <paramref name="skinCount"/> and whose price is a number of at least 0. A missing or broken file gives an empty
+    /// shop after one error line, and every entry left out is named in one error line.
+    /// </summary>
+    public static SkinShopConfig Load(string contentFolder, int skinCount, Log log)
+    {
+        var path = Path.Combine(contentFolder, FileName);
+        SkinShopConfig? read;
+        try
+        {
+            read = JsonSerializer.Deserialize<SkinShopConfig>(File.ReadAllText(path));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
+        {
+            log.Error($"The skin prices {path} could not be read: {exception.Message}");
+            return new SkinShopConfig();
+        }
+
+        var kept = new List<SkinPrice>();
+        var seen = new HashSet<int>();
+        foreach (var skin in read?.skins ?? [])
+        {
+            if (skin is null || skin.skinIndex < 0 || skin.skinIndex >= skinCount || !seen.Add(skin.skinIndex)
+                || double.IsNaN(skin.skinCost) || double.IsInfinity(skin.skinCost) || skin.skinCost < 0d)
+            {
+                log.Error($"The skin prices {path} list an entry that is left out of the shop (skin {skin?.skinIndex}, price {skin?.skinCost}): the skin does not exist, is listed twice or its price is not a price.");
+                continue;
+            }
+
+            kept.Add(skin);
+        }
+
+        return new SkinShopConfig { skins = [.. kept] };
+    }
+}
