@@ -169,6 +169,11 @@ public sealed partial class AutoplayBot : Component
         var skin = _vehicle.CurrentPlayerSkin;
         var now = World.Time.CurrentTime;
         TakeSellBonus(now);
+        if (PlayBoostersAndGems(now))
+        {
+            return;
+        }
+
         ChooseGoal(skin, position, now);
         if (Destination(skin, position, now) is not { } destination)
         {
@@ -320,6 +325,11 @@ public sealed partial class AutoplayBot : Component
             case Goal.Map:
                 return AtDoor(_map?.Transform ?? _sell!.Transform);
             default:
+                if (BoosterOrPileDestination(position, now) is { } detour)
+                {
+                    return detour;
+                }
+
                 if (_piece is null || !_piece.CanBePicked || !_piece.GameObject.ActiveInHierarchy || now >= _nextRetarget)
                 {
                     var next = NearestPiece(position, now);

@@ -49,6 +49,11 @@ public class NamespaceArrowsTests
         ["Progression"] =
         [
             "Progression.Boosters.BoosterService",
+            "Progression.Boosters.BoosterTrigger",
+            "Progression.Boosters.BoosterPopup",
+            "Progression.Boosters.BoosterTimerComponent",
+            "Progression.Gems.GemMiniGameTrigger",
+            "Progression.Gems.GemOfferPopup",
             "Progression.Map.MapScreen",
             "Progression.SellBonus.SellPercentWatchAdButton",
             "Progression.Stars.StarProgressBar",
