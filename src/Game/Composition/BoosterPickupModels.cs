@@ -19,7 +19,7 @@ public sealed class BoosterPickupModels
     public const string PickupsName = "Boosters";
 
     /// <summary>The pick-up's volume: the vehicle takes the offer while its bucket is inside.</summary>
-    public const float PickupRadius = 1.7f;
+    public const float PickupRadius = 2.2f;
 
     private const float ModelHeight = 1.3f;
     private const float SpinDegreesPerSecond = 90f;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using TidyIsles.Engine.Cameras;
 using TidyIsles.Game.Ads;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.Progression.Boosters;
 using TidyIsles.Game.Progression.Gems;
 
@@ -21,6 +22,9 @@ public sealed partial class AutoplayBot
     private const float PanelAdSeconds = 75f;
     private const float TripleChance = 0.4f;
 
+    /// <summary>How long the bot looks at a popup before it answers, as a player reads it first.</summary>
+    private const float ReadSeconds = 1f;
+
     private BoosterTrigger? _pickup;
     private GemMiniGameController? _pile;
     private GemOfferPopup? _offer;
@@ -29,6 +33,8 @@ public sealed partial class AutoplayBot
     private float _nextSearch;
     private float _nextTap;
     private float _nextPanelAd = PanelAdSeconds;
+    private float _boosterPopupSeen = float.NaN;
+    private float _offerSeen;
     private bool _offerDecided;
     private bool _offerTripled;
 
@@ -52,7 +58,12 @@ public sealed partial class AutoplayBot
             return true;
         }
 
-        AnswerBoosterPopup(now);
+        // Stand still on a pick-up while reading its offer, rather than rolling off it.
+        if (AnswerBoosterPopup(now))
+        {
+            return true;
+        }
+
         TakePanelBooster(now);
         return false;
     }
@@ -144,7 +155,13 @@ public sealed partial class AutoplayBot
         if (!_offerDecided)
         {
             _offerDecided = true;
+            _offerSeen = now;
             _offerTripled = World.Random.Value < TripleChance;
+        }
+
+        if (now - _offerSeen < ReadSeconds)
+        {
+            return;
         }
 
         if (_offerTripled && offer.gemOfferWatchAdButton is { IsAvailable: true } triple)
@@ -162,7 +179,8 @@ public sealed partial class AutoplayBot
         }
     }
 
-    private void AnswerBoosterPopup(float now)
+    /// <summary>Answers the booster popup once it has been read; true while it is still being read.</summary>
+    private bool AnswerBoosterPopup(float now)
     {
         if (_boosterPopup is null || _boosterPopup.IsDestroyed)
         {
@@ -171,10 +189,25 @@ public sealed partial class AutoplayBot
 
         if (_boosterPopup is not { Shown: true } popup)
         {
-            return;
+            _boosterPopupSeen = float.NaN;
+            return false;
+        }
+
+        if (float.IsNaN(_boosterPopupSeen))
+        {
+            _boosterPopupSeen = now;
         }
 
         var kind = popup.BoosterType;
+        if (!Wants(kind))
+        {
+            return false;
+        }
+
+        if (now - _boosterPopupSeen < ReadSeconds)
+        {
+            return true;
+        }
         if (popup.IsFree)
         {
             World.Log.Info($"Autoplay takes the {kind} booster for free at {now.ToString("0.0", CultureInfo.InvariantCulture)} s.");
@@ -193,6 +226,8 @@ public sealed partial class AutoplayBot
             BoostersTaken++;
             popup.Buy();
         }
+
+        return false;
     }
 
     /// <summary>Once in a while, out on the island with no booster running, one booster from the panel for an ad.</summary>
@@ -203,9 +238,12 @@ public sealed partial class AutoplayBot
             return;
         }
 
-        foreach (var button in World.FindObjectsOfType<BoosterWatchAdButton>())
+        var buttons = World.FindObjectsOfType<BoosterWatchAdButton>();
+        var start = buttons.Count > 0 ? World.Random.Range(0, buttons.Count) : 0;
+        for (var i = 0; i < buttons.Count; i++)
         {
-            if (button.IsAvailable && button.GetComponentInParent<BoosterTimerComponent>() is { IsRunning: false } slot && slot.activeContent is { ActiveInHierarchy: true })
+            var button = buttons[(start + i) % buttons.Count];
+            if (button.IsAvailable && Wants(button.boosterType) && button.GetComponentInParent<BoosterTimerComponent>() is { IsRunning: false } slot && slot.activeContent is { ActiveInHierarchy: true })
             {
                 _nextPanelAd = now + PanelAdSeconds;
                 World.Log.Info($"Autoplay watches an ad for the {slot.BoosterType} booster from the panel at {now.ToString("0.0", CultureInfo.InvariantCulture)} s.");
@@ -216,6 +254,13 @@ public sealed partial class AutoplayBot
         }
     }
 
+    /// <summary>
+    /// Every booster but the magnet, which only once the island's three stars are earned: the pieces it pulls in do
+    /// not count for the stars, so a player who wants the stars leaves it for later.
+    /// </summary>
+    private bool Wants(BoosterType boosterType) =>
+        boosterType != BoosterType.Magnet || _save!.GetStarCount(_save.GameSaveData.currentLevelIndex) >= StarsPerIsland;
+
     private BoosterTrigger? NearestPickup(Vector3 position)
     {
         BoosterTrigger? best = null;
@@ -223,7 +268,7 @@ public sealed partial class AutoplayBot
         foreach (var pickup in World.FindObjectsOfType<BoosterTrigger>())
         {
             var distance = Flat(pickup.Transform.Position - position).LengthSquared();
-            if (pickup.IsPlaced && pickup.TimeOnGround < BoosterTrigger._BoosterLifeTime - 3f && distance < bestDistance)
+            if (pickup.IsPlaced && Wants(pickup.BoosterType) && pickup.TimeOnGround < BoosterTrigger._BoosterLifeTime - 3f && distance < bestDistance)
             {
                 best = pickup;
                 bestDistance = distance;
