@@ -21,7 +21,8 @@ public sealed class BoosterPickupModels
     /// <summary>The pick-up's volume: the vehicle takes the offer while its bucket is inside.</summary>
     public const float PickupRadius = 2.2f;
 
-    private const float ModelHeight = 1.3f;
+    private const float ModelHeight = 2.1f;
+    private const float ModelScale = 1.5f;
     private const float SpinDegreesPerSecond = 90f;
 
     private readonly ModelKit _kit;
@@ -61,9 +62,11 @@ public sealed class BoosterPickupModels
         var glow = _kit.Material("Booster pad " + boosterType, new Color(0.45f + colour.R * 0.55f, 0.45f + colour.G * 0.55f, 0.45f + colour.B * 0.55f));
         var look = ModelKit.Node(world, "Model", node.Transform, Vector3.Zero);
         _kit.Part(look.Transform, "Pad", MeshShape.Cylinder, glow, new Vector3(0f, 0.05f, 0f), new Vector3(2.6f, 0.08f, 2.6f), castShadow: false);
+        _kit.Part(look.Transform, "Beam", MeshShape.Cylinder, glow, new Vector3(0f, 0.6f, 0f), new Vector3(0.12f, 1.1f, 0.12f), castShadow: false);
         _kit.Part(look.Transform, "Ring", MeshShape.Torus, _kit.Material("Booster ring", Color.White), new Vector3(0f, 0.12f, 0f), new Vector3(2.9f, 0.5f, 2.9f), castShadow: false);
 
         var spinner = ModelKit.Node(world, "Spinner", look.Transform, new Vector3(0f, ModelHeight, 0f));
+        spinner.Transform.LocalScale = new Vector3(ModelScale);
         spinner.AddComponent<Rotate>().eulerAngles = new Vector3(0f, SpinDegreesPerSecond, 0f);
         var material = _kit.Material("Booster " + boosterType, colour);
         var s = spinner.Transform;

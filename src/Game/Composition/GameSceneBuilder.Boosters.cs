@@ -127,7 +127,8 @@ public sealed partial class GameSceneBuilder
         var content = Centred(world, UIScale.contentName, root.Transform, Centre, new Vector2(0f, 20f), new Vector2(600f, 360f));
         scale.content = content.Transform;
         var popup = root.GameObject.AddComponent<GemOfferPopup>();
-        Card(content, 32f);
+        Panel(content, CardColor.WithAlpha(0.96f), 32f, Gold.WithAlpha(0.7f), 3f);
+        Icon(Centred(world, "Shine", content.Transform, Top, new Vector2(0f, 0f), new Vector2(420f, 160f)), UISprites.Glow, new Color(0.95f, 0.45f, 0.9f, 0.25f));
         Term(Rect(world, "Title", content.Transform, Top, new Vector2(0f, -16f), new Vector2(560f, 50f)), "GemOffer/Title", 40f, Gold);
 
         popup.currentAmountGemSpawnPivot = GemAmount(world, content.Transform, "Plain", new Vector2(-150f, 34f), out popup.currentAmountText);

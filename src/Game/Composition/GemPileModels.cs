@@ -26,9 +26,9 @@ public sealed class GemPileModels
     /// <summary>How far the start volume reaches past the pile's foot.</summary>
     public const float TriggerReach = 2.2f;
 
-    private const float FootRadius = 1.8f;
-    private const float LayerHeight = 0.55f;
-    private const float PieceSpacing = 0.85f;
+    private const float FootRadius = 2.3f;
+    private const float LayerHeight = 0.75f;
+    private const float PieceSpacing = 1.05f;
 
     private static readonly MeshShape[] _pieceShapes = [MeshShape.Bag, MeshShape.Box, MeshShape.Can, MeshShape.Tyre, MeshShape.Bottle];
 
@@ -64,7 +64,7 @@ public sealed class GemPileModels
         var controller = node.AddComponent<GemMiniGameController>();
         controller.miniGameIndex = pile.Id;
 
-        var gem = ModelKit.Node(world, "Gem", t, new Vector3(0f, 0.9f, 0f));
+        var gem = ModelKit.Node(world, "Gem", t, new Vector3(0f, 1.1f, 0f));
         _kit.Part(gem.Transform, "Gem top", MeshShape.Cone, _gem, new Vector3(0f, 0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f), castShadow: false);
         _kit.Part(gem.Transform, "Gem bottom", MeshShape.Cone, _gem, new Vector3(0f, -0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), castShadow: false);
         controller.gemModel = gem.Transform;
@@ -75,15 +75,15 @@ public sealed class GemPileModels
         for (var layer = 0; layer < pile.Layers; layer++)
         {
             var top = layer == pile.Layers - 1;
-            var radius = top ? 0.35f : FootRadius * (1f - 0.55f * layer / Math.Max(pile.Layers - 1, 1));
+            var radius = top ? 0.45f : FootRadius * (1f - 0.55f * layer / Math.Max(pile.Layers - 1, 1));
             var count = top ? 3 : Math.Max(5, (int)MathF.Round(MathF.Tau * radius / PieceSpacing));
-            var ring = ModelKit.Node(world, "Layer " + layer, t, new Vector3(0f, 0.3f + layer * LayerHeight, 0f));
+            var ring = ModelKit.Node(world, "Layer " + layer, t, new Vector3(0f, 0.4f + layer * LayerHeight, 0f));
             for (var i = 0; i < count; i++)
             {
                 var angle = MathF.Tau * (i + 0.5f * layer) / count;
                 var position = new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
                 var shape = _pieceShapes[piece % _pieceShapes.Length];
-                var size = shape == MeshShape.Tyre ? 0.8f : 0.9f;
+                var size = (shape == MeshShape.Tyre ? 1.05f : 1.25f) * (top ? 1.15f : 1f);
                 _kit.Part(ring.Transform, "Piece", shape, _pieces[(piece * 3 + layer) % _pieces.Length], position, new Vector3(size), ModelKit.Euler(0f, angle * 57.3f + 30f * i, 12f * ((i % 3) - 1)));
                 piece++;
             }
@@ -93,7 +93,7 @@ public sealed class GemPileModels
 
         controller.garbageParents = layers;
 
-        var pileTop = 0.3f + pile.Layers * LayerHeight;
+        var pileTop = 0.4f + pile.Layers * LayerHeight;
         var arrow = ModelKit.Node(world, "TutorialArrow", t, new Vector3(0f, pileTop + 2.4f, 0f));
         arrow.AddComponent<Rotate>().eulerAngles = new Vector3(0f, 120f, 0f);
         _kit.Part(arrow.Transform, "Head", MeshShape.Cone, _arrow, Vector3.Zero, new Vector3(1.1f, 1.2f, 1.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), castShadow: false);

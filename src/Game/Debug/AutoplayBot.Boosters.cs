@@ -19,6 +19,9 @@ public sealed partial class AutoplayBot
     private const float PileReach = 45f;
     private const float SearchSeconds = 0.5f;
     private const float TapSeconds = 0.35f;
+
+    /// <summary>The camera's turn to the pile, which the bot watches before its first tap.</summary>
+    private const float PileLookSeconds = 2.2f;
     private const float PanelAdSeconds = 75f;
     private const float TripleChance = 0.4f;
 
@@ -32,6 +35,7 @@ public sealed partial class AutoplayBot
     private PointerTapRouter? _router;
     private float _nextSearch;
     private float _nextTap;
+    private GemMiniGameController? _tapping;
     private float _nextPanelAd = PanelAdSeconds;
     private float _boosterPopupSeen = float.NaN;
     private float _offerSeen;
@@ -106,6 +110,12 @@ public sealed partial class AutoplayBot
 
     private void TapPile(GemMiniGameController pile, float now)
     {
+        if (_tapping != pile)
+        {
+            _tapping = pile;
+            _nextTap = now + PileLookSeconds;
+        }
+
         if (pile.Cleared || now < _nextTap)
         {
             return;

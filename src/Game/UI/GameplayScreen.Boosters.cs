@@ -38,10 +38,25 @@ public sealed partial class GameplayScreen
         }
     }
 
-    public void ShowGemOfferPopup(double gemAmount, bool showTransition) => gemOfferPopup?.Show(gemAmount, showTransition);
+    /// <summary>Opens the gem offer; a booster offer on show steps aside for it, so that the two never overlap.</summary>
+    public void ShowGemOfferPopup(double gemAmount, bool showTransition)
+    {
+        if (boosterPopup is { Shown: true })
+        {
+            boosterPopup.Hide();
+        }
 
+        gemOfferPopup?.Show(gemAmount, showTransition);
+    }
+
+    /// <summary>Offers the booster of a pick-up, unless the gem offer is up: a gem offer is answered first.</summary>
     public void ShowBoosterPopup(BoosterType boosterType, Transform target)
     {
+        if (gemOfferPopup is { Shown: true })
+        {
+            return;
+        }
+
         boosterPopup?.Show(boosterType, target);
         SoundManager.Instance?.PopUpShown.Play();
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using TidyIsles.Engine;
@@ -175,6 +176,7 @@ public sealed class BoosterService : Component
         lastBoosterTriggerPlacedTime = World.Time.CurrentTime;
         currentGarbageCount = 0;
         SoundManager.Instance?.BoosterAppeared.Play();
+        World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Booster pick-up {0} placed at {1:0.0} s.", trigger.BoosterType, World.Time.CurrentTime));
     }
 
     private IEnumerator BoosterTimer()
