@@ -33,6 +33,7 @@ public sealed partial class AutoplayBot
     private GemOfferPopup? _offer;
     private BoosterPopup? _boosterPopup;
     private PointerTapRouter? _router;
+    private BoosterService? _boosters;
     private float _nextSearch;
     private float _nextTap;
     private GemMiniGameController? _tapping;
@@ -265,11 +266,31 @@ public sealed partial class AutoplayBot
     }
 
     /// <summary>
-    /// Every booster but the magnet, which only once the island's three stars are earned: the pieces it pulls in do
-    /// not count for the stars, so a player who wants the stars leaves it for later.
+    /// Every booster but the magnet, which only once the island's three stars are earned (or, to try it once, its
+    /// second, on any island after the first): the pieces it pulls in do not count for the stars, so a player who wants the stars leaves it for later.
     /// </summary>
-    private bool Wants(BoosterType boosterType) =>
-        boosterType != BoosterType.Magnet || _save!.GetStarCount(_save.GameSaveData.currentLevelIndex) >= StarsPerIsland;
+    private bool Wants(BoosterType boosterType)
+    {
+        if (boosterType != BoosterType.Magnet)
+        {
+            return true;
+        }
+
+        var island = _save!.GameSaveData.currentLevelIndex;
+        var stars = _save.GetStarCount(island);
+        return stars >= StarsPerIsland || (island > 0 && stars >= StarsPerIsland - 1 && !_save.WasBoosterUsed(BoosterType.Magnet));
+    }
+
+    /// <summary>A running magnet keeps the bot on its island: on the next one it would pull in pieces that then do not count.</summary>
+    private bool MagnetRunning()
+    {
+        if (_boosters is null || _boosters.IsDestroyed)
+        {
+            _boosters = World.FindObjectOfType<BoosterService>();
+        }
+
+        return _boosters is not null && _boosters.IsBoosterActive(BoosterType.Magnet);
+    }
 
     private BoosterTrigger? NearestPickup(Vector3 position)
     {

@@ -354,7 +354,7 @@ public sealed partial class AutoplayBot : Component
     private bool ReadyToTravel(Vector3 position, float now)
     {
         var current = _save!.GameSaveData.currentLevelIndex;
-        if (!_save.IsLevelUnlocked(current + 1) || _ui?.MapScreen?.Find(current + 1) is null)
+        if (!_save.IsLevelUnlocked(current + 1) || _ui?.MapScreen?.Find(current + 1) is null || MagnetRunning())
         {
             return false;
         }
