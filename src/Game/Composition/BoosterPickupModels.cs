@@ -78,9 +78,9 @@ public sealed class BoosterPickupModels
                 _kit.Part(s, "Right loop", MeshShape.Torus, material, new Vector3(0.42f, 0f, 0f), new Vector3(0.9f, 0.9f, 0.9f), ModelKit.Euler(90f, 0f, 0f));
                 break;
             case BoosterType.InfinitePower:
-                _kit.Part(s, "Bolt top", MeshShape.Cube, material, new Vector3(0.14f, 0.42f, 0f), new Vector3(0.28f, 0.75f, 0.22f), ModelKit.Euler(0f, 0f, -28f));
-                _kit.Part(s, "Bolt middle", MeshShape.Cube, material, new Vector3(0f, 0.02f, 0f), new Vector3(0.62f, 0.2f, 0.22f), ModelKit.Euler(0f, 0f, -15f));
-                _kit.Part(s, "Bolt bottom", MeshShape.Cone, material, new Vector3(-0.14f, -0.42f, 0f), new Vector3(0.36f, 0.75f, 0.22f), ModelKit.Euler(0f, 0f, 152f));
+                _kit.Part(s, "Bolt top", MeshShape.Cube, material, new Vector3(0.16f, 0.42f, 0f), new Vector3(0.42f, 0.8f, 0.34f), ModelKit.Euler(0f, 0f, -28f));
+                _kit.Part(s, "Bolt middle", MeshShape.Cube, material, new Vector3(0f, 0.02f, 0f), new Vector3(0.8f, 0.3f, 0.34f), ModelKit.Euler(0f, 0f, -15f));
+                _kit.Part(s, "Bolt bottom", MeshShape.Cone, material, new Vector3(-0.16f, -0.45f, 0f), new Vector3(0.5f, 0.8f, 0.34f), ModelKit.Euler(0f, 0f, 152f));
                 break;
             case BoosterType.WiderBucket:
                 var arrow = _kit.Material("Booster arrows", Color.White);

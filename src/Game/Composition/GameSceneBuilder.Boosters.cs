@@ -83,12 +83,13 @@ public sealed partial class GameSceneBuilder
         popupRect.GameObject.AddComponent<UIFade>();
         var popup = popupRect.GameObject.AddComponent<BoosterPopup>();
 
+        // The card stands beside the pick-up rather than over it, so that the booster it offers stays in sight.
         var floating = Centred(world, "FloatingContent", popupRect.Transform, Centre, Vector2.Zero, Vector2.Zero);
         floating.GameObject.AddComponent<FloatingButton>();
         popup.floatingContent = floating.GameObject;
 
-        var card = Centred(world, "Card", floating.Transform, Centre, new Vector2(0f, 160f), new Vector2(440f, 206f));
-        Card(card, 26f);
+        var card = Centred(world, "Card", floating.Transform, Centre, new Vector2(300f, 70f), new Vector2(440f, 206f));
+        Panel(card, CardColor.WithAlpha(0.96f), 26f, CardEdge);
         var keep = card.GameObject.AddComponent<KeepOnScreen>();
         keep.margin = Margin;
         keep.topMargin = Margin + TopBarHeight + 10f;
