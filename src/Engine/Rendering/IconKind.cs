@@ -13,4 +13,8 @@ public enum IconKind
     AdBadge,
     Island,
     StarOutline,
+    Infinity,
+    Bolt,
+    Bucket,
+    Magnet,
 }

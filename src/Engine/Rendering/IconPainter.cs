@@ -52,6 +52,18 @@ public static class IconPainter
             case IconKind.StarOutline:
                 PaintStarOutline(canvas);
                 break;
+            case IconKind.Infinity:
+                PaintInfinity(canvas);
+                break;
+            case IconKind.Bolt:
+                PaintBolt(canvas);
+                break;
+            case IconKind.Bucket:
+                PaintBucket(canvas);
+                break;
+            case IconKind.Magnet:
+                PaintMagnet(canvas);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }
@@ -176,6 +188,53 @@ public static class IconPainter
     }
 
     /// <summary>The empty place of a star not earned yet: a light rim around a see-through middle, the star's own outline.</summary>
+    /// <summary>A figure of eight on its side: no limit.</summary>
+    private static void PaintInfinity(Canvas canvas)
+    {
+        Shape loops = p => MathF.Min(Ring(p, new Vector2(-0.4f, 0f), 0.34f, 0.13f), Ring(p, new Vector2(0.4f, 0f), 0.34f, 0.13f));
+        Bold(canvas, loops, new Color(0.35f, 0.2f, 0f), new Color(1f, 0.9f, 0.35f), new Color(1f, 0.6f, 0.08f));
+        Gloss(canvas, loops, new Vector2(-0.5f, -0.25f), 0.1f);
+    }
+
+    private static void PaintBolt(Canvas canvas)
+    {
+        Vector2[] bolt = [new(0.12f, -0.9f), new(0.5f, -0.9f), new(0.18f, -0.16f), new(0.52f, -0.16f), new(-0.2f, 0.92f), new(-0.02f, 0.12f), new(-0.42f, 0.12f)];
+        Shape shape = p => Polygon(p, bolt) - 0.03f;
+        Bold(canvas, shape, new Color(0.45f, 0.12f, 0f), new Color(1f, 0.92f, 0.4f), new Color(1f, 0.42f, 0.08f));
+        Gloss(canvas, shape, new Vector2(0.2f, -0.6f), 0.1f);
+    }
+
+    /// <summary>A wide scoop with arrows out to both sides.</summary>
+    private static void PaintBucket(Canvas canvas)
+    {
+        Vector2[] scoop = [new(-0.7f, -0.08f), new(0.7f, -0.08f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+        Vector2[] left = [new(-0.95f, -0.5f), new(-0.62f, -0.76f), new(-0.62f, -0.24f)];
+        Vector2[] right = [new(0.95f, -0.5f), new(0.62f, -0.76f), new(0.62f, -0.24f)];
+        Shape body = p => Polygon(p, scoop) - 0.05f;
+        Shape arrows = p => MathF.Min(MathF.Min(Polygon(p, left), Polygon(p, right)), RoundedBox(p, new Vector2(0f, -0.5f), new Vector2(0.66f, 0.08f), 0.03f));
+        Shape both = p => MathF.Min(body(p), arrows(p));
+        var outline = new Color(0.05f, 0.15f, 0.3f);
+        canvas.Fill(p => both(p) - OutlineWidth, outline);
+        canvas.FillGradient(body, new Color(0.5f, 0.85f, 1f), new Color(0.15f, 0.5f, 0.95f));
+        canvas.FillGradient(arrows, new Color(1f, 1f, 1f), new Color(0.8f, 0.9f, 1f));
+        Gloss(canvas, body, new Vector2(-0.3f, 0.08f), 0.12f);
+    }
+
+    /// <summary>A red horseshoe magnet with silver poles.</summary>
+    private static void PaintMagnet(Canvas canvas)
+    {
+        var centre = new Vector2(0f, -0.1f);
+        Shape horseshoe = p => MathF.Min(
+            MathF.Max(Ring(p, centre, 0.5f, 0.2f), p.Y - centre.Y),
+            MathF.Min(RoundedBox(p, new Vector2(-0.5f, 0.3f), new Vector2(0.2f, 0.4f), 0.02f), RoundedBox(p, new Vector2(0.5f, 0.3f), new Vector2(0.2f, 0.4f), 0.02f)));
+        Shape poles = p => MathF.Min(RoundedBox(p, new Vector2(-0.5f, 0.58f), new Vector2(0.2f, 0.13f), 0.02f), RoundedBox(p, new Vector2(0.5f, 0.58f), new Vector2(0.2f, 0.13f), 0.02f));
+        var outline = new Color(0.3f, 0.02f, 0.05f);
+        canvas.Fill(p => horseshoe(p) - OutlineWidth, outline);
+        canvas.FillGradient(horseshoe, new Color(1f, 0.4f, 0.35f), new Color(0.8f, 0.08f, 0.12f));
+        canvas.FillGradient(poles, new Color(0.95f, 0.96f, 1f), new Color(0.65f, 0.68f, 0.75f));
+        Gloss(canvas, horseshoe, new Vector2(-0.35f, -0.35f), 0.1f);
+    }
+
     private static void PaintStarOutline(Canvas canvas)
     {
         Shape star = p => Star(p, new Vector2(0f, 0.06f), 0.9f, 0.44f) - 0.02f;

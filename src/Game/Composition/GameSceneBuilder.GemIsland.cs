@@ -66,6 +66,11 @@ public sealed partial class GameSceneBuilder
 
         BuildIncomeCard(world, screen.Transform, gemIsland);
         BuildConstructionButtons(world, screen.Transform, gemIsland);
+
+        // The gameplay screen, with the islands' gem offer, is closed while here: the gem island offers its income on its own.
+        var offer = BuildGemOfferPopup(world, screen.Transform);
+        gemIsland.gemOfferPopup = offer;
+        gemIsland.showGemOffer = offer.Show;
     }
 
     /// <summary>The gauge of uncollected gems with its "made of cap" text, the hourly income and the collect button.</summary>

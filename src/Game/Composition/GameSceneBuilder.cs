@@ -59,6 +59,7 @@ public sealed partial class GameSceneBuilder
         VehicleModels.Connect(vehicle, buildings.Sell.Transform, buildings.Upgrade.Transform, buildings.Map.Transform, joystick, mainCamera);
         gameplay.buildingSellTrigger = buildings.Sell;
         gameplay.mainCamera = mainCamera;
+        BuildBoosterUI(world, gameplay, mainCamera);
         BuildBuildingNames(world, gameplay, buildings, mainCamera);
         ConnectGuideArrow(vehicle.playerGps, mainCamera);
         var pauseMenu = BuildPauseMenu(world, gameplay.Transform.Parent!, gameplay, _mapScreen, BuildCameraShake(world, mainCamera));

@@ -38,9 +38,9 @@ public sealed class IslandTemplates
     private readonly ModelKit _kit;
     private readonly DecorationModels _decorations;
     private readonly TrolleyModels _trolleys;
+    private readonly GemPileModels _gemPiles;
+    private readonly BoosterPickupModels _boosters;
     private readonly Material _ground;
-    private readonly Material _gem;
-    private readonly Material[] _pileLayers;
 
     public IslandTemplates(ModelKit kit)
     {
@@ -48,13 +48,8 @@ public sealed class IslandTemplates
         _decorations = new DecorationModels(kit);
         _trolleys = new TrolleyModels(kit);
         _ground = kit.Material("Island ground", Color.White, ProceduralTextures.Speckle);
-        _gem = kit.Material("Gem", new Color(0.3f, 0.9f, 1f));
-        _pileLayers =
-        [
-            kit.Material("Pile dark", new Color(0.36f, 0.32f, 0.3f)),
-            kit.Material("Pile brown", new Color(0.6f, 0.45f, 0.3f)),
-            kit.Material("Pile grey", new Color(0.55f, 0.56f, 0.58f)),
-        ];
+        _gemPiles = new GemPileModels(kit);
+        _boosters = new BoosterPickupModels(kit);
     }
 
     /// <summary>A template named after the island's key, so that the loader's line names the island.</summary>
@@ -90,8 +85,10 @@ public sealed class IslandTemplates
         var piles = ModelKit.Node(world, GemPilesName, t, Vector3.Zero);
         foreach (var pile in island.GemMiniGames)
         {
-            AddGemPile(world, pile, piles.Transform, island.Ground.Height);
+            _gemPiles.Build(world, pile, piles.Transform, island.Ground.Height);
         }
+
+        _boosters.Build(world, island.Boosters, t);
 
         ModelKit.SetShadowHeight(content, island.Ground.Height);
         AddGroundColliders(world, island.Ground, t);
@@ -99,23 +96,6 @@ public sealed class IslandTemplates
         // Last, so that the pieces it lays out on waking find the rest of the island in place.
         AddGarbage(world, island, t);
         return root;
-    }
-
-    private void AddGemPile(World world, GemMiniGameDefinition pile, Transform parent, float groundHeight)
-    {
-        var node = ModelKit.Node(world, "Gem pile " + pile.Id, parent, new Vector3(pile.Position.X, groundHeight, pile.Position.Y));
-        var t = node.Transform;
-        var height = 0f;
-        for (var layer = 0; layer < pile.Layers; layer++)
-        {
-            var width = 4.2f - layer * (2.6f / Math.Max(pile.Layers, 1));
-            _kit.Part(t, "Layer " + layer, MeshShape.Rock, _pileLayers[layer % _pileLayers.Length], new Vector3(0f, height, 0f), new Vector3(width, 0.9f, width), ModelKit.Yaw(layer * 47f));
-            height += 0.5f;
-        }
-
-        var gemHeight = height + 0.7f;
-        _kit.Part(t, "Gem top", MeshShape.Cone, _gem, new Vector3(0f, gemHeight + 0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f), castShadow: false);
-        _kit.Part(t, "Gem bottom", MeshShape.Cone, _gem, new Vector3(0f, gemHeight - 0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), castShadow: false);
     }
 
     /// <summary>

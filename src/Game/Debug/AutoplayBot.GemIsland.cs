@@ -59,6 +59,13 @@ public sealed partial class AutoplayBot
             return false;
         }
 
+        // The collected gems come as an offer: take it (or its triple) before anything else.
+        if (screen.gemOfferPopup is { IsOfferOpen: true })
+        {
+            AnswerGemOffer(World.Time.CurrentTime);
+            return true;
+        }
+
         if (screen.Income >= 1d)
         {
             screen.CollectIncome();

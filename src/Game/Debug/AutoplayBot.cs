@@ -201,6 +201,11 @@ public sealed partial class AutoplayBot : Component
         var skin = _vehicle.CurrentPlayerSkin;
         var now = World.Time.CurrentTime;
         TakeSellBonus(now);
+        if (PlayBoostersAndGems(now))
+        {
+            return;
+        }
+
         ChooseGoal(skin, position, now);
         if (Destination(skin, position, now) is not { } destination)
         {
@@ -375,6 +380,11 @@ public sealed partial class AutoplayBot : Component
             case Goal.SkinShop:
                 return AtDoor(SkinShopDoor() ?? _sell!.Transform);
             default:
+                if (BoosterOrPileDestination(position, now) is { } detour)
+                {
+                    return detour;
+                }
+
                 if (_piece is null || !_piece.CanBePicked || !_piece.GameObject.ActiveInHierarchy || now >= _nextRetarget)
                 {
                     var next = NearestPiece(position, now);
@@ -399,7 +409,7 @@ public sealed partial class AutoplayBot : Component
     private bool ReadyToTravel(Vector3 position, float now)
     {
         var current = _save!.GameSaveData.currentLevelIndex;
-        if (!_save.IsLevelUnlocked(current + 1) || _ui?.MapScreen?.Find(current + 1) is null)
+        if (!_save.IsLevelUnlocked(current + 1) || _ui?.MapScreen?.Find(current + 1) is null || MagnetRunning())
         {
             return false;
         }

@@ -90,16 +90,6 @@ public sealed partial class GameplayScreen : BaseMenuScreen
 
     public void IncreaseStarProgress() => starProgressBar?.IncreaseStarProgress();
 
-    /// <summary>Booster timers arrive with the boosters; until then no booster runs and there is nothing to show.</summary>
-    public void UpdateBoosterUI(BoosterType[] activeBoosters, int timeLeft)
-    {
-    }
-
-    /// <summary>Booster timers arrive with the boosters; until then there is nothing to reset.</summary>
-    public void DisableBoosters()
-    {
-    }
-
     public void ShowBoosterAdsPanel() => boosterAdsPanel?.Show(0f, null);
 
     public void HideBoosterAdsPanel() => boosterAdsPanel?.Hide(0f, null);
@@ -130,24 +120,6 @@ public sealed partial class GameplayScreen : BaseMenuScreen
         popup.Show(0f, () => popup.Hide(NewIslandPopupStays, () => _newIslandPopupUp = false));
         SoundManager.Instance?.NewIslandUnlocked.Play();
     }
-
-    /// <summary>Waits for the gem offer popup, which the third star of an island opens; until then nothing offers gems.</summary>
-    public void ShowGemOfferPopup(double gemAmount, bool showTransition)
-    {
-    }
-
-    /// <summary>The booster popup arrives with the boosters; until then no booster lies on the ground to offer.</summary>
-    public void ShowBoosterPopup(BoosterType boosterType, Transform target)
-    {
-    }
-
-    /// <summary>Waits for the booster popup, like <see cref="ShowBoosterPopup"/>.</summary>
-    public void HideBoosterPopup()
-    {
-    }
-
-    /// <summary>The booster the booster popup shows; the first type while there is no booster popup.</summary>
-    public BoosterType GetBoosterPopupBoosterType() => default;
 
     public void ShowLockedPopup()
     {
@@ -203,6 +175,10 @@ public sealed partial class GameplayScreen : BaseMenuScreen
             {
                 lockedPopup.Hide();
             }
+            else if (boosterPopup is { Shown: true })
+            {
+                boosterPopup.Hide();
+            }
         }
         else if (input.ConfirmDown)
         {
@@ -213,6 +189,10 @@ public sealed partial class GameplayScreen : BaseMenuScreen
             else if (lockedPopup is { Shown: true })
             {
                 lockedPopup.Hide();
+            }
+            else if (boosterPopup is { Shown: true })
+            {
+                boosterPopup.TakeOffer();
             }
         }
     }

@@ -19,6 +19,11 @@ public static class UISprites
     public static readonly Sprite Glow = new("glow", new Vector2(IconPixels));
     public static readonly Sprite Island = new("island", new Vector2(IconPixels));
 
+    public static readonly Sprite Infinity = new("infinity", new Vector2(IconPixels));
+    public static readonly Sprite Bolt = new("bolt", new Vector2(IconPixels));
+    public static readonly Sprite Bucket = new("bucket", new Vector2(IconPixels));
+    public static readonly Sprite Magnet = new("magnet", new Vector2(IconPixels));
+
     /// <summary>The empty place of a star that is not earned yet; the same silhouette as <see cref="Star"/>.</summary>
     public static readonly Sprite StarOutline = new("star-outline", new Vector2(IconPixels));
 }

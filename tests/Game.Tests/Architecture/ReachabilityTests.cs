@@ -15,7 +15,6 @@ public sealed class ReachabilityTests : IDisposable
     /// <summary>The components that nothing in the game places yet, each with what it waits for.</summary>
     private static readonly Dictionary<string, string> NotYetReached = new()
     {
-        ["TidyIsles.Game.Progression.Boosters.BoosterTrigger"] = "arrives with the booster pick-ups on the islands",
     };
 
     // The bot is part of the game too, with --autoplay.

@@ -26,6 +26,7 @@ public sealed class IslandContentTests
             Assert.NotEmpty(island.Trolleys);
             Assert.NotEmpty(island.GemMiniGames);
             Assert.NotEmpty(island.Decorations);
+            Assert.Equal(Enum.GetValues<TidyIsles.Game.Core.BoosterType>(), island.Boosters.Distinct().Order());
         });
         Assert.Equal(islands.Count, islands.Select(i => i.GarbageCount).Distinct().Count());
         Assert.True(islands.Select(i => i.Ground.Kind).Distinct().Count() >= 3);
@@ -57,6 +58,8 @@ public sealed class IslandContentTests
     [InlineData("{\"name\": \"x\", \"ground\": {\"shape\": \"ellipse\", \"size\": [40, 40]}, \"dock\": [-20, 0], \"spawnGroups\": [], \"trolleys\": [{\"id\": 1, \"track\": [[0,1,0],[5,1,0]]}, {\"id\": 1, \"track\": [[0,1,0],[5,1,0]]}]}", "trolleys[1].id")]
     [InlineData("{\"name\": \"x\", \"ground\": {\"shape\": \"ellipse\", \"size\": [40, 40]}, \"dock\": [-20, 0], \"spawnGroups\": [], \"trolleys\": [{\"id\": 0, \"track\": [[0,1,0]]}]}", "trolleys[0].track")]
     [InlineData("{\"name\": \"x\", \"ground\": {\"shape\": \"ellipse\", \"size\": [40, 40]}, \"dock\": [-20, 0], \"spawnGroups\": [], \"decoration\": [{\"kind\": \"palm\", \"position\": [0, \"a\"]}]}", "decoration[0].position")]
+    [InlineData("{\"name\": \"x\", \"ground\": {\"shape\": \"ellipse\", \"size\": [40, 40]}, \"dock\": [-20, 0], \"spawnGroups\": [], \"boosters\": [\"magnet\", \"rocket\"]}", "boosters[1]")]
+    [InlineData("{\"name\": \"x\", \"ground\": {\"shape\": \"ellipse\", \"size\": [40, 40]}, \"dock\": [-20, 0], \"spawnGroups\": [], \"boosters\": \"magnet\"}", "boosters")]
     public void ABadFileNamesTheFieldAtFault(string json, string field)
     {
         var error = Assert.Throws<IslandFormatException>(() => IslandParser.Parse("bad", json, GarbageTypes));

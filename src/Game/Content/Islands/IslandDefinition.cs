@@ -30,6 +30,9 @@ public sealed class IslandDefinition
 
     public required IReadOnlyList<DecorationDefinition> Decorations { get; init; }
 
+    /// <summary>The booster pick-ups the island holds, one per entry; a kind may come more than once.</summary>
+    public IReadOnlyList<Core.BoosterType> Boosters { get; init; } = IslandParser.AllBoosters;
+
     public int GarbageCount
     {
         get

@@ -7,6 +7,10 @@ namespace TidyIsles.Game.Content.Islands;
 public static class IslandParser
 {
     private const int MaxGarbagePerIsland = 5000;
+    private const int MaxBoosters = 12;
+
+    /// <summary>The pick-ups of an island whose file lists none: one of each kind.</summary>
+    public static readonly IReadOnlyList<Core.BoosterType> AllBoosters = Enum.GetValues<Core.BoosterType>();
 
     /// <summary>Reads the island called <paramref name="key"/>; <paramref name="nameTerm"/> is the localization term of its name.</summary>
     public static IslandDefinition Parse(string key, string json, int garbageTypeCount, string? nameTerm = null)
@@ -46,6 +50,7 @@ public static class IslandParser
                 Trolleys = trolleys,
                 GemMiniGames = gemMiniGames,
                 Decorations = decorations,
+                Boosters = ParseBoosters(root),
             };
 
             if (island.GarbageCount > MaxGarbagePerIsland)
@@ -220,6 +225,33 @@ public static class IslandParser
         }
 
         return games;
+    }
+
+    private static IReadOnlyList<Core.BoosterType> ParseBoosters(JsonElement root)
+    {
+        if (!JsonFields.TryGet(root, "boosters", out var list))
+        {
+            return AllBoosters;
+        }
+
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            throw new IslandFormatException("boosters", "must be a list of booster kinds");
+        }
+
+        if (list.GetArrayLength() > MaxBoosters)
+        {
+            throw new IslandFormatException("boosters", $"hold {list.GetArrayLength()} pick-ups, more than {MaxBoosters}");
+        }
+
+        var boosters = new List<Core.BoosterType>();
+        var index = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            boosters.Add(JsonFields.EnumItem<Core.BoosterType>(item, JsonFields.Index("boosters", index++)));
+        }
+
+        return boosters;
     }
 
     private static List<DecorationDefinition> ParseDecorations(JsonElement root, GroundShape ground)

@@ -96,11 +96,29 @@ internal static class JsonFields
         where TEnum : struct, System.Enum
     {
         var text = String(parent, path, name);
+        return EnumText<TEnum>(text, Join(path, name));
+    }
+
+    /// <summary>A list item that names a value of <typeparamref name="TEnum"/>, like a field read by <see cref="Enum{TEnum}"/>.</summary>
+    public static TEnum EnumItem<TEnum>(JsonElement item, string field)
+        where TEnum : struct, System.Enum
+    {
+        if (item.ValueKind != JsonValueKind.String)
+        {
+            throw new IslandFormatException(field, "must be a text");
+        }
+
+        return EnumText<TEnum>(item.GetString()!, field);
+    }
+
+    private static TEnum EnumText<TEnum>(string text, string field)
+        where TEnum : struct, System.Enum
+    {
         var normalised = text.Replace("-", string.Empty, StringComparison.Ordinal);
         if (!System.Enum.TryParse<TEnum>(normalised, ignoreCase: true, out var value) || !System.Enum.IsDefined(value) || int.TryParse(text, out _))
         {
             var names = string.Join(", ", System.Enum.GetNames<TEnum>()).ToLower(CultureInfo.InvariantCulture);
-            throw new IslandFormatException(Join(path, name), $"\"{text}\" is not one of {names}");
+            throw new IslandFormatException(field, $"\"{text}\" is not one of {names}");
         }
 
         return value;

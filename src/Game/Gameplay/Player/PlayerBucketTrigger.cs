@@ -8,6 +8,7 @@ using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Gameplay.Islands;
 using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Progression.Boosters;
+using TidyIsles.Game.Progression.Gems;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
 
@@ -91,10 +92,23 @@ public sealed class PlayerBucketTrigger : Component
             _uiFacade.ShowTrolleyPanel(trolley.TrolleyFacade);
         }
 
+        if (target.GetComponent<BoosterTrigger>() is { } booster)
+        {
+            _uiFacade.ShowBoosterPopup(booster.BoosterType, booster.Transform);
+        }
+
         if (target.GetComponent<ShipZoneTrigger>() is not null)
         {
             _uiFacade.HideBoosterAdsPanel();
             _cameraService.SetCameraActive(CameraType.GameplayHome);
+        }
+
+        if (target.GetComponent<GemMiniGameTrigger>() is { } gemMiniGame)
+        {
+            gemMiniGame.SetActive();
+            _uiFacade.CloseGameplayScreen();
+            _cameraService.SetCameraActive(CameraType.GemMiniGame);
+            _cameraService.SetCameraTarget(CameraType.GemMiniGame, gemMiniGame.Transform, null);
         }
     }
 
@@ -134,6 +148,11 @@ public sealed class PlayerBucketTrigger : Component
             {
                 trolley.StartMovement();
             }
+        }
+
+        if (target.GetComponent<BoosterTrigger>() is not null)
+        {
+            _uiFacade.HideBoosterPopup();
         }
 
         if (target.GetComponent<BuildingUpgradeTrigger>() is not null)

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Routines;
+using TidyIsles.Game.Analytics;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
@@ -23,12 +25,17 @@ public sealed class BoosterService : Component
     public BoosterTrigger[] boosterPool = [];
 
     private readonly List<BoosterType> activeBoosters = new();
+
+    // The active set as the panel takes it, rebuilt only when the set changes, so that the countdown allocates nothing.
+    private BoosterType[] _activeArray = [];
     private Coroutine? timer;
     private float lastBoosterTriggerPlacedTime;
     private int currentGarbageCount;
     private UIFacade _uiFacade = null!;
     private GameSaveService _gameSaveService = null!;
     private Action? _releaseAll;
+    private readonly WaitForSeconds _oneSecond = new(1f);
+    private static readonly string[] TypeNames = Enum.GetNames<BoosterType>();
 
     public void Construct(UIFacade uiFacade, GameSaveService gameSaveService)
     {
@@ -40,6 +47,21 @@ public sealed class BoosterService : Component
     public IReadOnlyList<BoosterType> ActiveBoosters => activeBoosters;
 
     public bool IsBoosterActive(BoosterType boosterType) => activeBoosters.Contains(boosterType);
+
+    /// <summary>Seconds left on the shared countdown; 0 while no booster runs.</summary>
+    public int SecondsLeft { get; private set; }
+
+    /// <summary>The pick-ups of the island that has just arrived take the place of those of the island before.</summary>
+    public void UseBoosterPool(BoosterTrigger[] pickUps) => boosterPool = pickUps;
+
+    /// <summary>An island going away takes its pick-ups with it, unless another island's are in use already.</summary>
+    public void ForgetBoosterPool(BoosterTrigger[] pickUps)
+    {
+        if (ReferenceEquals(boosterPool, pickUps))
+        {
+            boosterPool = [];
+        }
+    }
 
     protected override void Start()
     {
@@ -91,12 +113,14 @@ public sealed class BoosterService : Component
         if (!activeBoosters.Contains(boosterType))
         {
             activeBoosters.Add(boosterType);
+            _activeArray = activeBoosters.ToArray();
         }
 
         _gameSaveService.SetBoosterUsed(boosterType);
+        AnalyticsManager.SendDesignEvent("BoosterActivated", TypeNames[(int)boosterType]);
         foreach (var trigger in boosterPool)
         {
-            if (trigger.IsPlaced && trigger.BoosterType == boosterType)
+            if (!trigger.IsDestroyed && trigger.IsPlaced && trigger.BoosterType == boosterType)
             {
                 trigger.Release();
                 break;
@@ -113,7 +137,10 @@ public sealed class BoosterService : Component
     {
         foreach (var trigger in boosterPool)
         {
-            trigger.Release();
+            if (!trigger.IsDestroyed)
+            {
+                trigger.Release();
+            }
         }
     }
 
@@ -121,7 +148,7 @@ public sealed class BoosterService : Component
     {
         foreach (var trigger in boosterPool)
         {
-            if (!trigger.IsPlaced && !activeBoosters.Contains(trigger.BoosterType) && !_gameSaveService.WasBoosterUsed(trigger.BoosterType))
+            if (!trigger.IsDestroyed && !trigger.IsPlaced && !activeBoosters.Contains(trigger.BoosterType) && !_gameSaveService.WasBoosterUsed(trigger.BoosterType))
             {
                 PlaceBooster(position, trigger);
                 return true;
@@ -135,7 +162,7 @@ public sealed class BoosterService : Component
     {
         foreach (var trigger in boosterPool)
         {
-            if (!trigger.IsPlaced)
+            if (!trigger.IsDestroyed && !trigger.IsPlaced)
             {
                 PlaceBooster(position, trigger);
                 return;
@@ -149,17 +176,21 @@ public sealed class BoosterService : Component
         lastBoosterTriggerPlacedTime = World.Time.CurrentTime;
         currentGarbageCount = 0;
         SoundManager.Instance?.BoosterAppeared.Play();
+        World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Booster pick-up {0} placed at {1:0.0} s.", trigger.BoosterType, World.Time.CurrentTime));
     }
 
     private IEnumerator BoosterTimer()
     {
         for (var left = _BoosterDuration; left > 0; left--)
         {
-            _uiFacade.UpdateBoosterUI(activeBoosters.ToArray(), left);
-            yield return new WaitForSeconds(1f);
+            SecondsLeft = left;
+            _uiFacade.UpdateBoosterUI(_activeArray, left);
+            yield return _oneSecond;
         }
 
+        SecondsLeft = 0;
         activeBoosters.Clear();
+        _activeArray = [];
         _uiFacade.DisableBoosters();
         EventManager.Raise(EventName.BoostersEnded);
         timer = null;

@@ -39,6 +39,9 @@ public sealed class GemIslandScreen : BaseMenuScreen
     /// </summary>
     public Action<double, bool>? showGemOffer;
 
+    /// <summary>The gem offer on this screen, which <see cref="showGemOffer"/> opens.</summary>
+    public Gems.GemOfferPopup? gemOfferPopup;
+
     private Localize? incomeLocalize;
     private GameSaveService _gameSaveService = null!;
     private CameraService _cameraService = null!;

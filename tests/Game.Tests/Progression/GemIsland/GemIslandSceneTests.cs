@@ -43,8 +43,6 @@ public sealed class GemIslandSceneTests : IDisposable
 
         button.MoveToGemIsland();
         var screen = _game.UI.GemIsland!;
-        var offers = new List<(double Gems, bool Transition)>();
-        screen.showGemOffer = (gems, transition) => offers.Add((gems, transition));
         _game.RunFor(0.5f);
         Assert.True(screen.Opened);
         Assert.False(_game.UI.Gameplay!.Opened);
@@ -71,12 +69,17 @@ public sealed class GemIslandSceneTests : IDisposable
 
         screen.CollectIncome();
         _game.RunFor(0.5f);
-        Assert.Equal([(3d, false)], offers);
+        var offer = screen.gemOfferPopup!;
+        Assert.True(offer.IsOfferOpen && offer.Shown);
+        Assert.Equal(3d, offer.CurrentGemAmount);
         Assert.Equal(SaveDateTime.Format(_clock.Now), save.GameSaveData.GemIslandSaveData.lastCollectTime);
         Assert.Equal(0d, screen.Income);
         Assert.False(screen.collectIncomeButton.Shown);
         screen.CollectIncome();
-        Assert.Single(offers);
+        offer.ClaimBasicReward();
+        _game.RunFor(3f);
+        Assert.False(offer.IsOfferOpen);
+        Assert.Equal(3d, save.GetCurrency(CurrencyType.Gems));
 
         screen.Close();
         Assert.True(_game.UI.Gameplay.Opened);

@@ -6,6 +6,7 @@ using TidyIsles.Engine.Input;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Gameplay.Garbage;
+using TidyIsles.Game.Progression.Gems;
 using TidyIsles.Game.Progression.Stars;
 using TidyIsles.Game.Tests.Composition;
 using TidyIsles.Game.Tests.Core;
@@ -83,7 +84,7 @@ public sealed class StarProgressBarTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstStarUnlocksTheNextIslandOnceAndTheLastOneStillPopsWithoutAGemOffer()
+    public void TheFirstStarUnlocksTheNextIslandOnceAndTheThirdOpensTheGemOffer()
     {
         var sounds = SoundManager.Instance!;
         _game.UI.HideMainMenuTutorial();
@@ -110,10 +111,17 @@ public sealed class StarProgressBarTests : IDisposable
         Assert.Single(_game.Save.GameSaveData.LevelSaveData, level => level.levelId == 1);
         Assert.Equal(1, sounds.NewIslandUnlocked.PlayCount);
 
-        // The gem offer is not in the game yet: the third star is stored and shown, and its gem icon flies home unpaid.
-        _game.Until("the gem icon has flown", () => !Bar.gemIcon!.GameObject.ActiveSelf, maxSeconds: 5f);
-        _game.RunFor(3f);
-        Assert.Equal(0d, _game.Save.GetCurrency(CurrencyType.Gems));
+        // The third star's gem icon opens the gem offer: island index + 3 gems, and a look at the map once it closes.
+        _game.Until("the gem offer opens", () => _game.UI.Gameplay.gemOfferPopup!.IsOfferOpen, maxSeconds: 5f);
+        var offer = _game.UI.Gameplay.gemOfferPopup!;
+        Assert.Equal(3d, offer.CurrentGemAmount);
+        Assert.Equal("x9", offer.tripleAmountText!.Text);
+        _game.RunFor(GemOfferPopup._NoThanksDelay + 0.2f);
+        offer.ClaimBasicReward();
+        _game.RunFor(0.2f);
+        Assert.False(_game.UI.Gameplay.Opened, "the camera flies to the map building, with the gameplay screen out of the way");
+        _game.Until("the camera is back and play goes on", () => _game.UI.Gameplay.Opened, maxSeconds: 10f);
+        Assert.Equal(3d, _game.Save.GetCurrency(CurrencyType.Gems));
         Assert.Equal(3d, _game.Save.GetCurrency(CurrencyType.Stars));
         Assert.Empty(_game.Errors);
     }
@@ -138,6 +146,23 @@ public sealed class StarProgressBarTests : IDisposable
         Assert.Equal(coins, _game.Save.GetCurrency(CurrencyType.Coins), 0.001d);
         Assert.Equal(1, sounds.ProgressBarCoinsCollected.PlayCount);
         Assert.False(Bar.coinIcon!.GameObject.ActiveSelf, "the coin reward is paid");
+    }
+
+    [Fact]
+    public void OnALaterIslandTheThirdStarOffersMoreGemsAndNoLookAtTheMap()
+    {
+        _game.UI.HideMainMenuTutorial();
+        _game.Save.SetCurrentLevel(4);
+        _game.UI.SetStarProgress(10, 10);
+
+        CollectAndNoteStars(10);
+        var offer = _game.UI.Gameplay!.gemOfferPopup!;
+        _game.Until("the gem offer opens", () => offer.IsOfferOpen, maxSeconds: 5f);
+        Assert.Equal(7d, offer.CurrentGemAmount);
+        _game.RunFor(GemOfferPopup._WaitingTime + 0.5f);
+        Assert.True(_game.UI.Gameplay.Opened, "no camera flight after the offer of a later island");
+        _game.RunFor(2.5f);
+        Assert.Equal(7d, _game.Save.GetCurrency(CurrencyType.Gems));
     }
 
     [Fact]
