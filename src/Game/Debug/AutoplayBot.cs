@@ -40,6 +40,9 @@ public sealed partial class AutoplayBot : Component
     private const float GiveUpSeconds = 12f;
     private const float ShopLookSeconds = 0.6f;
 
+    /// <summary>The load worth taking to a locked trolley to unlock it.</summary>
+    private const int UnlockTrolleyLoad = 40;
+
     // In front of a door, far enough for the bucket to be in its trigger and the body clear of the wall.
     private const float DoorStandOff = 3f;
     private const float AisleSouthOfCentre = 4f;
@@ -61,6 +64,7 @@ public sealed partial class AutoplayBot : Component
     private GarbageCollectible? _nearest;
     private SellPercentWatchAdButton? _sellBonus;
     private float _shopSince = float.NaN;
+    private TrolleyFacade? _trolleyGivenUp;
     private bool _upgradeAdWatched;
     private int _nearestFrame = -1;
 
@@ -230,9 +234,12 @@ public sealed partial class AutoplayBot : Component
                     _goalProgressTime = now;
                     ResetProgress();
                 }
-                else if (count > 0 && (skin.CapacityLimitReached || ReadyToTravel(position, now) || NearestPiece(position, now) is null))
+                else if (count > 0 && (skin.CapacityLimitReached || ReadyToTravel(position, now) || NearestPiece(position, now) is null
+                    || (count >= UnlockTrolleyLoad && TrolleyToUnlock() is not null)))
                 {
-                    _trolley = _unloads % 2 == 1 ? UsableTrolley() : null;
+                    // A locked trolley that can be had (the free first one, or for an ad) is worth the trip as soon as there
+                    // is a load to give it; a running booster may keep the bed from ever filling.
+                    _trolley = TrolleyToUnlock() ?? (_unloads % 2 == 1 ? UsableTrolley() : null);
                     _goal = _trolley is null ? Goal.Sell : Goal.Trolley;
                     _countAtGoal = count;
                     _goalProgressTime = now;
@@ -254,6 +261,7 @@ public sealed partial class AutoplayBot : Component
                 else if (now - _goalProgressTime > GiveUpSeconds)
                 {
                     // A trolley that takes nothing (locked, out of reach): sell at the building instead.
+                    _trolleyGivenUp = _trolley;
                     _goal = Goal.Sell;
                     _trolley = null;
                     ResetProgress();
@@ -532,6 +540,27 @@ public sealed partial class AutoplayBot : Component
     private static string Seconds(float time) => time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
 
     private void TapFreeTrolleyButton() => World.FindObjectOfType<TrolleyPopup>(includeInactive: true)?.GetForFree();
+
+    /// <summary>The lowest locked trolley that can be unlocked now (the free first one, or one for an ad), not yet given up on.</summary>
+    private TrolleyFacade? TrolleyToUnlock()
+    {
+        var canUnlock = !_save!.WasTrolleyUnlockedOnce() || (AdsManager.instance?.IsRewardedVideoReady ?? false);
+        if (!canUnlock)
+        {
+            return null;
+        }
+
+        TrolleyFacade? best = null;
+        foreach (var trolley in World.FindObjectsOfType<TrolleyFacade>())
+        {
+            if (!trolley.IsUnlocked && !trolley.IsMoving && trolley != _trolleyGivenUp && (best is null || trolley.ID < best.ID))
+            {
+                best = trolley;
+            }
+        }
+
+        return best;
+    }
 
     private TrolleyFacade? UsableTrolley()
     {
