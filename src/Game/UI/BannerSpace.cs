@@ -8,6 +8,9 @@ namespace TidyIsles.Game.UI;
 /// <summary>Lifts a bottom element above the ad banner while the banner shows, and lets it down again when it goes.</summary>
 public sealed class BannerSpace : Component
 {
+    /// <summary>How much of the banner's height the element rises by; a tall panel rises only as far as it must.</summary>
+    public float share = 1f;
+
     private RectTransform? _rect;
     private Vector2 _home;
     private bool _lifted;
@@ -35,6 +38,6 @@ public sealed class BannerSpace : Component
         }
 
         _lifted = lift;
-        _rect.AnchoredPosition = _home + new Vector2(0f, lift ? AdsManager.BannerHeight : 0f);
+        _rect.AnchoredPosition = _home + new Vector2(0f, lift ? AdsManager.BannerHeight * share : 0f);
     }
 }

@@ -63,6 +63,9 @@ public static class UpgradeScreenBuilder
 
         var panel = Centred(world, "Panel", screen.Transform, Left, new Vector2(Margin + PanelWidth * 0.5f, PanelTop), new Vector2(PanelWidth, PanelHeight));
         panel.Pivot = new Vector2(0.5f, 1f);
+
+        // The tallest page reaches down to where the ad banner starts: it rises a little while the banner shows.
+        panel.GameObject.AddComponent<BannerSpace>().share = 0.55f;
         var content = Fill(world, UIScale.contentName, panel.Transform);
         Card(content, 30f);
         var scale = panel.GameObject.AddComponent<UIScale>();
