@@ -61,7 +61,7 @@ public class NamespaceArrowsTests
             "Progression.Stars.StarProgressBar",
             "Progression.Upgrades.UpgradeScreen",
         ],
-        ["UI"] = ["UI.UIFacade", "UI.UnlockTrolleyWatchAdButton", "UI.BaseMenuScreen", "UI.IScreenOpenSequence", "UI.UIElements", "UI.UISprites", "UI.Anim."],
+        ["UI"] = ["UI.UIFacade", "UI.UnlockTrolleyWatchAdButton", "UI.BannerSpace", "UI.BaseMenuScreen", "UI.IScreenOpenSequence", "UI.UIElements", "UI.UISprites", "UI.Anim."],
     };
 
     private static Assembly Game => typeof(EventManager).Assembly;
