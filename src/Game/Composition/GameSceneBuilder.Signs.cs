@@ -31,5 +31,8 @@ public sealed partial class GameSceneBuilder
         follower.Target = door;
         follower.WorldOffset = _signLift;
         follower.WorldToScreen = camera.WorldToScreenPoint;
+
+        // Names belong to the world: every card of the screen draws over them.
+        rect.Transform.SetAsFirstSibling();
     }
 }
