@@ -65,6 +65,8 @@ public sealed partial class AutoplayBot : Component
     private SellPercentWatchAdButton? _sellBonus;
     private float _shopSince = float.NaN;
     private TrolleyFacade? _trolleyGivenUp;
+    private TrolleyFacade? _unlockCandidate;
+    private float _unlockSearchAt;
     private bool _upgradeAdWatched;
     private int _nearestFrame = -1;
 
@@ -235,11 +237,11 @@ public sealed partial class AutoplayBot : Component
                     ResetProgress();
                 }
                 else if (count > 0 && (skin.CapacityLimitReached || ReadyToTravel(position, now) || NearestPiece(position, now) is null
-                    || (count >= UnlockTrolleyLoad && TrolleyToUnlock() is not null)))
+                    || (count >= UnlockTrolleyLoad && TrolleyToUnlock(now) is not null)))
                 {
                     // A locked trolley that can be had (the free first one, or for an ad) is worth the trip as soon as there
                     // is a load to give it; a running booster may keep the bed from ever filling.
-                    _trolley = TrolleyToUnlock() ?? (_unloads % 2 == 1 ? UsableTrolley() : null);
+                    _trolley = TrolleyToUnlock(now) ?? (_unloads % 2 == 1 ? UsableTrolley() : null);
                     _goal = _trolley is null ? Goal.Sell : Goal.Trolley;
                     _countAtGoal = count;
                     _goalProgressTime = now;
@@ -541,25 +543,34 @@ public sealed partial class AutoplayBot : Component
 
     private void TapFreeTrolleyButton() => World.FindObjectOfType<TrolleyPopup>(includeInactive: true)?.GetForFree();
 
-    /// <summary>The lowest locked trolley that can be unlocked now (the free first one, or one for an ad), not yet given up on.</summary>
-    private TrolleyFacade? TrolleyToUnlock()
+    /// <summary>
+    /// The lowest locked trolley that can be unlocked now (the free first one, or one for an ad), not yet given up on.
+    /// The search over the scene runs at most once per retarget interval: the bot asks every frame while it carries a load.
+    /// </summary>
+    private TrolleyFacade? TrolleyToUnlock(float now)
     {
+        if (now < _unlockSearchAt)
+        {
+            return _unlockCandidate is { IsDestroyed: false, IsUnlocked: false } cached ? cached : null;
+        }
+
+        _unlockSearchAt = now + RetargetSeconds;
+        _unlockCandidate = null;
         var canUnlock = !_save!.WasTrolleyUnlockedOnce() || (AdsManager.instance?.IsRewardedVideoReady ?? false);
         if (!canUnlock)
         {
             return null;
         }
 
-        TrolleyFacade? best = null;
         foreach (var trolley in World.FindObjectsOfType<TrolleyFacade>())
         {
-            if (!trolley.IsUnlocked && !trolley.IsMoving && trolley != _trolleyGivenUp && (best is null || trolley.ID < best.ID))
+            if (!trolley.IsUnlocked && !trolley.IsMoving && trolley != _trolleyGivenUp && (_unlockCandidate is null || trolley.ID < _unlockCandidate.ID))
             {
-                best = trolley;
+                _unlockCandidate = trolley;
             }
         }
 
-        return best;
+        return _unlockCandidate;
     }
 
     private TrolleyFacade? UsableTrolley()
