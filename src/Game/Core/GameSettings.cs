@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace TidyIsles.Game.Core;
@@ -63,15 +62,8 @@ public sealed class GameSettings
     public static GameSettings Load(string contentFolder, out string? error)
     {
         var path = Path.Combine(contentFolder, FileName);
-        error = null;
-        try
-        {
-            return JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path)) ?? new GameSettings();
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
-        {
-            error = $"The settings file {path} could not be read: {exception.Message}";
-            return new GameSettings();
-        }
+        var settings = ContentJson.Read<GameSettings>(path, out var reason);
+        error = reason is null ? null : $"The settings file {path} could not be read: {reason}";
+        return settings ?? new GameSettings();
     }
 }

@@ -1,6 +1,6 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
 using TidyIsles.Engine.Diagnostics;
+using TidyIsles.Game.Core;
 
 namespace TidyIsles.Game.Progression.GemIsland;
 
@@ -28,30 +28,28 @@ public sealed class GemIslandConstructionConfig
     public static GemIslandConstructionConfig Load(string contentFolder, Log log)
     {
         var path = Path.Combine(contentFolder, FileName);
-        try
+        var config = ContentJson.Read<GemIslandConstructionConfig>(path, out var error);
+        if (error is not null)
         {
-            var config = JsonSerializer.Deserialize<GemIslandConstructionConfig>(File.ReadAllText(path));
-            if (config is null || config.buildCosts is null)
-            {
-                log.Error($"The gem island config {path} lists no build costs; nothing can be built.");
-                return new GemIslandConstructionConfig();
-            }
-
-            foreach (var cost in config.buildCosts)
-            {
-                if (cost < 0)
-                {
-                    log.Error($"The gem island config {path} has a negative build cost ({cost}); nothing can be built.");
-                    return new GemIslandConstructionConfig();
-                }
-            }
-
-            return config;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
-        {
-            log.Error($"The gem island config {path} could not be read: {exception.Message}");
+            log.Error($"The gem island config {path} could not be read: {error}");
             return new GemIslandConstructionConfig();
         }
+
+        if (config is null || config.buildCosts is null)
+        {
+            log.Error($"The gem island config {path} lists no build costs; nothing can be built.");
+            return new GemIslandConstructionConfig();
+        }
+
+        foreach (var cost in config.buildCosts)
+        {
+            if (cost < 0)
+            {
+                log.Error($"The gem island config {path} has a negative build cost ({cost}); nothing can be built.");
+                return new GemIslandConstructionConfig();
+            }
+        }
+
+        return config;
     }
 }

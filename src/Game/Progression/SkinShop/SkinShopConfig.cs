@@ -1,6 +1,6 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
 using TidyIsles.Engine.Diagnostics;
+using TidyIsles.Game.Core;
 
 namespace TidyIsles.Game.Progression.SkinShop;
 
@@ -30,14 +30,10 @@ public sealed class SkinShopConfig
     public static SkinShopConfig Load(string contentFolder, int skinCount, Log log)
     {
         var path = Path.Combine(contentFolder, FileName);
-        SkinShopConfig? read;
-        try
+        var read = ContentJson.Read<SkinShopConfig>(path, out var error);
+        if (error is not null)
         {
-            read = JsonSerializer.Deserialize<SkinShopConfig>(File.ReadAllText(path));
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
-        {
-            log.Error($"The skin prices {path} could not be read: {exception.Message}");
+            log.Error($"The skin prices {path} could not be read: {error}");
             return new SkinShopConfig();
         }
 
