@@ -560,5 +560,8 @@ public sealed partial class GameSaveService : Component
         GameSaveData.UpgradeSaveData = upgrades;
     }
 
-    private void Save() => SerializationManager.SaveGameData(GameSaveData);
+    /// <summary>Writes the whole record now, whatever else is waiting: after a payment, a travel, the pause menu and quit.</summary>
+    public void SaveNow() => SerializationManager.SaveGameData(GameSaveData);
+
+    private void Save() => SaveNow();
 }
