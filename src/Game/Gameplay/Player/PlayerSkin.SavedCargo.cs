@@ -43,7 +43,9 @@ public sealed partial class PlayerSkin
                 continue;
             }
 
-            destructible.Setup(type, 0, pivotParent.Position, pivotParent);
+            // Laid out under the pivot it is stacked on: a piece directly under the pivot parent would count as a pivot.
+            var pivot = pivotParent.GetChild(PlacedGarbageCount % PivotCount);
+            destructible.Setup(type, 0, pivot.Position, pivot);
             garbage.SetInActive();
             var level = Attach(garbage);
             garbage.KeptInSavedCargo = true;
