@@ -39,6 +39,7 @@ public sealed class SavedCargoSceneTests
         var kept = skin.placedGarbage.Select(piece => piece.garbageId).ToList();
         Assert.Equal(8, kept.Count);
         var value = skin.placedGarbage.Sum(piece => piece.GetSellValue);
+        var pivots = skin.pivotParent.ChildCount;
         var coins = game.Save.GetCurrency(CurrencyType.Coins);
         Assert.Equal(kept, game.ReadSave().cargoGarbageTypes);
 
@@ -60,6 +61,12 @@ public sealed class SavedCargoSceneTests
         Assert.Equal(value, skin.placedGarbage.Sum(piece => piece.GetSellValue));
         Assert.Equal(coins, game.Save.GetCurrency(CurrencyType.Coins));
         Assert.All(skin.placedGarbage, piece => Assert.False(piece.CanBePicked));
+        Assert.Equal(pivots, skin.pivotParent.ChildCount);
+        for (var i = 0; i < skin.placedGarbage.Count; i++)
+        {
+            Assert.Same(skin.pivotParent.GetChild(i % pivots), skin.placedGarbage[i].Transform.Parent);
+        }
+
         Assert.Equal(kept, game.Save.GameSaveData.cargoGarbageTypes);
         Assert.Equal(game.Loader.loadedLevel!.GetComponentInChildren<SpawnerGarbage>()!.TotalCount - 10,
             game.Loader.loadedLevel.GetComponentInChildren<SpawnerGarbage>()!.RemainingCount);
