@@ -15,4 +15,13 @@ public sealed class GameSaveData : BaseSaveData
     public List<int> boostersUsed = new();
     public bool trolleyWasUnlockedOnce;
     public bool sellTutorialWasPassed;
+
+    /// <summary>Gem offers opened and not yet paid, oldest first.</summary>
+    public List<GemOfferSaveData> openGemOffers = new();
+
+    /// <summary>The garbage type of every recorded piece in the vehicle's cargo bed, oldest first.</summary>
+    public List<int> cargoGarbageTypes = new();
+
+    /// <summary>Seconds of sell bonus left, as of the last write; 0 when none runs.</summary>
+    public float sellBonusTimeLeft;
 }

@@ -35,6 +35,9 @@ internal static class SaveTextReader
                 case "boostersUsed": data.boostersUsed = IntList(value); break;
                 case "trolleyWasUnlockedOnce": data.trolleyWasUnlockedOnce = Bool(value); break;
                 case "sellTutorialWasPassed": data.sellTutorialWasPassed = Bool(value); break;
+                case "openGemOffers": data.openGemOffers = GemOffers(value); break;
+                case "cargoGarbageTypes": data.cargoGarbageTypes = IntList(value); break;
+                case "sellBonusTimeLeft": data.sellBonusTimeLeft = (float)Double(value); break;
             }
         }
 
@@ -164,6 +167,36 @@ internal static class SaveTextReader
             }
 
             list.Add(level);
+        }
+
+        return list;
+    }
+
+    private static List<GemOfferSaveData> GemOffers(JsonElement value)
+    {
+        var list = new List<GemOfferSaveData>();
+        foreach (var item in Array(value).EnumerateArray())
+        {
+            var offer = new GemOfferSaveData();
+            foreach (var property in Object(item).EnumerateObject())
+            {
+                var field = property.Value;
+                if (field.ValueKind == JsonValueKind.Null)
+                {
+                    continue;
+                }
+
+                switch (property.Name)
+                {
+                    case "offerSource": offer.offerSource = (GemOfferSource)Int(field); break;
+                    case "gemAmount": offer.gemAmount = Double(field); break;
+                    case "levelId": offer.levelId = Int(field); break;
+                    case "miniGameId": offer.miniGameId = Int(field); break;
+                    case "collectTime": offer.collectTime = String(field); break;
+                }
+            }
+
+            list.Add(offer);
         }
 
         return list;

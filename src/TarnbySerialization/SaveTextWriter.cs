@@ -79,7 +79,40 @@ internal sealed class SaveTextWriter
         Bool(data.trolleyWasUnlockedOnce);
         Raw(",\"sellTutorialWasPassed\":"u8);
         Bool(data.sellTutorialWasPassed);
+        WriteIslandWork(data);
         Byte((byte)'}');
+    }
+
+    /// <summary>What play holds open: the unpaid gem offers, the cargo bed and the sell bonus. Older files lack these keys.</summary>
+    private void WriteIslandWork(GameSaveData data)
+    {
+        Raw(",\"openGemOffers\":["u8);
+        var offers = data.openGemOffers;
+        for (var i = 0; i < offers.Count; i++)
+        {
+            if (i > 0)
+            {
+                Byte((byte)',');
+            }
+
+            var offer = offers[i];
+            Raw("{\"offerSource\":"u8);
+            Int((int)offer.offerSource);
+            Raw(",\"gemAmount\":"u8);
+            Double(offer.gemAmount);
+            Raw(",\"levelId\":"u8);
+            Int(offer.levelId);
+            Raw(",\"miniGameId\":"u8);
+            Int(offer.miniGameId);
+            Raw(",\"collectTime\":"u8);
+            String(offer.collectTime);
+            Byte((byte)'}');
+        }
+
+        Raw("],\"cargoGarbageTypes\":"u8);
+        IntList(data.cargoGarbageTypes);
+        Raw(",\"sellBonusTimeLeft\":"u8);
+        Float(data.sellBonusTimeLeft);
     }
 
     public void Write(SettingsSaveData data)
@@ -277,6 +310,18 @@ internal sealed class SaveTextWriter
         }
 
         Ensure(32);
+        value.TryFormat(_buffer.AsSpan(_length), out var written, "R", CultureInfo.InvariantCulture);
+        _length += written;
+    }
+
+    private void Float(float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            value = 0f;
+        }
+
+        Ensure(16);
         value.TryFormat(_buffer.AsSpan(_length), out var written, "R", CultureInfo.InvariantCulture);
         _length += written;
     }

@@ -26,7 +26,21 @@ public static class RecordFactory
             boostersUsed = Ints(random, random.Next(0, 4)),
             trolleyWasUnlockedOnce = random.Next(2) == 1,
             sellTutorialWasPassed = random.Next(2) == 1,
+            cargoGarbageTypes = Ints(random, random.Next(0, 30)),
+            sellBonusTimeLeft = (float)(random.NextDouble() * 1200),
         };
+        for (var i = random.Next(0, 3); i > 0; i--)
+        {
+            data.openGemOffers.Add(new GemOfferSaveData
+            {
+                offerSource = (GemOfferSource)random.Next(0, 4),
+                gemAmount = random.NextDouble() * 20,
+                levelId = random.Next(0, 100),
+                miniGameId = random.Next(-1, 5),
+                collectTime = random.Next(2) == 1 ? "" : "2026-03-04T05:06:07",
+            });
+        }
+
         data.GemIslandSaveData.constructedBuildingIDs = Ints(random, random.Next(0, 6));
         foreach (var type in new[] { CurrencyType.Coins, CurrencyType.Gems, CurrencyType.Stars })
         {

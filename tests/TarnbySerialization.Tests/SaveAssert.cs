@@ -36,6 +36,17 @@ public static class SaveAssert
         Assert.Equal(expected.boostersUsed, actual.boostersUsed);
         Assert.Equal(expected.trolleyWasUnlockedOnce, actual.trolleyWasUnlockedOnce);
         Assert.Equal(expected.sellTutorialWasPassed, actual.sellTutorialWasPassed);
+        Assert.Equal(expected.openGemOffers.Count, actual.openGemOffers.Count);
+        for (var i = 0; i < expected.openGemOffers.Count; i++)
+        {
+            var e = expected.openGemOffers[i];
+            var a = actual.openGemOffers[i];
+            Assert.Equal((e.offerSource, e.levelId, e.miniGameId, e.collectTime), (a.offerSource, a.levelId, a.miniGameId, a.collectTime));
+            Assert.Equal(BitConverter.DoubleToInt64Bits(e.gemAmount), BitConverter.DoubleToInt64Bits(a.gemAmount));
+        }
+
+        Assert.Equal(expected.cargoGarbageTypes, actual.cargoGarbageTypes);
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected.sellBonusTimeLeft), BitConverter.SingleToInt32Bits(actual.sellBonusTimeLeft));
     }
 
     /// <summary>Every list and nested record present, as the services rely on.</summary>
@@ -48,6 +59,8 @@ public static class SaveAssert
         Assert.NotNull(data.GemIslandSaveData.constructedBuildingIDs);
         Assert.NotNull(data.LevelSaveData);
         Assert.NotNull(data.boostersUsed);
+        Assert.NotNull(data.openGemOffers);
+        Assert.NotNull(data.cargoGarbageTypes);
         foreach (var level in data.LevelSaveData)
         {
             Assert.NotNull(level);

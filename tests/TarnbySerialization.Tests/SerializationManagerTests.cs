@@ -74,6 +74,9 @@ public sealed class SerializationManagerTests : IDisposable
         data.GemIslandSaveData.lastCollectTime = "T\"x\\";
         data.GemIslandSaveData.constructedBuildingIDs.Add(0);
         data.LevelSaveData.Add(new LevelSaveData { levelId = 2, collectedGarbageIDs = { 7, 8 }, starsCollected = 1, levelStartEventSend = true });
+        data.openGemOffers.Add(new GemOfferSaveData { offerSource = GemOfferSource.GemIsland, gemAmount = 3, levelId = 2, collectTime = "T" });
+        data.cargoGarbageTypes.AddRange([4, 0, 4]);
+        data.sellBonusTimeLeft = 64.25f;
 
         Assert.True(_manager.SaveGameData(data));
 
@@ -85,7 +88,9 @@ public sealed class SerializationManagerTests : IDisposable
             + "\"GemIslandSaveData\":{\"lastCollectTime\":\"T\\\"x\\\\\",\"constructedBuildingIDs\":[0]},"
             + "\"LevelSaveData\":[{\"levelId\":2,\"unlockedTrolleyIDs\":[],\"usedMiniGameIDs\":[],\"collectedGarbageIDs\":[7,8],"
             + "\"starsCollected\":1,\"islandUIAnimated\":false,\"levelLoadedEventSend\":false,\"levelStartEventSend\":true}],"
-            + "\"boostersUsed\":[3],\"trolleyWasUnlockedOnce\":false,\"sellTutorialWasPassed\":true}";
+            + "\"boostersUsed\":[3],\"trolleyWasUnlockedOnce\":false,\"sellTutorialWasPassed\":true,"
+            + "\"openGemOffers\":[{\"offerSource\":2,\"gemAmount\":3,\"levelId\":2,\"miniGameId\":-1,\"collectTime\":\"T\"}],"
+            + "\"cargoGarbageTypes\":[4,0,4],\"sellBonusTimeLeft\":64.25}";
         Assert.Equal(expected, File.ReadAllText(_manager.GameSaveDataPath));
 
         _manager.SaveSettingsData(new SettingsSaveData { MusicEnabled = false });
@@ -204,6 +209,28 @@ public sealed class SerializationManagerTests : IDisposable
         Assert.True(SaveDateTime.TryParse(data.GemIslandSaveData.lastCollectTime, out _));
         Assert.Empty(_errors);
         Assert.False(File.Exists(_manager.GameSaveDataPath + ".corrupt"));
+    }
+
+    [Fact]
+    public void AFileWrittenBeforeTheOffersCargoAndBonusWereKeptReadsWithNoneOfThem()
+    {
+        File.WriteAllText(
+            _manager.GameSaveDataPath,
+            "{\"currentLevelIndex\":2,\"currentSkinIndex\":1,\"currentWheelSkinIndex\":0,\"unlockedSkins\":[0,3],"
+            + "\"Currencies\":[{\"CurrencyType\":1,\"Amount\":12.5}],\"UpgradeSaveData\":{\"playerCapacityLevel\":1},"
+            + "\"GemIslandSaveData\":{\"lastCollectTime\":\"" + SaveDateTime.Format(new DateTime(2026, 3, 4, 5, 6, 7)) + "\",\"constructedBuildingIDs\":[0]},"
+            + "\"LevelSaveData\":[{\"levelId\":2,\"collectedGarbageIDs\":[7,8],\"starsCollected\":1}],"
+            + "\"boostersUsed\":[3],\"trolleyWasUnlockedOnce\":false,\"sellTutorialWasPassed\":true}");
+
+        var data = _manager.LoadGameData();
+
+        Assert.Equal(2, data.currentLevelIndex);
+        Assert.Equal([7, 8], data.LevelSaveData[0].collectedGarbageIDs);
+        Assert.True(data.sellTutorialWasPassed);
+        Assert.Empty(data.openGemOffers);
+        Assert.Empty(data.cargoGarbageTypes);
+        Assert.Equal(0f, data.sellBonusTimeLeft);
+        Assert.Empty(_errors);
     }
 
     [Fact]

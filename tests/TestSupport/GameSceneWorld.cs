@@ -97,6 +97,21 @@ public sealed class GameSceneWorld : GameWorld
         RunFor(0.1f);
     }
 
+    /// <summary>
+    /// Leaves the running game as a kill would, in the middle of whatever it was doing and without another frame,
+    /// and starts the game again in a later process on the same data folder, waiting until its first island has arrived.
+    /// </summary>
+    public void RestartAndArrive()
+    {
+        Bootstrap?.Dispose();
+        Bootstrap = null;
+        ProcessStatics.Reset();
+        Raised.Clear();
+        Record(EventName.LevelLoaded, EventName.LevelChanged, EventName.ReleaseAllGarbageCollectibleOnGround);
+        Restart();
+        StartAndArrive();
+    }
+
     public override void Dispose()
     {
         Bootstrap?.Dispose();

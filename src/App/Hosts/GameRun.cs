@@ -9,6 +9,8 @@ using TidyIsles.Game.Composition;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
+using TidyIsles.Game.Gameplay.Player;
+using TidyIsles.Game.Progression.SellBonus;
 using TidyIsles.Game.Save;
 
 namespace TidyIsles.App.Hosts;
@@ -92,7 +94,20 @@ internal sealed class GameRun : IDisposable
             $"state {state}, {island}, level index {save.GameSaveData.currentLevelIndex}, {save.GetCurrency(CurrencyType.Coins):0} coins, " +
             $"{save.GetCurrency(CurrencyType.Gems):0} gems, {save.GetCurrency(CurrencyType.Stars):0} stars; gem island buildings " +
             $"[{string.Join(", ", save.GameSaveData.GemIslandSaveData.constructedBuildingIDs)}] making {save.GetGemIslandIncome():0} gems an hour, " +
-            $"skins owned [{string.Join(", ", save.GameSaveData.unlockedSkins)}], skin {save.GameSaveData.currentSkinIndex} worn.");
+            $"skins owned [{string.Join(", ", save.GameSaveData.unlockedSkins)}], skin {save.GameSaveData.currentSkinIndex} worn; " +
+            $"{DescribeIslandWork(sceneContext)}.");
+    }
+
+    /// <summary>What play holds open: the cargo bed's load against its capacity, and the sell bonus's time left.</summary>
+    private string DescribeIslandWork(TidyIsles.Engine.DI.Container sceneContext)
+    {
+        var cargo = sceneContext.TryResolve<PlayerFacade>(out var vehicle) && vehicle.CurrentPlayerSkin is { } skin
+            ? string.Create(CultureInfo.InvariantCulture, $"cargo {skin.PlacedGarbageCount}/{skin.MaxCapacity(false)}")
+            : "no cargo bed";
+        var bonus = _world.FindObjectOfType<SellPercentWatchAdButton>(includeInactive: true) is { currentTimerValue: > 0f } sellBonus
+            ? $"sell bonus {sellBonus.currentTimerValue.FloatToTime()} left"
+            : "no sell bonus";
+        return cargo + ", " + bonus;
     }
 
     /// <summary>

@@ -46,6 +46,7 @@ public sealed partial class GameSaveService : Component
         FitLevelsToIslands();
         CheckCurrentLevelData();
         currentLevelSaveData = FirstLevel(GameSaveData.currentLevelIndex)!;
+        PayOffersLeftOpen();
         Save();
     }
 

@@ -49,6 +49,17 @@ public sealed partial class GameplayScreen
         gemOfferPopup?.Show(gemAmount, showTransition);
     }
 
+    /// <summary>Shows a gem offer its source has opened in the save; a booster offer on show steps aside for it.</summary>
+    public void ShowGemOfferPopup(TarnbySerialization.GemOfferSaveData offer, bool showTransition)
+    {
+        if (boosterPopup is { Shown: true })
+        {
+            boosterPopup.Hide();
+        }
+
+        gemOfferPopup?.Show(offer, showTransition);
+    }
+
     /// <summary>Offers the booster of a pick-up, unless the gem offer is up: a gem offer is answered first.</summary>
     public void ShowBoosterPopup(BoosterType boosterType, Transform target)
     {

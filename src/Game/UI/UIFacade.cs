@@ -89,6 +89,9 @@ public sealed partial class UIFacade : Component
 
     public void ShowGemOfferPopup(double gemAmount, bool showTransition) => gameplayScreen?.ShowGemOfferPopup(gemAmount, showTransition);
 
+    /// <summary>Shows a gem offer that its source has opened in the save.</summary>
+    public void ShowGemOfferPopup(TarnbySerialization.GemOfferSaveData offer, bool showTransition) => gameplayScreen?.ShowGemOfferPopup(offer, showTransition);
+
     public void ShowBoosterPopup(BoosterType boosterType, Transform target) => gameplayScreen?.ShowBoosterPopup(boosterType, target);
 
     public void HideBoosterPopup() => gameplayScreen?.HideBoosterPopup();

@@ -21,6 +21,9 @@ public sealed class GarbageCollectible : Component
 
     public bool CanBePicked { get; private set; }
 
+    /// <summary>Whether the piece lies in the cargo bed as one of the pieces the save keeps there.</summary>
+    public bool KeptInSavedCargo { get; set; }
+
     public double GetSellValue => garbageConfig.GetSellValue(garbageId);
 
     public void Construct(ObjectPooler objectPooler) => _objectPooler = objectPooler;
@@ -50,6 +53,7 @@ public sealed class GarbageCollectible : Component
     public void Release()
     {
         SetInActive();
+        KeptInSavedCargo = false;
 
         // A flight still under way would carry on moving the piece after the pool hands it out again.
         Transform.KillTweens();

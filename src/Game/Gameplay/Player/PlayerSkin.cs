@@ -18,7 +18,7 @@ namespace TidyIsles.Game.Gameplay.Player;
 /// bed's pivots, one level at a time, up to the capacity of the capacity upgrade; it hands pieces to trolleys and sells
 /// them at the sell building.
 /// </summary>
-public sealed class PlayerSkin : Component
+public sealed partial class PlayerSkin : Component
 {
     /// <summary>The share of its own size that a piece keeps on the bed.</summary>
     public const float PlacedScale = 0.35f;
@@ -138,6 +138,7 @@ public sealed class PlayerSkin : Component
 
         garbage.SetInActive();
         var level = Attach(garbage);
+        KeepInSavedCargo(garbage);
         var piece = garbage.Transform;
         piece.TweenLocalRotate(Quaternion.Identity, collectDuration);
         piece.TweenScale(PlacedScale * Vector3.One, collectDuration);
@@ -217,12 +218,16 @@ public sealed class PlayerSkin : Component
         UpdateCapacity();
     }
 
-    /// <summary>Sends every piece of the cargo back to the pool; on every island change.</summary>
+    /// <summary>
+    /// Sends every piece of the cargo back to the pool; on every island change. The pieces are not paid: the cargo of
+    /// one island is not sold on the next.
+    /// </summary>
     public void ReleaseAllGarbage()
     {
         var hadPieces = placedGarbage.Count > 0;
         foreach (var piece in placedGarbage)
         {
+            ForgetInSavedCargo(piece);
             piece.Transform.KillTweens();
             piece.Release();
         }
@@ -356,6 +361,7 @@ public sealed class PlayerSkin : Component
         var last = placedGarbage.Count - 1;
         var piece = placedGarbage[last];
         placedGarbage.RemoveAt(last);
+        ForgetInSavedCargo(piece);
         return piece;
     }
 }

@@ -1,4 +1,6 @@
 using TidyIsles.Engine;
+using TidyIsles.Engine.Pools;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
 
 namespace TidyIsles.Game.Gameplay.Player;
@@ -15,6 +17,8 @@ public sealed class PlayerSkinController : Component
     public PlayerSkin[] playerSkins = [];
 
     private GameSaveService _gameSaveService = null!;
+    private ObjectPooler? _objectPooler;
+    private Action? _onFirstLevelLoaded;
 
     public int CurrentPreviewSkinIndex { get; private set; } = NoPreview;
 
@@ -23,7 +27,11 @@ public sealed class PlayerSkinController : Component
 
     private int SavedSkinIndex => _gameSaveService.GameSaveData.currentSkinIndex;
 
-    public void Construct(GameSaveService gameSaveService) => _gameSaveService = gameSaveService;
+    public void Construct(GameSaveService gameSaveService, ObjectPooler objectPooler)
+    {
+        _gameSaveService = gameSaveService;
+        _objectPooler = objectPooler;
+    }
 
     protected override void Awake()
     {
@@ -33,6 +41,21 @@ public sealed class PlayerSkinController : Component
         {
             skin.SetShown(skin == shown);
         }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+
+        // The saved load goes back on the bed once the first island lies in place, after its garbage pool has been filled.
+        _onFirstLevelLoaded = RestoreSavedCargo;
+        EventManager.Subscribe(EventName.LevelLoaded, _onFirstLevelLoaded);
+    }
+
+    protected override void OnDestroy()
+    {
+        StopWaitingForTheFirstIsland();
+        base.OnDestroy();
     }
 
     /// <summary>Shows skin <paramref name="skinIndex"/>, as a preview or for good; committing the running preview saves it without a change on screen.</summary>
@@ -72,6 +95,24 @@ public sealed class PlayerSkinController : Component
 
         CurrentSkin.ChangeSkin(SkinAt(SavedSkinIndex));
         CurrentPreviewSkinIndex = NoPreview;
+    }
+
+    private void RestoreSavedCargo()
+    {
+        StopWaitingForTheFirstIsland();
+        if (_objectPooler is not null && playerSkins.Length > 0)
+        {
+            CurrentSkin.RestoreSavedCargo(_objectPooler);
+        }
+    }
+
+    private void StopWaitingForTheFirstIsland()
+    {
+        if (_onFirstLevelLoaded is not null)
+        {
+            EventManager.Unsubscribe(EventName.LevelLoaded, _onFirstLevelLoaded);
+            _onFirstLevelLoaded = null;
+        }
     }
 
     // A saved index from a build with more skins falls back to the last skin rather than failing.

@@ -48,16 +48,16 @@ public sealed class GemIslandIncomeService : Component
         return income > 0f ? MathF.Min(maxCapacity, income) : 0d;
     }
 
-    /// <summary>The saved collection time on the universal clock.</summary>
+    /// <summary>The saved collection time on the universal clock; while a collection's offer is open, that collection's time.</summary>
     public DateTime LastCollectUtc()
     {
-        var text = _gameSaveService.GameSaveData.GemIslandSaveData.lastCollectTime;
+        var text = _gameSaveService.IncomeCountedFromText();
         if (!ReferenceEquals(text, _readText))
         {
-            _lastCollectUtc = ToUniversal(_gameSaveService.GetLastCollectTime(), timeZone);
+            _lastCollectUtc = ToUniversal(_gameSaveService.GetIncomeCountedFrom(), timeZone);
 
             // Reading may have replaced an unreadable text with the present moment.
-            _readText = _gameSaveService.GameSaveData.GemIslandSaveData.lastCollectTime;
+            _readText = _gameSaveService.IncomeCountedFromText();
         }
 
         return _lastCollectUtc;

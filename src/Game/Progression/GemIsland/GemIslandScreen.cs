@@ -37,7 +37,7 @@ public sealed class GemIslandScreen : BaseMenuScreen
     /// Offers the collected gems to the player (the amount, and whether the offer flies in). The builder connects the
     /// gem offer; without one the facade's offer is used.
     /// </summary>
-    public Action<double, bool>? showGemOffer;
+    public Action<GemOfferSaveData, bool>? showGemOffer;
 
     /// <summary>The gem offer on this screen, which <see cref="showGemOffer"/> opens.</summary>
     public Gems.GemOfferPopup? gemOfferPopup;
@@ -90,7 +90,10 @@ public sealed class GemIslandScreen : BaseMenuScreen
         }
     }
 
-    /// <summary>Offers the whole gems made so far and starts counting again; less than one gem collects nothing.</summary>
+    /// <summary>
+    /// Offers the whole gems made so far and starts counting again; less than one gem collects nothing. The offer
+    /// remembers the moment of collection, and its payment stores it as the last collection time.
+    /// </summary>
     public void CollectIncome()
     {
         var gems = MathF.Floor((float)_gemIslandIncomeService.GetCurrentIncome());
@@ -100,16 +103,16 @@ public sealed class GemIslandScreen : BaseMenuScreen
         }
 
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Gem island income of {0} gems collected at {1:0.0} s.", gems, World.Time.CurrentTime));
-        if (showGemOffer is { } offer)
+        var offer = _gameSaveService.OpenGemOffer(GemOfferSource.GemIsland, gems);
+        if (showGemOffer is { } show)
         {
-            offer(gems, false);
+            show(offer, false);
         }
         else
         {
-            _uiFacade.ShowGemOfferPopup(gems, false);
+            _uiFacade.ShowGemOfferPopup(offer, false);
         }
 
-        _gameSaveService.SetGemIslandLastCollectTime();
         collectIncomeButton?.Hide();
         _shownWhole = -1d;
     }

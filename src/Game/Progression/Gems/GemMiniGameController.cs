@@ -110,10 +110,12 @@ public sealed class GemMiniGameController : Component, IPointerTapHandler
         }
 
         _finished = true;
+
+        // The offer and the pile's played mark are one write: a quit now still pays the gems at the next start.
+        var offer = _gameSaveService.OpenGemOffer(TarnbySerialization.GemOfferSource.Pile, _GemAmount, miniGameIndex);
         _uiFacade.OpenGameplayScreen();
-        _uiFacade.ShowGemOfferPopup(_GemAmount, false);
+        _uiFacade.ShowGemOfferPopup(offer, false);
         _cameraService.SetCameraActive(CameraType.GameplayIsland);
-        _gameSaveService.SetMiniGameUsed(miniGameIndex);
         World.Log.Info($"Gem pile {miniGameIndex} played at {World.Time.CurrentTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s.");
         World.Destroy(GameObject);
     }

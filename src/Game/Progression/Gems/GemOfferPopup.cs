@@ -13,7 +13,8 @@ namespace TidyIsles.Game.Progression.Gems;
 /// <summary>
 /// Offers an amount of gems: take it, or watch an ad for three times as much. Left alone for 15 seconds, it pays
 /// the plain amount by itself. Every offer is paid exactly once: whatever comes first (a press, the ad's reward,
-/// the countdown) pays, and whatever comes after finds nothing left to pay.
+/// the countdown) pays, and whatever comes after finds nothing left to pay. The offer is kept in the save from the
+/// moment it opens; the save service pays it, and the flying gems only show the payment.
 /// </summary>
 public sealed class GemOfferPopup : Component
 {
@@ -31,7 +32,8 @@ public sealed class GemOfferPopup : Component
     public Transform? currentAmountGemSpawnPivot;
     public Transform? tripleAmountGemSpawnPivot;
 
-    private readonly Queue<(double Amount, bool ShowTransition)> _waiting = new();
+    private readonly Queue<(GemOfferSaveData Offer, bool ShowTransition)> _waiting = new();
+    private GemOfferSaveData? _offer;
     private UIScale? uiScale;
     private bool _counting;
     private float _timeLeft;
@@ -68,18 +70,25 @@ public sealed class GemOfferPopup : Component
 
     private bool AdOnItsWay => gemOfferWatchAdButton is { keyIsPressed: true };
 
+    /// <summary>Opens an offer of <paramref name="gemAmount"/> that no source named, kept in the save like any other.</summary>
+    public void Show(double gemAmount, bool showTransition) =>
+        Show(_gameSaveService.OpenGemOffer(GemOfferSource.Other, gemAmount), showTransition);
+
     /// <summary>
-    /// Opens the offer of <paramref name="gemAmount"/>. While another offer is still open, this one waits its turn
-    /// rather than replacing it, so that no offer is lost.
+    /// Shows <paramref name="offer"/>, opened in the save by its source. While another offer is still open, this one
+    /// waits its turn rather than replacing it, so that no offer is lost.
     /// </summary>
-    public void Show(double gemAmount, bool showTransition)
+    public void Show(GemOfferSaveData offer, bool showTransition)
     {
+        ArgumentNullException.ThrowIfNull(offer);
         if (_unpaid)
         {
-            _waiting.Enqueue((gemAmount, showTransition));
+            _waiting.Enqueue((offer, showTransition));
             return;
         }
 
+        var gemAmount = offer.gemAmount;
+        _offer = offer;
         currentGemAmount = gemAmount;
         showCameraToMapTransition = showTransition;
         _unpaid = true;
@@ -108,7 +117,7 @@ public sealed class GemOfferPopup : Component
         }
 
         _unpaid = false;
-        Pay(currentAmountGemSpawnPivot, (int)Math.Truncate(currentGemAmount), currentGemAmount);
+        Pay(currentAmountGemSpawnPivot, (int)Math.Truncate(currentGemAmount), tripled: false);
     }
 
     /// <summary>Three times the amount, after the rewarded ad.</summary>
@@ -120,7 +129,7 @@ public sealed class GemOfferPopup : Component
         }
 
         _unpaid = false;
-        Pay(tripleAmountGemSpawnPivot, 3 * (int)Math.Truncate(currentGemAmount), 3d * currentGemAmount);
+        Pay(tripleAmountGemSpawnPivot, 3 * (int)Math.Truncate(currentGemAmount), tripled: true);
     }
 
     /// <summary>
@@ -173,8 +182,8 @@ public sealed class GemOfferPopup : Component
         }
         else if (!_unpaid && _waiting.Count > 0 && World.Time.CurrentTime >= _nextOfferAt)
         {
-            var (amount, showTransition) = _waiting.Dequeue();
-            Show(amount, showTransition);
+            var (offer, showTransition) = _waiting.Dequeue();
+            Show(offer, showTransition);
         }
 
         if (Shown && _unpaid && World.Input.ConfirmDown && noThanksButton is { Shown: true })
@@ -214,10 +223,16 @@ public sealed class GemOfferPopup : Component
         }
     }
 
-    private void Pay(Transform? pivot, int icons, double amount)
+    private void Pay(Transform? pivot, int icons, bool tripled)
     {
         _counting = false;
-        UIIconAnimator.SpawnMoreIcons(pivot ?? Transform, CurrencyType.Gems, icons, amount, _gameSaveService, _objectPooler);
+        if (_offer is { } offer)
+        {
+            _offer = null;
+            _gameSaveService.PayGemOffer(offer, tripled);
+        }
+
+        UIIconAnimator.ShowIcons(pivot ?? Transform, CurrencyType.Gems, icons, _objectPooler);
         SoundManager.Instance?.GemOfferGemsCollected.Play();
         Hide();
     }

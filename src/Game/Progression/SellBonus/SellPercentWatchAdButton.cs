@@ -5,13 +5,15 @@ using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.Routines;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Ads;
+using TidyIsles.Game.Save;
 using TidyIsles.Game.UI.Anim;
 
 namespace TidyIsles.Game.Progression.SellBonus;
 
 /// <summary>
 /// The sell bonus: a rewarded ad starts five minutes in which every sale pays a fifth more; once less than five
-/// minutes are left, another ad adds fifteen. The bonus lives only while the game runs.
+/// minutes are left, another ad adds fifteen. The time left rides along with every save and counts on from there at
+/// the next start; it runs only while the game does.
 /// </summary>
 public sealed class SellPercentWatchAdButton : WatchAdButton
 {
@@ -30,6 +32,7 @@ public sealed class SellPercentWatchAdButton : WatchAdButton
 
     private Coroutine? timer;
     private UIFade? buttonUIFade;
+    private GameSaveService? _gameSaveService;
     private int _shownSeconds = -1;
     private int _offeredMinutes = -1;
 
@@ -44,10 +47,20 @@ public sealed class SellPercentWatchAdButton : WatchAdButton
     /// <summary>Whether the button shows its offer now (it hides while more than five minutes are left).</summary>
     public bool IsOffered => buttonUIFade is null || buttonUIFade.Shown;
 
+    public void Construct(GameSaveService gameSaveService) => _gameSaveService = gameSaveService;
+
     protected override void Start()
     {
         buttonUIFade = GetComponent<UIFade>();
         base.Start();
+        if (_gameSaveService?.GameSaveData.sellBonusTimeLeft is > 0f and var left)
+        {
+            currentTimerValue = left;
+            World.Log.Info($"Sell bonus from the last game: {currentTimerValue.FloatToTime()} left.");
+            timer = StartCoroutine(StartTimer());
+            return;
+        }
+
         UpdateUI();
     }
 
@@ -67,6 +80,14 @@ public sealed class SellPercentWatchAdButton : WatchAdButton
 
         currentTimerValue = currentTimerValue > 0f ? currentTimerValue + secondTimeIncrement : firstTimeIncrement;
         World.Log.Info($"Sell bonus: {currentTimerValue.FloatToTime()} left.");
+
+        // A reward is in the save as soon as it is earned.
+        if (_gameSaveService is not null)
+        {
+            _gameSaveService.GameSaveData.sellBonusTimeLeft = currentTimerValue;
+            _gameSaveService.SaveNow();
+        }
+
         timer = StartCoroutine(StartTimer());
     }
 
@@ -87,6 +108,13 @@ public sealed class SellPercentWatchAdButton : WatchAdButton
     private void UpdateUI()
     {
         SellBonusActive = currentTimerValue > 0f;
+
+        // Kept in the record only: the next write, whatever makes it, takes the time left along.
+        if (_gameSaveService is not null)
+        {
+            _gameSaveService.GameSaveData.sellBonusTimeLeft = Math.Max(currentTimerValue, 0f);
+        }
+
         if (currentTimerValue > 0f)
         {
             if (timerPanel is { Shown: false })

@@ -160,8 +160,10 @@ public sealed class StarProgressBar : Component
                 SoundManager.Instance?.ProgressBarCoinStart.Play();
                 break;
             case 2 when fill > thirdStarProgress:
+                // The star's gem offer opens with the star, in the star's write; the popup shows it once the icon has flown.
+                var offer = _gameSaveService.OpenGemOffer(GemOfferSource.ThirdStar, CurrentLevelIndex + 3, writeNow: false);
                 EarnStar(thirdStarImage);
-                AnimateCurrencyIcon(gemIcon, CurrencyType.Gems);
+                AnimateCurrencyIcon(gemIcon, CurrencyType.Gems, offer);
                 break;
         }
     }
@@ -193,9 +195,9 @@ public sealed class StarProgressBar : Component
 
     /// <summary>
     /// The coin or gem icon flies to the middle of the screen, grows and shrinks away; then the coins burst from it
-    /// towards the coin counter, or the gem offer opens.
+    /// towards the coin counter, or the gem offer opens: <paramref name="gemOffer"/> when the star opened it already.
     /// </summary>
-    public void AnimateCurrencyIcon(RectTransform? icon, CurrencyType currencyType)
+    public void AnimateCurrencyIcon(RectTransform? icon, CurrencyType currencyType, GemOfferSaveData? gemOffer = null)
     {
         if (icon is null || pivotParent is null)
         {
@@ -212,7 +214,7 @@ public sealed class StarProgressBar : Component
             .Append(icon.TweenAnchorPos(Vector2.Zero, animationDuration))
             .Join(icon.Transform.TweenScale(RewardIconScale, animationDuration))
             .Append(icon.Transform.TweenScale(0f, CurrencyIconShrink))
-            .AppendCallback(() => PayReward(icon, currencyType, levelIndex))
+            .AppendCallback(() => PayReward(icon, currencyType, levelIndex, gemOffer))
             .AppendInterval(callbackDelay)
             .AppendCallback(home.Land);
     }
@@ -282,11 +284,11 @@ public sealed class StarProgressBar : Component
         }
     }
 
-    private void PayReward(RectTransform icon, CurrencyType currencyType, int levelIndex)
+    private void PayReward(RectTransform icon, CurrencyType currencyType, int levelIndex, GemOfferSaveData? gemOffer)
     {
         if (currencyType == CurrencyType.Gems)
         {
-            _uiFacade.ShowGemOfferPopup(levelIndex + 3, levelIndex == 0);
+            _uiFacade.ShowGemOfferPopup(gemOffer ?? _gameSaveService.OpenGemOffer(GemOfferSource.ThirdStar, levelIndex + 3), levelIndex == 0);
             return;
         }
 

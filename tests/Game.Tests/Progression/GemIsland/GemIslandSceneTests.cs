@@ -72,11 +72,15 @@ public sealed class GemIslandSceneTests : IDisposable
         var offer = screen.gemOfferPopup!;
         Assert.True(offer.IsOfferOpen && offer.Shown);
         Assert.Equal(3d, offer.CurrentGemAmount);
-        Assert.Equal(SaveDateTime.Format(_clock.Now), save.GameSaveData.GemIslandSaveData.lastCollectTime);
+        var before = save.GameSaveData.GemIslandSaveData.lastCollectTime;
+        Assert.NotEqual(SaveDateTime.Format(_clock.Now), before);
         Assert.Equal(0d, screen.Income);
         Assert.False(screen.collectIncomeButton.Shown);
         screen.CollectIncome();
+        Assert.Equal(before, _game.ReadSave().GemIslandSaveData.lastCollectTime);
         offer.ClaimBasicReward();
+        Assert.Equal(SaveDateTime.Format(_clock.Now), _game.ReadSave().GemIslandSaveData.lastCollectTime);
+        Assert.Equal(3d, _game.ReadSave().Currencies.Single(currency => currency.CurrencyType == CurrencyType.Gems).Amount);
         _game.RunFor(3f);
         Assert.False(offer.IsOfferOpen);
         Assert.Equal(3d, save.GetCurrency(CurrencyType.Gems));
