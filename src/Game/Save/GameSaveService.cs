@@ -413,24 +413,30 @@ public sealed partial class GameSaveService : Component
         return false;
     }
 
-    /// <summary>When gem income was last collected, as local time; the present moment when the saved text reads in no known form.</summary>
+    /// <summary>
+    /// When gem income was last collected, as local time. A text that reads in no known form, or lies more than a day
+    /// ahead of the clock, would hold the income back: it becomes the present moment, told in one error line.
+    /// </summary>
     public DateTime GetLastCollectTime()
     {
         var text = GameSaveData.GemIslandSaveData.lastCollectTime;
-        if (SaveDateTime.TryParse(text, out var time))
+        var clock = World.Clock;
+        var ahead = SaveDateTime.IsTooFarAhead(text, clock.Now, clock.UtcNow);
+        if (!ahead && SaveDateTime.TryParse(text, out var time))
         {
             return time;
         }
 
         var shown = text.Length > 80 ? text[..80] + "..." : text;
-        World.Log.Error("The gem island time \"" + shown + "\" could not be read; gem income counts from now.");
+        World.Log.Error("The gem island time \"" + shown + (ahead ? "\" lies more than a day ahead of the clock" : "\" could not be read") + "; gem income counts from now.");
         SetGemIslandLastCollectTime();
-        return SaveDateTime.TryParse(GameSaveData.GemIslandSaveData.lastCollectTime, out time) ? time : World.Clock.Now;
+        return SaveDateTime.TryParse(GameSaveData.GemIslandSaveData.lastCollectTime, out time) ? time : clock.Now;
     }
 
+    /// <summary>Stamps the gem island with the present moment, in the form that reads back the same in every culture, and saves.</summary>
     public void SetGemIslandLastCollectTime()
     {
-        GameSaveData.GemIslandSaveData.lastCollectTime = SaveDateTime.Format(World.Clock.Now);
+        GameSaveData.GemIslandSaveData.lastCollectTime = SaveDateTime.Format(World.Clock.Now, World.Clock.UtcNow);
         Save();
     }
 
@@ -475,6 +481,7 @@ public sealed partial class GameSaveService : Component
     public void Reset()
     {
         GameSaveData = new GameSaveData();
+        GameSaveData.GemIslandSaveData.lastCollectTime = SaveDateTime.Format(World.Clock.Now, World.Clock.UtcNow);
         InitialCheck();
         CheckCurrentLevelData();
         currentLevelSaveData = FirstLevel(GameSaveData.currentLevelIndex)!;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using TarnbySerialization;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Progression.GemIsland;
@@ -70,28 +71,37 @@ public sealed class GemIslandIncomeTests : IDisposable
         Assert.Equal(SaveDateTime.Format(_noon), save.GameSaveData.GemIslandSaveData.lastCollectTime);
     }
 
-    public static TheoryData<string, DateTime, double, double> DaylightSaving => new()
+    public static TheoryData<string, DateTime, double, double, bool> DaylightSaving()
     {
-        // Spring: 01:30 to 03:30 on the clock face is one real hour.
-        { "clocks forward", new DateTime(2026, 3, 29, 1, 30, 0), 1d, 1d },
+        var cases = new TheoryData<string, DateTime, double, double, bool>();
+        foreach (var withOffset in new[] { true, false })
+        {
+            // Spring: 01:30 to 03:30 on the clock face is one real hour.
+            cases.Add("clocks forward", new DateTime(2026, 3, 29, 1, 30, 0), 1d, 1d, withOffset);
 
-        // Autumn: 01:30 summer time to 02:30 winter time on the clock face is two real hours.
-        { "clocks back", new DateTime(2026, 10, 25, 1, 30, 0), 2d, 2d },
+            // Autumn: 01:30 summer time to 02:30 winter time on the clock face is two real hours.
+            cases.Add("clocks back", new DateTime(2026, 10, 25, 1, 30, 0), 2d, 2d, withOffset);
 
-        // Collected at 02:30 summer time, asked at 03:30 winter time: the repeated 02:30 is read as the later one, so the
-        // two real hours pay one, never three.
-        { "collected in the repeated hour", new DateTime(2026, 10, 25, 2, 30, 0), 2d, 1d },
-    };
+            // Collected at 02:30 summer time, asked at 03:30 winter time: written with its offset the moment is exact;
+            // an older save without one reads the repeated 02:30 as the later one, so the two real hours pay one, never three.
+            cases.Add("collected in the repeated hour", new DateTime(2026, 10, 25, 2, 30, 0), 2d, withOffset ? 2d : 1d, withOffset);
+        }
+
+        return cases;
+    }
 
     [Theory]
     [MemberData(nameof(DaylightSaving))]
-    public void A_daylight_saving_change_neither_adds_an_hour_nor_pays_one_twice(string change, DateTime collectedLocal, double realHours, double expected)
+    public void A_daylight_saving_change_neither_adds_an_hour_nor_pays_one_twice(string change, DateTime collectedLocal, double realHours, double expected, bool withOffset)
     {
         var collectedUtc = change == "collected in the repeated hour"
             ? new DateTime(2026, 10, 25, 0, 30, 0, DateTimeKind.Utc)
             : TimeZoneInfo.ConvertTimeToUtc(collectedLocal, _summerZone);
         var clock = new FixedClock(_summerZone, collectedUtc + TimeSpan.FromHours(realHours));
-        var (_, income, _) = Start(clock, [0], collectedLocal, zone: _summerZone);
+        var text = withOffset
+            ? SaveDateTime.Format(new DateTimeOffset(collectedUtc).ToOffset(_summerZone.GetUtcOffset(collectedUtc)))
+            : collectedLocal.ToString("G", CultureInfo.CurrentCulture);
+        var (_, income, _) = Start(clock, [0], null, text, zone: _summerZone);
 
         Assert.Equal(expected, income.GetCurrentIncome(), 4);
     }
