@@ -23,7 +23,7 @@ public sealed class GemIslandIncomeService : Component
     /// <summary>The most uncollected gems the island holds.</summary>
     public float maxCapacity = 16f;
 
-    /// <summary>The building slots the saved buildings are checked against when the service starts.</summary>
+    /// <summary>The building slots the saved buildings are checked against when the service starts, if it read cleanly.</summary>
     public GemIslandConstructionConfig? constructionConfig;
 
     /// <summary>The zone the saved local time belongs to; the machine's own unless a test says otherwise.</summary>
@@ -91,7 +91,8 @@ public sealed class GemIslandIncomeService : Component
     protected override void Awake()
     {
         base.Awake();
-        if (constructionConfig is not null)
+        // Against a damaged config (no slots at all) the fit would take every building away, and write that.
+        if (constructionConfig is { IsSound: true })
         {
             _gameSaveService.FitConstructedBuildings((constructionConfig.buildCosts.Length + 1) / 2);
         }
