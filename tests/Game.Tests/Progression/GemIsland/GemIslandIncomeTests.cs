@@ -58,17 +58,26 @@ public sealed class GemIslandIncomeTests : IDisposable
         Assert.Equal(SaveDateTime.Format(_noon + TimeSpan.FromHours(5)), save.GameSaveData.GemIslandSaveData.lastCollectTime);
     }
 
-    [Fact]
-    public void A_collection_time_that_does_not_read_back_counts_from_now_after_one_error_line()
+    public static TheoryData<string, string> TimesThatWouldHoldIncomeBack => new()
+    {
+        { "the day before yesterday", "could not be read" },
+        { SaveDateTime.Format(_noon + TimeSpan.FromDays(3)), "more than a day ahead" },
+        { "12/31/9999 23:59:59", "more than a day ahead" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TimesThatWouldHoldIncomeBack))]
+    public void A_collection_time_that_does_not_read_back_or_lies_days_ahead_counts_from_now_after_one_error_line(string saved, string told)
     {
         var clock = new FixedClock(_noon);
-        var (save, income, _) = Start(clock, [0], null, "the day before yesterday");
+        var (save, income, _) = Start(clock, [0], null, saved);
 
         Assert.Equal(0d, income.GetCurrentIncome());
-        Assert.Single(_world!.Errors);
+        Assert.Contains(told, Assert.Single(_world!.Errors), StringComparison.Ordinal);
         clock.Advance(TimeSpan.FromHours(3));
         Assert.Equal(3d, income.GetCurrentIncome(), 4);
         Assert.Equal(SaveDateTime.Format(_noon), save.GameSaveData.GemIslandSaveData.lastCollectTime);
+        Assert.Equal(SaveDateTime.Format(_noon), _world.ReadSave().GemIslandSaveData.lastCollectTime);
     }
 
     public static TheoryData<string, DateTime, double, double, bool> DaylightSaving()
