@@ -25,6 +25,12 @@ public sealed partial class GameSaveService : Component
     /// </summary>
     public int islandCount;
 
+    /// <summary>
+    /// The number of vehicle skins, set by the builder of the service's object; 0 when unknown. Saved skin indices are
+    /// fitted to it when the save is loaded.
+    /// </summary>
+    public int skinCount;
+
     private SerializationManager? _serializationManager;
     private LevelSaveData currentLevelSaveData = null!;
 
@@ -488,21 +494,20 @@ public sealed partial class GameSaveService : Component
         Save();
     }
 
+    /// <summary>
+    /// Skin 0 is always owned. Values that only an edited or damaged file can hold (levels, skins, wheel skin and
+    /// currencies out of range or repeated) are fitted and told in one error line; the save at the end of loading writes them.
+    /// </summary>
     private void InitialCheck()
     {
+        if (SavedValuesRepair.Repair(GameSaveData, skinCount) is { } corrections)
+        {
+            World.Log.Error("The save held values the game cannot have, and was corrected: " + corrections + ".");
+        }
+
         if (!GameSaveData.unlockedSkins.Contains(0))
         {
             GameSaveData.unlockedSkins.Add(0);
-        }
-
-        // Levels outside 0 to 9 can only come from an edited file; the upgrade screen and the saws index by level.
-        for (var type = UpgradeType.playerSawCountLevel; type <= UpgradeType.cartCapacityLevel; type++)
-        {
-            var level = GetUpgradeLevel(type);
-            if (level is < 0 or > MaxUpgradeLevel)
-            {
-                SetUpgradeLevel(type, Math.Clamp(level, 0, MaxUpgradeLevel));
-            }
         }
     }
 
