@@ -4,7 +4,7 @@ namespace TarnbySerialization;
 [Serializable]
 public sealed class GemIslandSaveData
 {
-    /// <summary>Local date and time in the current culture's general pattern; see <see cref="SaveDateTime"/>.</summary>
+    /// <summary>Local date and time with its offset, the same in every culture; see <see cref="SaveDateTime"/>.</summary>
     public string lastCollectTime;
 
     public List<int> constructedBuildingIDs;

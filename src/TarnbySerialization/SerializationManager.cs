@@ -31,7 +31,7 @@ public sealed class SerializationManager
 
     /// <param name="persistentDataPath">The folder that holds both files.</param>
     /// <param name="errorSink">Receives the error lines (unreadable files, failed writes); none to stay silent.</param>
-    /// <param name="now">The local time for a gem island time that cannot be read; the system clock when null.</param>
+    /// <param name="now">The local time that stamps a fresh record's gem island and checks a saved one; the system clock when null.</param>
     public SerializationManager(string persistentDataPath, Action<string>? errorSink = null, Func<DateTime>? now = null)
         : this(persistentDataPath, errorSink, now, DataFileAccess.System)
     {
@@ -97,7 +97,7 @@ public sealed class SerializationManager
         var text = GetByteStringFromSaveFile(gameSaveDataPath);
         if (text is null)
         {
-            return new GameSaveData();
+            return FreshGameData();
         }
 
         GameSaveData data;
@@ -108,7 +108,7 @@ public sealed class SerializationManager
         catch (Exception exception) when (exception is JsonException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
             ReportInvalid(gameSaveDataPath, _lastRead, exception.Message);
-            return new GameSaveData();
+            return FreshGameData();
         }
 
         CheckLastCollectTime(data.GemIslandSaveData);
@@ -176,9 +176,35 @@ public sealed class SerializationManager
         return text;
     }
 
+    /// <summary>A fresh record, its gem island stamped by the same clock that later counts its income.</summary>
+    private GameSaveData FreshGameData()
+    {
+        var data = new GameSaveData();
+        var now = _now();
+        data.GemIslandSaveData.lastCollectTime = SaveDateTime.Format(now, UniversalOf(now));
+        return data;
+    }
+
+    private static DateTime UniversalOf(DateTime now) => now.Kind == DateTimeKind.Utc ? now : DateTime.SpecifyKind(now, DateTimeKind.Local).ToUniversalTime();
+
+    /// <summary>
+    /// Brings the gem island time into the written form. A text of an older version is converted; one that reads in no
+    /// known form, or lies more than a day ahead of the clock (a clock that ran ahead, an edited file), would hold the
+    /// income back for as long, so it becomes now, told in one error line.
+    /// </summary>
     private void CheckLastCollectTime(GemIslandSaveData gemIsland)
     {
         var text = gemIsland.lastCollectTime;
+        var now = _now();
+        var nowUtc = UniversalOf(now);
+        if (SaveDateTime.IsTooFarAhead(text, now, nowUtc))
+        {
+            gemIsland.lastCollectTime = SaveDateTime.Format(now, nowUtc);
+            _errorSink?.Invoke("The gem island time " + LogText.Quote(text) + " in " + gameSaveDataPath + " lies more than a day ahead of the clock ("
+                + SaveDateTime.Format(now, nowUtc) + "); gem income counts from now.");
+            return;
+        }
+
         if (SaveDateTime.IsCurrentForm(text))
         {
             return;
@@ -190,7 +216,7 @@ public sealed class SerializationManager
             return;
         }
 
-        gemIsland.lastCollectTime = SaveDateTime.Format(_now());
+        gemIsland.lastCollectTime = SaveDateTime.Format(now, nowUtc);
         _errorSink?.Invoke("The gem island time " + LogText.Quote(text) + " in " + gameSaveDataPath + " could not be read; gem income counts from now.");
     }
 

@@ -32,64 +32,111 @@ public sealed class CultureTests : IDisposable
         }
     }
 
+    private static readonly DateTime _now = new(2027, 1, 4, 12, 0, 0);
+    private static readonly DateTime _collected = new(2027, 1, 3, 21, 5, 0);
+
     [Theory]
-    [InlineData("en-US")]
-    [InlineData("de-DE")]
-    [InlineData("ja-JP")]
-    [InlineData("ko-KR")]
-    [InlineData("ar-SA")]
-    [InlineData("fa-IR")]
-    public void DateReadsBackInTheCultureItWasWrittenIn(string culture)
+    [InlineData("en-GB", "en-US")]
+    [InlineData("en-US", "en-GB")]
+    [InlineData("", "de-DE")]
+    [InlineData("de-DE", "ja-JP")]
+    [InlineData("ja-JP", "")]
+    [InlineData("ar-SA", "fa-IR")]
+    public void ATimeWrittenUnderOneCultureReadsBackTheSameUnderAnother(string writer, string reader)
     {
-        using var scope = new CultureScope(culture);
-        var time = new DateTime(2026, 11, 3, 17, 45, 12);
         var data = new GameSaveData();
-        data.GemIslandSaveData.lastCollectTime = SaveDateTime.Format(time);
+        using (new CultureScope(writer))
+        {
+            data.GemIslandSaveData.lastCollectTime = SaveDateTime.Format(_collected);
+            new SerializationManager(_folder.Path).SaveGameData(data);
+        }
 
-        new SerializationManager(_folder.Path).SaveGameData(data);
-        var read = new SerializationManager(_folder.Path, _errors.Add).LoadGameData();
+        using (new CultureScope(reader))
+        {
+            var read = new SerializationManager(_folder.Path, _errors.Add, () => _now).LoadGameData();
 
-        Assert.Equal(data.GemIslandSaveData.lastCollectTime, read.GemIslandSaveData.lastCollectTime);
-        Assert.True(SaveDateTime.TryParse(read.GemIslandSaveData.lastCollectTime, out var parsed));
-        Assert.Equal(time, parsed);
+            Assert.Equal(data.GemIslandSaveData.lastCollectTime, read.GemIslandSaveData.lastCollectTime);
+            Assert.Matches(@"^2027-01-03T21:05:00[+-]\d\d:\d\d$", read.GemIslandSaveData.lastCollectTime);
+            Assert.True(SaveDateTime.TryParse(read.GemIslandSaveData.lastCollectTime, out var parsed));
+            Assert.Equal(_collected, parsed);
+        }
+
         Assert.Empty(_errors);
     }
 
-    public static TheoryData<string, string, bool> DatesFromOtherCultures => new()
+    // "1/3/2027 9:05:00 PM", with the space before "PM" that this machine's culture data uses.
+    private static string UnitedStatesForm => _collected.ToString("G", CultureInfo.GetCultureInfo("en-US"));
+
+    public static TheoryData<string, string, bool> OlderForms => new()
     {
-        // written text, reading culture, whether the time is recovered
-        { "11/03/2026 17:45:12", "de-DE", true },
-        { "11/3/2026 5:45:12 PM", "de-DE", false },
-        { "2026-11-03T17:45:12.0000000", "ja-JP", true },
-        { "2026-11-03T17:45:12.0000000", "de-DE", true },
-        { "03.11.2026 17:45:12", "en-US", false },
+        // written by an older version, reading culture, whether the time is recovered
+        { "03/01/2027 21:05:00", "en-GB", true },
+        { UnitedStatesForm, "en-US", true },
+        { "01/03/2027 21:05:00", "", true },
+        { "03.01.2027 21:05:00", "de-DE", true },
+        { "2027/01/03 21:05:00", "ja-JP", true },
+        { "01/03/2027 21:05:00", "de-DE", true },
+        { "2027-01-03T21:05:00.0000000", "ja-JP", true },
+        { UnitedStatesForm, "de-DE", false },
+        { "03.01.2027 21:05:00", "en-US", false },
         { "yesterday at noon", "en-US", false },
         { "", "en-US", false },
     };
 
     [Theory]
-    [MemberData(nameof(DatesFromOtherCultures))]
-    public void DateFromAnotherCultureIsRecoveredOrReplacedByNow(string written, string culture, bool recovered)
+    [MemberData(nameof(OlderForms))]
+    public void ATimeOfAnOlderVersionReadsAsBeforeAndIsWrittenInTheNewFormOrCountsFromNow(string written, string culture, bool recovered)
     {
         File.WriteAllText(Path.Combine(_folder.Path, "SaveData.json"), "{\"GemIslandSaveData\":{\"lastCollectTime\":\"" + written + "\"}}");
         using var scope = new CultureScope(culture);
-        var before = DateTime.Now.AddSeconds(-1);
 
-        var read = new SerializationManager(_folder.Path, _errors.Add).LoadGameData();
+        var read = new SerializationManager(_folder.Path, _errors.Add, () => _now).LoadGameData();
 
         Assert.True(SaveDateTime.IsCurrentForm(read.GemIslandSaveData.lastCollectTime));
-        var parsed = DateTime.Parse(read.GemIslandSaveData.lastCollectTime, CultureInfo.CurrentCulture);
+        Assert.True(SaveDateTime.TryParse(read.GemIslandSaveData.lastCollectTime, out var parsed));
+        Assert.Equal(recovered ? _collected : _now, parsed);
         if (recovered)
         {
-            Assert.Equal(new DateTime(2026, 11, 3, 17, 45, 12), parsed);
             Assert.Empty(_errors);
         }
         else
         {
-            Assert.InRange(parsed, before, DateTime.Now.AddSeconds(1));
             Assert.Contains("could not be read", Assert.Single(_errors));
         }
 
         Assert.False(File.Exists(Path.Combine(_folder.Path, "SaveData.json.corrupt")));
+    }
+
+    public static TheoryData<string, string, bool> AheadOfTheClock => new()
+    {
+        // saved time, reading culture, whether it is taken for a clock that ran ahead
+        { "12/31/9999 23:59:59", "en-US", true },
+        { "12/31/9999 23:59:59", "", true },
+        { SaveDateTime.Format(_now.AddDays(3)), "en-GB", true },
+        { "9999-12-31T23:59:59+00:00", "de-DE", true },
+        { SaveDateTime.Format(_now.AddHours(23)), "ja-JP", false },
+        { SaveDateTime.Format(_now.AddDays(-30)), "en-US", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AheadOfTheClock))]
+    public void ATimeMoreThanADayAheadOfTheClockBecomesNowWithOneErrorLine(string saved, string culture, bool ahead)
+    {
+        File.WriteAllText(Path.Combine(_folder.Path, "SaveData.json"), "{\"GemIslandSaveData\":{\"lastCollectTime\":\"" + saved + "\"}}");
+        using var scope = new CultureScope(culture);
+
+        var read = new SerializationManager(_folder.Path, _errors.Add, () => _now).LoadGameData();
+
+        Assert.True(SaveDateTime.TryParse(read.GemIslandSaveData.lastCollectTime, out var parsed));
+        if (ahead)
+        {
+            Assert.Equal(_now, parsed);
+            Assert.Contains("more than a day ahead", Assert.Single(_errors));
+        }
+        else
+        {
+            Assert.Equal(saved, read.GemIslandSaveData.lastCollectTime);
+            Assert.Empty(_errors);
+        }
     }
 }

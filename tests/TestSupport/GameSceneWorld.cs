@@ -47,6 +47,17 @@ public sealed class GameSceneWorld : GameWorld
     /// <summary>The content folder shipped with the game, copied beside the test assembly.</summary>
     public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>Copies the shipped content into <paramref name="folder"/>, for a test that damages or changes one of its files.</summary>
+    public static void CopyShippedContent(string folder)
+    {
+        foreach (var file in Directory.EnumerateFiles(ShippedContent, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder, Path.GetRelativePath(ShippedContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+
     public GameBootstrapOptions Options { get; }
 
     public GameBootstrap? Bootstrap { get; private set; }

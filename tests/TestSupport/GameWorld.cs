@@ -32,7 +32,8 @@ public class GameWorld : TestWorld
         }
     }
 
-    public GameSaveService CreateSaveService() => new GameObject(World, "GameSaveService").AddComponent<GameSaveService>();
+    /// <param name="skinCount">The number of vehicle skins the saved skin indices are fitted to; 0 when not known, as without the game's builder.</param>
+    public GameSaveService CreateSaveService(int skinCount = 0) => new GameObject(World, "GameSaveService").AddComponent(new GameSaveService { skinCount = skinCount });
 
     /// <summary>The save file as it is on disk now.</summary>
     public GameSaveData ReadSave() => new SerializationManager(DataPath).LoadGameData();

@@ -168,7 +168,9 @@ public sealed class GameBootstrap : IDisposable
             gameSaveService = new Template(nameof(GameSaveService), w =>
             {
                 var gameObject = new GameObject(w, nameof(GameSaveService));
-                gameObject.AddComponent<GameSaveService>().islandCount = Islands.Count;
+                var save = gameObject.AddComponent<GameSaveService>();
+                save.islandCount = Islands.Count;
+                save.skinCount = VehicleSkinStyle.All.Count;
                 return gameObject;
             }),
             settingsSaveService = Single<SettingsSaveService>(nameof(SettingsSaveService)),

@@ -64,8 +64,15 @@ public sealed partial class GameSceneBuilder
         exitTutorial.GameObject.SetActive(false);
         gemIsland.exitTutorial = exitTutorial.GameObject;
 
-        BuildIncomeCard(world, screen.Transform, gemIsland);
-        BuildConstructionButtons(world, screen.Transform, gemIsland);
+        var incomeCard = BuildIncomeCard(world, screen.Transform, gemIsland);
+        var buildCard = BuildConstructionButtons(world, screen.Transform, gemIsland);
+        if (ConstructionConfig(world).Problem is not null)
+        {
+            // With its prices unread the island shows why it is shut instead of its gauge and build choices.
+            incomeCard.SetActive(false);
+            buildCard.SetActive(false);
+            gemIsland.cannotOpenNotice = CannotOpenNotice(world, screen.Transform, Centre, Vector2.Zero, "GemIsland/Title", "GemIsland/CannotOpen").GameObject;
+        }
 
         // The gameplay screen, with the islands' gem offer, is closed while here: the gem island offers its income on its own.
         var offer = BuildGemOfferPopup(world, screen.Transform);
@@ -74,7 +81,7 @@ public sealed partial class GameSceneBuilder
     }
 
     /// <summary>The gauge of uncollected gems with its "made of cap" text, the hourly income and the collect button.</summary>
-    private static void BuildIncomeCard(World world, Transform parent, GemIslandScreen gemIsland)
+    private static GameObject BuildIncomeCard(World world, Transform parent, GemIslandScreen gemIsland)
     {
         var card = Rect(world, "IncomeCard", parent, TopLeft, new Vector2(Margin, -Margin - 160f), new Vector2(360f, 230f));
         Card(card, 26f);
@@ -97,13 +104,14 @@ public sealed partial class GameSceneBuilder
         var collect = UIElements.Button(world, UIScale.contentName, collectHolder.Transform, Centre, Vector2.Zero, new Vector2(230f, 62f), GreenButton, "GemIsland/Collect", 28f);
         collect.Clicked += gemIsland.CollectIncome;
         gemIsland.collectIncomeButton = collectHolder.GameObject.AddComponent<UIScale>();
+        return card.GameObject;
     }
 
     /// <summary>
     /// The build card at the bottom: the price of the next slot, the plain and the upgraded choice (a tap previews it on
     /// the island), and over each the button that builds it.
     /// </summary>
-    private void BuildConstructionButtons(World world, Transform parent, GemIslandScreen gemIsland)
+    private GameObject BuildConstructionButtons(World world, Transform parent, GemIslandScreen gemIsland)
     {
         var card = Rect(world, "ConstructionButtons", parent, Bottom, new Vector2(0f, Margin), new Vector2(640f, 196f));
         Card(card, 28f);
@@ -175,6 +183,7 @@ public sealed partial class GameSceneBuilder
         Icon(finger, UISprites.Finger);
         buttons.buildTutorials = [tutorial.GameObject];
         buttons.slidingTutorial = finger.GameObject;
+        return card.GameObject;
     }
 
     private static (Button Tile, Image Icon, Localize Name) ChoiceTile(World world, Transform card, string name, Vector2 position, bool upgraded)
@@ -199,6 +208,17 @@ public sealed partial class GameSceneBuilder
         }
 
         return (tile, icon, title);
+    }
+
+    /// <summary>A card that tells the player a screen cannot open, and that nothing of theirs is lost.</summary>
+    private static RectTransform CannotOpenNotice(World world, Transform parent, Vector2 anchor, Vector2 position, string titleTerm, string messageTerm)
+    {
+        var card = Centred(world, "CannotOpenNotice", parent, anchor, position, new Vector2(540f, 250f));
+        Card(card, 28f);
+        Icon(Centred(world, "Lock", card.Transform, Top, new Vector2(0f, -48f), new Vector2(56f, 56f)), UISprites.Lock);
+        Term(Rect(world, "Title", card.Transform, Top, new Vector2(0f, -84f), new Vector2(480f, 48f)), titleTerm, 34f, Gold);
+        Term(Rect(world, "Message", card.Transform, Top, new Vector2(0f, -138f), new Vector2(480f, 100f)), messageTerm, 22f, TextColor, wrap: true);
+        return card;
     }
 
     private static Label IncomeLabel(World world, Transform tile)

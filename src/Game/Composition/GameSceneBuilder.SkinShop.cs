@@ -39,7 +39,13 @@ public sealed partial class GameSceneBuilder
         Label(Centred(world, "EscHint", panel.Transform, TopRight, new Vector2(-46f, -88f), new Vector2(60f, 22f)), "Esc", 17f, SoftTextColor);
         Term(Rect(world, "Title", panel.Transform, TopLeft, new Vector2(28f, -18f), new Vector2(420f, 56f)), "SkinShop/Title", 42f, Gold, TextAlignment.Left);
 
-        var prices = SkinShopConfig.Load(ContentFolder, VehicleSkinStyle.All.Count, world.Log).skins;
+        var config = SkinShopConfig.Load(ContentFolder, VehicleSkinStyle.All.Count, world.Log);
+        if (config.Problem is not null)
+        {
+            shop.cannotOpenNotice = CannotOpenNotice(world, panel.Transform, Top, new Vector2(0f, -230f), "SkinShop/Title", "SkinShop/CannotOpen").GameObject;
+        }
+
+        var prices = config.skins;
         var entries = new SkinShopElement[prices.Length];
         for (var i = 0; i < prices.Length; i++)
         {

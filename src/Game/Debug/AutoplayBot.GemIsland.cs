@@ -35,7 +35,7 @@ public sealed partial class AutoplayBot
         }
 
         _gemIslandButton.UpdateUI();
-        return _gemIslandButton.IsShown && (screen.constructionButtons?.CanAfford == true || screen.Income >= 1d);
+        return _gemIslandButton.IsShown && screen.CanOpen && (screen.constructionButtons?.CanAfford == true || screen.Income >= 1d);
     }
 
     /// <summary>On the map: go over to the gem island when it is worth it; true when the bot went.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace TidyIsles.Game.Save;
 
@@ -36,20 +35,9 @@ public sealed partial class GameSaveService
         }
 
         World.Log.Error("The gem island buildings in the save were out of order, repeated or beyond the "
-            + slotCount.ToString(CultureInfo.InvariantCulture) + " slots: " + Describe(built) + " became " + Describe(fitted) + ".");
+            + slotCount.ToString(CultureInfo.InvariantCulture) + " slots: " + SavedValuesRepair.Describe(built) + " became " + SavedValuesRepair.Describe(fitted) + ".");
         GameSaveData.GemIslandSaveData.constructedBuildingIDs = fitted;
         Save();
         return true;
-    }
-
-    private static string Describe(List<int> ids)
-    {
-        var text = new StringBuilder("[");
-        for (var i = 0; i < ids.Count; i++)
-        {
-            text.Append(i == 0 ? "" : ", ").Append(ids[i].ToString(CultureInfo.InvariantCulture));
-        }
-
-        return text.Append(']').ToString();
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class GameSaveService
             gemAmount = gemAmount,
             levelId = GameSaveData.currentLevelIndex,
             miniGameId = source == GemOfferSource.Pile ? miniGameId : -1,
-            collectTime = source == GemOfferSource.GemIsland ? SaveDateTime.Format(World.Clock.Now) : "",
+            collectTime = source == GemOfferSource.GemIsland ? SaveDateTime.Format(World.Clock.Now, World.Clock.UtcNow) : "",
         };
         GameSaveData.openGemOffers.Add(offer);
         if (offer.miniGameId >= 0 && !currentLevelSaveData.usedMiniGameIDs.Contains(offer.miniGameId))

@@ -25,6 +25,12 @@ public sealed partial class GameSaveService : Component
     /// </summary>
     public int islandCount;
 
+    /// <summary>
+    /// The number of vehicle skins, set by the builder of the service's object; 0 when unknown. Saved skin indices are
+    /// fitted to it when the save is loaded.
+    /// </summary>
+    public int skinCount;
+
     private SerializationManager? _serializationManager;
     private LevelSaveData currentLevelSaveData = null!;
 
@@ -414,24 +420,30 @@ public sealed partial class GameSaveService : Component
         return false;
     }
 
-    /// <summary>When gem income was last collected, as local time; the present moment when the saved text reads in no known form.</summary>
+    /// <summary>
+    /// When gem income was last collected, as local time. A text that reads in no known form, or lies more than a day
+    /// ahead of the clock, would hold the income back: it becomes the present moment, told in one error line.
+    /// </summary>
     public DateTime GetLastCollectTime()
     {
         var text = GameSaveData.GemIslandSaveData.lastCollectTime;
-        if (SaveDateTime.TryParse(text, out var time))
+        var clock = World.Clock;
+        var ahead = SaveDateTime.IsTooFarAhead(text, clock.Now, clock.UtcNow);
+        if (!ahead && SaveDateTime.TryParse(text, out var time))
         {
             return time;
         }
 
         var shown = text.Length > 80 ? text[..80] + "..." : text;
-        World.Log.Error("The gem island time \"" + shown + "\" could not be read; gem income counts from now.");
+        World.Log.Error("The gem island time \"" + shown + (ahead ? "\" lies more than a day ahead of the clock" : "\" could not be read") + "; gem income counts from now.");
         SetGemIslandLastCollectTime();
-        return SaveDateTime.TryParse(GameSaveData.GemIslandSaveData.lastCollectTime, out time) ? time : World.Clock.Now;
+        return SaveDateTime.TryParse(GameSaveData.GemIslandSaveData.lastCollectTime, out time) ? time : clock.Now;
     }
 
+    /// <summary>Stamps the gem island with the present moment, in the form that reads back the same in every culture, and saves.</summary>
     public void SetGemIslandLastCollectTime()
     {
-        GameSaveData.GemIslandSaveData.lastCollectTime = SaveDateTime.Format(World.Clock.Now);
+        GameSaveData.GemIslandSaveData.lastCollectTime = SaveDateTime.Format(World.Clock.Now, World.Clock.UtcNow);
         Save();
     }
 
@@ -476,27 +488,27 @@ public sealed partial class GameSaveService : Component
     public void Reset()
     {
         GameSaveData = new GameSaveData();
+        GameSaveData.GemIslandSaveData.lastCollectTime = SaveDateTime.Format(World.Clock.Now, World.Clock.UtcNow);
         InitialCheck();
         CheckCurrentLevelData();
         currentLevelSaveData = FirstLevel(GameSaveData.currentLevelIndex)!;
         Save();
     }
 
+    /// <summary>
+    /// Skin 0 is always owned. Values that only an edited or damaged file can hold (levels, skins, wheel skin and
+    /// currencies out of range or repeated) are fitted and told in one error line; the save at the end of loading writes them.
+    /// </summary>
     private void InitialCheck()
     {
+        if (SavedValuesRepair.Repair(GameSaveData, skinCount) is { } corrections)
+        {
+            World.Log.Error("The save held values the game cannot have, and was corrected: " + corrections + ".");
+        }
+
         if (!GameSaveData.unlockedSkins.Contains(0))
         {
             GameSaveData.unlockedSkins.Add(0);
-        }
-
-        // Levels outside 0 to 9 can only come from an edited file; the upgrade screen and the saws index by level.
-        for (var type = UpgradeType.playerSawCountLevel; type <= UpgradeType.cartCapacityLevel; type++)
-        {
-            var level = GetUpgradeLevel(type);
-            if (level is < 0 or > MaxUpgradeLevel)
-            {
-                SetUpgradeLevel(type, Math.Clamp(level, 0, MaxUpgradeLevel));
-            }
         }
     }
 

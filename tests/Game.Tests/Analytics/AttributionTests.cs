@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using TarnbySerialization;
 using TidyIsles.Engine;
 using TidyIsles.Game.Analytics;
 using TidyIsles.Game.Tests.Core;
@@ -44,7 +45,7 @@ public sealed class AttributionTests : IDisposable
         var script = Start(null);
 
         Assert.Equal(new[] { "attribution " + AttributionIdConstants.app_open }, _world.Analytics.Calls);
-        Assert.Equal(_now.ToString("G", CultureInfo.CurrentCulture), _world.World.Prefs.GetString(OpenEventScript.LaunchDateKey));
+        Assert.Equal(SaveDateTime.Format(_now), _world.World.Prefs.GetString(OpenEventScript.LaunchDateKey));
         Assert.True(script.GameObject.SurvivesSceneChange);
     }
 

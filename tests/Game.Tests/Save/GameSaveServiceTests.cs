@@ -79,6 +79,46 @@ public sealed class GameSaveServiceTests : IDisposable
         Assert.Equal(5, Assert.Single(_world.ReadSave().LevelSaveData).levelId);
     }
 
+    public static TheoryData<string, int, int[], int, string, string?> OutOfRange => new()
+    {
+        // saved, then the worn skin, the owned skins, the wheel skin and the balances after loading, and what the error line names
+        { "{\"currentSkinIndex\":9999}", 0, [0], 0, "", "currentSkinIndex 9999 became 0" },
+        { "{\"currentSkinIndex\":-7,\"unlockedSkins\":[0,3]}", 0, [0, 3], 0, "", "currentSkinIndex -7 became 0" },
+        { "{\"currentSkinIndex\":2,\"unlockedSkins\":[-1,2,9999,2]}", 2, [2, 0], 0, "", "unlockedSkins [-1, 2, 9999, 2] became [2]" },
+        { "{\"currentWheelSkinIndex\":999,\"UpgradeSaveData\":{\"playerMoveSpeedLevel\":4}}", 0, [0], 4, "", "currentWheelSkinIndex 999 became 4" },
+        { "{\"currentWheelSkinIndex\":-2}", 0, [0], 0, "", "currentWheelSkinIndex -2 became 0" },
+        { "{\"currentWheelSkinIndex\":12,\"UpgradeSaveData\":{\"playerMoveSpeedLevel\":14}}", 0, [0], 9, "", "playerMoveSpeedLevel 14 became 9; currentWheelSkinIndex 12 became 9" },
+        { "{\"Currencies\":[{\"CurrencyType\":99,\"Amount\":50},{\"CurrencyType\":1,\"Amount\":7}]}", 0, [0], 0, "Gems 7", "unknown currency 99" },
+        { "{\"Currencies\":[{\"CurrencyType\":0,\"Amount\":10},{\"CurrencyType\":1,\"Amount\":3},{\"CurrencyType\":0,\"Amount\":900}]}", 0, [0], 0, "Coins 10, Gems 3", "second balance of 900 Coins" },
+        { "{\"currentSkinIndex\":5,\"unlockedSkins\":[0,5],\"currentWheelSkinIndex\":2,\"UpgradeSaveData\":{\"playerMoveSpeedLevel\":2},\"Currencies\":[{\"CurrencyType\":2,\"Amount\":1.5}]}", 5, [0, 5], 2, "Stars 1.5", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void ValuesOutOfRangeAreFittedAtLoadToldInOneErrorLineAndWrittenBack(string saved, int skin, int[] skins, int wheel, string balances, string? told)
+    {
+        File.WriteAllText(_world.SavePath, saved);
+
+        var service = _world.CreateSaveService(skinCount: 6);
+
+        foreach (var data in new[] { service.GameSaveData, _world.ReadSave() })
+        {
+            Assert.Equal(skin, data.currentSkinIndex);
+            Assert.Equal(skins, data.unlockedSkins);
+            Assert.Equal(wheel, data.currentWheelSkinIndex);
+            Assert.Equal(balances, string.Join(", ", data.Currencies.Select(c => c.CurrencyType + " " + c.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        }
+
+        if (told is null)
+        {
+            Assert.Empty(_world.Errors);
+        }
+        else
+        {
+            Assert.Contains(told, Assert.Single(_world.Errors), StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void GetCurrencyAddsAZeroEntryThatTheNextAddUpdates()
     {

@@ -68,7 +68,8 @@ public sealed class GemIslandButton : Component
         tutorialFinger?.SetActive(nothingBuilt);
         var price = constructionConfig.CostAt(_gameSaveService.GetCurrentBuildingId());
         var canBuild = !constructionConfig.IsSequenceEnded(_gameSaveService.GetCurrentBuildingId()) && stars >= price;
-        if (_gemIslandIncomeService.GetCurrentIncome() >= 1d || canBuild)
+        // A shut island (its prices unread) does not call the player over.
+        if (constructionConfig.Problem is null && (_gemIslandIncomeService.GetCurrentIncome() >= 1d || canBuild))
         {
             if (!_gameSaveService.IsLevelLoadedEventSend(_UnlockLevel))
             {

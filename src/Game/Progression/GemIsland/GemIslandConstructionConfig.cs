@@ -22,8 +22,20 @@ public sealed class GemIslandConstructionConfig
     public bool IsSequenceEnded(int defaultId) => buildCosts.Length - 1 < defaultId;
 
     /// <summary>
-    /// Reads the prices from <paramref name="contentFolder"/>. A missing or broken file, or a negative price, gives an
-    /// empty config after one error line: the island then offers nothing to build rather than free buildings.
+    /// Why the shipped file could not be used, or null when it read cleanly. A damaged config keeps the island shut:
+    /// nothing is offered, and the saved buildings are not fitted to it.
+    /// </summary>
+    [JsonIgnore]
+    public string? Problem { get; init; }
+
+    /// <summary>Whether the saved buildings may be checked against these slots: the file read cleanly and lists some.</summary>
+    [JsonIgnore]
+    public bool IsSound => Problem is null && buildCosts.Length > 0;
+
+    /// <summary>
+    /// Reads the prices from <paramref name="contentFolder"/>. A missing or broken file, one without prices or with a
+    /// negative price, gives an empty config that names its <see cref="Problem"/>, after one error line: the island then
+    /// cannot open rather than offer free buildings or lose the ones standing.
     /// </summary>
     public static GemIslandConstructionConfig Load(string contentFolder, Log log)
     {
@@ -31,25 +43,28 @@ public sealed class GemIslandConstructionConfig
         var config = ContentJson.Read<GemIslandConstructionConfig>(path, out var error);
         if (error is not null)
         {
-            log.Error($"The gem island config {path} could not be read: {error}");
-            return new GemIslandConstructionConfig();
+            return Damaged(log, $"The gem island config {path} could not be read: {error}");
         }
 
-        if (config is null || config.buildCosts is null)
+        if (config is null || config.buildCosts is null || config.buildCosts.Length == 0)
         {
-            log.Error($"The gem island config {path} lists no build costs; nothing can be built.");
-            return new GemIslandConstructionConfig();
+            return Damaged(log, $"The gem island config {path} lists no build costs; the gem island cannot open.");
         }
 
         foreach (var cost in config.buildCosts)
         {
             if (cost < 0)
             {
-                log.Error($"The gem island config {path} has a negative build cost ({cost}); nothing can be built.");
-                return new GemIslandConstructionConfig();
+                return Damaged(log, $"The gem island config {path} has a negative build cost ({cost}); the gem island cannot open.");
             }
         }
 
         return config;
+    }
+
+    private static GemIslandConstructionConfig Damaged(Log log, string problem)
+    {
+        log.Error(problem);
+        return new GemIslandConstructionConfig { Problem = problem };
     }
 }

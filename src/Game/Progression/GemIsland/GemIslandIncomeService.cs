@@ -1,3 +1,4 @@
+using TarnbySerialization;
 using TidyIsles.Engine;
 using TidyIsles.Game.Save;
 
@@ -8,10 +9,12 @@ namespace TidyIsles.Game.Progression.GemIsland;
 /// worked out from the saved collection time, so it also grows while the game is closed.
 /// </summary>
 /// <remarks>
-/// The save keeps the collection time as local time without an offset. It is read in <see cref="timeZone"/> and the
-/// time since then is counted on the universal clock, so that a daylight-saving change neither adds nor takes an hour.
+/// The save keeps the collection time as local time with its offset, which gives the moment exactly; a save of an older
+/// version holds local time without one, which is read in <see cref="timeZone"/>. The time since then is counted on the
+/// universal clock, so that a daylight-saving change neither adds nor takes an hour.
 /// A collection time that lies ahead of the clock (the clock was set back, or the save says so) gives no income until
-/// the clock passes it again; the time is kept, so hours already paid are never paid twice.
+/// the clock passes it again; the time is kept, so hours already paid are never paid twice. One more than a day ahead is
+/// taken for a clock that ran ahead and counts from now (see <see cref="GameSaveService.GetLastCollectTime"/>).
 /// </remarks>
 public sealed class GemIslandIncomeService : Component
 {
@@ -20,7 +23,7 @@ public sealed class GemIslandIncomeService : Component
     /// <summary>The most uncollected gems the island holds.</summary>
     public float maxCapacity = 16f;
 
-    /// <summary>The building slots the saved buildings are checked against when the service starts.</summary>
+    /// <summary>The building slots the saved buildings are checked against when the service starts, if it read cleanly.</summary>
     public GemIslandConstructionConfig? constructionConfig;
 
     /// <summary>The zone the saved local time belongs to; the machine's own unless a test says otherwise.</summary>
@@ -54,10 +57,11 @@ public sealed class GemIslandIncomeService : Component
         var text = _gameSaveService.IncomeCountedFromText();
         if (!ReferenceEquals(text, _readText))
         {
-            _lastCollectUtc = ToUniversal(_gameSaveService.GetIncomeCountedFrom(), timeZone);
+            var local = _gameSaveService.GetIncomeCountedFrom();
 
             // Reading may have replaced an unreadable text with the present moment.
             _readText = _gameSaveService.IncomeCountedFromText();
+            _lastCollectUtc = SaveDateTime.TryParseMoment(_readText, out var moment) ? moment.UtcDateTime : ToUniversal(local, timeZone);
         }
 
         return _lastCollectUtc;
@@ -87,7 +91,8 @@ public sealed class GemIslandIncomeService : Component
     protected override void Awake()
     {
         base.Awake();
-        if (constructionConfig is not null)
+        // Against a damaged config (no slots at all) the fit would take every building away, and write that.
+        if (constructionConfig is { IsSound: true })
         {
             _gameSaveService.FitConstructedBuildings((constructionConfig.buildCosts.Length + 1) / 2);
         }

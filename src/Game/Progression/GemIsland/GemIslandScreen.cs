@@ -42,6 +42,12 @@ public sealed class GemIslandScreen : BaseMenuScreen
     /// <summary>The gem offer on this screen, which <see cref="showGemOffer"/> opens.</summary>
     public Gems.GemOfferPopup? gemOfferPopup;
 
+    /// <summary>
+    /// The card that says the island cannot open, built in place of the gauge and the build choices when the island's
+    /// prices could not be read; none while the island works. The saved buildings and collection time stay as they are.
+    /// </summary>
+    public GameObject? cannotOpenNotice;
+
     private Localize? incomeLocalize;
     private GameSaveService _gameSaveService = null!;
     private CameraService _cameraService = null!;
@@ -64,9 +70,13 @@ public sealed class GemIslandScreen : BaseMenuScreen
     /// <summary>The gems made and not yet collected.</summary>
     public double Income => _gemIslandIncomeService.GetCurrentIncome();
 
+    /// <summary>Whether the island can be used: false when its prices could not be read.</summary>
+    public bool CanOpen => cannotOpenNotice is null;
+
     public override void Open()
     {
         base.Open();
+        cannotOpenNotice?.SetActive(true);
         _shownWhole = -1d;
         _shownRate = float.NaN;
         UpdateProgressBarUI();
@@ -97,7 +107,7 @@ public sealed class GemIslandScreen : BaseMenuScreen
     public void CollectIncome()
     {
         var gems = MathF.Floor((float)_gemIslandIncomeService.GetCurrentIncome());
-        if (gems < 1f)
+        if (gems < 1f || !CanOpen)
         {
             return;
         }

@@ -14,6 +14,12 @@ public sealed class SkinShopScreen : BaseMenuScreen
 {
     public SkinShopElement[] skinShopElements = [];
 
+    /// <summary>
+    /// The card that says the shop cannot open, built in place of the entries when the price list could not be read;
+    /// none while the shop sells. The saved skins are left as they are either way.
+    /// </summary>
+    public GameObject? cannotOpenNotice;
+
     private UIFacade _uiFacade = null!;
     private PlayerFacade _playerFacade = null!;
     private CameraService _cameraService = null!;
@@ -25,10 +31,14 @@ public sealed class SkinShopScreen : BaseMenuScreen
         _cameraService = cameraService;
     }
 
+    /// <summary>Whether the shop sells: false when its price list could not be read.</summary>
+    public bool CanOpen => cannotOpenNotice is null;
+
     public override void Open()
     {
         base.Open();
-        if (skinShopElements.Length == 0)
+        cannotOpenNotice?.SetActive(true);
+        if (CanOpen && skinShopElements.Length == 0)
         {
             skinShopElements = GetComponentsInChildren<SkinShopElement>(includeInactive: true);
         }

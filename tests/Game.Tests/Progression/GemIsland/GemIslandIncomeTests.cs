@@ -1,3 +1,4 @@
+using System.Globalization;
 using TarnbySerialization;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Progression.GemIsland;
@@ -57,41 +58,59 @@ public sealed class GemIslandIncomeTests : IDisposable
         Assert.Equal(SaveDateTime.Format(_noon + TimeSpan.FromHours(5)), save.GameSaveData.GemIslandSaveData.lastCollectTime);
     }
 
-    [Fact]
-    public void A_collection_time_that_does_not_read_back_counts_from_now_after_one_error_line()
+    public static TheoryData<string, string> TimesThatWouldHoldIncomeBack => new()
     {
-        var clock = new FixedClock(_noon);
-        var (save, income, _) = Start(clock, [0], null, "the day before yesterday");
-
-        Assert.Equal(0d, income.GetCurrentIncome());
-        Assert.Single(_world!.Errors);
-        clock.Advance(TimeSpan.FromHours(3));
-        Assert.Equal(3d, income.GetCurrentIncome(), 4);
-        Assert.Equal(SaveDateTime.Format(_noon), save.GameSaveData.GemIslandSaveData.lastCollectTime);
-    }
-
-    public static TheoryData<string, DateTime, double, double> DaylightSaving => new()
-    {
-        // Spring: 01:30 to 03:30 on the clock face is one real hour.
-        { "clocks forward", new DateTime(2026, 3, 29, 1, 30, 0), 1d, 1d },
-
-        // Autumn: 01:30 summer time to 02:30 winter time on the clock face is two real hours.
-        { "clocks back", new DateTime(2026, 10, 25, 1, 30, 0), 2d, 2d },
-
-        // Collected at 02:30 summer time, asked at 03:30 winter time: the repeated 02:30 is read as the later one, so the
-        // two real hours pay one, never three.
-        { "collected in the repeated hour", new DateTime(2026, 10, 25, 2, 30, 0), 2d, 1d },
+        { "the day before yesterday", "could not be read" },
+        { SaveDateTime.Format(_noon + TimeSpan.FromDays(3)), "more than a day ahead" },
+        { "12/31/9999 23:59:59", "more than a day ahead" },
     };
 
     [Theory]
+    [MemberData(nameof(TimesThatWouldHoldIncomeBack))]
+    public void A_collection_time_that_does_not_read_back_or_lies_days_ahead_counts_from_now_after_one_error_line(string saved, string told)
+    {
+        var clock = new FixedClock(_noon);
+        var (save, income, _) = Start(clock, [0], null, saved);
+
+        Assert.Equal(0d, income.GetCurrentIncome());
+        Assert.Contains(told, Assert.Single(_world!.Errors), StringComparison.Ordinal);
+        clock.Advance(TimeSpan.FromHours(3));
+        Assert.Equal(3d, income.GetCurrentIncome(), 4);
+        Assert.Equal(SaveDateTime.Format(_noon), save.GameSaveData.GemIslandSaveData.lastCollectTime);
+        Assert.Equal(SaveDateTime.Format(_noon), _world.ReadSave().GemIslandSaveData.lastCollectTime);
+    }
+
+    public static TheoryData<string, DateTime, double, double, bool> DaylightSaving()
+    {
+        var cases = new TheoryData<string, DateTime, double, double, bool>();
+        foreach (var withOffset in new[] { true, false })
+        {
+            // Spring: 01:30 to 03:30 on the clock face is one real hour.
+            cases.Add("clocks forward", new DateTime(2026, 3, 29, 1, 30, 0), 1d, 1d, withOffset);
+
+            // Autumn: 01:30 summer time to 02:30 winter time on the clock face is two real hours.
+            cases.Add("clocks back", new DateTime(2026, 10, 25, 1, 30, 0), 2d, 2d, withOffset);
+
+            // Collected at 02:30 summer time, asked at 03:30 winter time: written with its offset the moment is exact;
+            // an older save without one reads the repeated 02:30 as the later one, so the two real hours pay one, never three.
+            cases.Add("collected in the repeated hour", new DateTime(2026, 10, 25, 2, 30, 0), 2d, withOffset ? 2d : 1d, withOffset);
+        }
+
+        return cases;
+    }
+
+    [Theory]
     [MemberData(nameof(DaylightSaving))]
-    public void A_daylight_saving_change_neither_adds_an_hour_nor_pays_one_twice(string change, DateTime collectedLocal, double realHours, double expected)
+    public void A_daylight_saving_change_neither_adds_an_hour_nor_pays_one_twice(string change, DateTime collectedLocal, double realHours, double expected, bool withOffset)
     {
         var collectedUtc = change == "collected in the repeated hour"
             ? new DateTime(2026, 10, 25, 0, 30, 0, DateTimeKind.Utc)
             : TimeZoneInfo.ConvertTimeToUtc(collectedLocal, _summerZone);
         var clock = new FixedClock(_summerZone, collectedUtc + TimeSpan.FromHours(realHours));
-        var (_, income, _) = Start(clock, [0], collectedLocal, zone: _summerZone);
+        var text = withOffset
+            ? SaveDateTime.Format(new DateTimeOffset(collectedUtc).ToOffset(_summerZone.GetUtcOffset(collectedUtc)))
+            : collectedLocal.ToString("G", CultureInfo.CurrentCulture);
+        var (_, income, _) = Start(clock, [0], null, text, zone: _summerZone);
 
         Assert.Equal(expected, income.GetCurrentIncome(), 4);
     }
