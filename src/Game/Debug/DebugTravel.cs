@@ -52,7 +52,7 @@ public sealed class DebugTravel : Component
     protected override void Update()
     {
         base.Update();
-        if (World.Input.GetKeyDown(TravelKey))
+        if (World.Input.Focus.ReachesDown(FocusOrder.DebugConsole, TravelKey))
         {
             TravelToNextIsland();
         }

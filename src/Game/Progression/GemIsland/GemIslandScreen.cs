@@ -126,6 +126,8 @@ public sealed class GemIslandScreen : BaseMenuScreen
         }
     }
 
+    protected override int? FocusRank => FocusOrder.Screen;
+
     protected override void Update()
     {
         base.Update();
@@ -136,7 +138,7 @@ public sealed class GemIslandScreen : BaseMenuScreen
 
         UpdateProgressBarUI();
         UpdateCollectIncomeButton();
-        if (World.Input.BackDown)
+        if (FocusLayer is { BackDown: true })
         {
             Close();
         }

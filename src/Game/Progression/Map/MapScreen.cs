@@ -120,11 +120,13 @@ public sealed class MapScreen : BaseMenuScreen
         return null;
     }
 
+    protected override int? FocusRank => FocusOrder.Screen;
+
     /// <summary>Esc leaves the map, like its close button.</summary>
     protected override void Update()
     {
         base.Update();
-        if (Opened && World.Input.BackDown)
+        if (FocusLayer is { BackDown: true })
         {
             Close();
         }
