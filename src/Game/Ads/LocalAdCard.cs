@@ -2,7 +2,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.UI;
-using TidyIsles.Game.UI;
+using TidyIsles.Game.Core;
 
 namespace TidyIsles.Game.Ads;
 

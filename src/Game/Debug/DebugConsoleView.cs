@@ -3,6 +3,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.DebugConsole;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.UI;
 using static TidyIsles.Game.UI.UIElements;
 

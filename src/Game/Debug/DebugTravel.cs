@@ -2,6 +2,7 @@ using System.Globalization;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Game.Audio;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;

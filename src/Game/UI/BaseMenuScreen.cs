@@ -1,6 +1,7 @@
 using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Core;
 
 namespace TidyIsles.Game.UI;
 

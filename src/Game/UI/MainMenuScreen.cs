@@ -1,4 +1,5 @@
 using TidyIsles.Engine.Input;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 
 namespace TidyIsles.Game.UI;

@@ -3,6 +3,7 @@ using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Progression.Map;
 using TidyIsles.Game.Save;

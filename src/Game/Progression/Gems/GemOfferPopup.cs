@@ -5,6 +5,7 @@ using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;

@@ -1,6 +1,7 @@
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Tweening;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
 

@@ -1,6 +1,6 @@
 using TidyIsles.Engine.Input;
 
-namespace TidyIsles.Game.UI;
+namespace TidyIsles.Game.Core;
 
 /// <summary>
 /// Which layer of the game owns the keys and the gamepad, from the top: a full-screen ad; the pause menu and the
