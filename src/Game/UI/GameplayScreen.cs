@@ -126,6 +126,9 @@ public sealed partial class GameplayScreen : BaseMenuScreen
         SoundManager.Instance?.NewIslandUnlocked.Play();
     }
 
+    /// <summary>Whether the new-island popup is on screen, from its fade-in to the end of its fade-out.</summary>
+    public bool NewIslandPopupUp => _newIslandPopupUp;
+
     public void ShowLockedPopup()
     {
         lockedPopup?.Show();
@@ -191,7 +194,9 @@ public sealed partial class GameplayScreen : BaseMenuScreen
 
         if (_newIslandFocus is { BackDown: true } || _newIslandFocus is { ConfirmDown: true })
         {
-            newIslandPopup!.Hide(0f, null);
+            // Gone at once, with the fade-out it had waiting.
+            newIslandPopup!.InstantHide();
+            _newIslandPopupUp = false;
         }
     }
 
@@ -217,7 +222,7 @@ public sealed partial class GameplayScreen : BaseMenuScreen
 
         if (newIslandPopup is { } newIsland)
         {
-            _newIslandFocus = focus.AddLayer(newIsland, FocusOrder.NewIslandPopup, () => Opened && newIsland.Shown, keys);
+            _newIslandFocus = focus.AddLayer(newIsland, FocusOrder.NewIslandPopup, () => Opened && _newIslandPopupUp, keys);
         }
 
         if (saleCoinsEmitter is { } follower)
