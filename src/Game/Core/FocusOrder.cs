@@ -4,14 +4,14 @@ namespace TidyIsles.Game.Core;
 
 /// <summary>
 /// Which layer of the game owns the keys and the gamepad, from the top: a full-screen ad; the pause menu and the
-/// quit question; the debug console; the popups (gem offer, trolley, locked building, booster, new island); the
-/// screens (map, upgrades, skin shop, gem island); and the play underneath (<see cref="InputFocus.Base"/>). Each layer
-/// adds itself to the world's <see cref="InputFocus"/> at its rank here and reads its keys from there.
+/// quit question; the debug console; the popups (gem offer, trolley, locked building, booster); the screens (map,
+/// upgrades, skin shop, gem island); and the play underneath (<see cref="InputFocus.Base"/>). Each layer adds itself
+/// to the world's <see cref="InputFocus"/> at its rank here and reads its keys from there. The new-island notice
+/// takes no keys: it goes by itself after two seconds, and it may show under the map, whose Esc it must not take.
 /// </summary>
 public static class FocusOrder
 {
     public const int Screen = 10;
-    public const int NewIslandPopup = 20;
     public const int BoosterPopup = 21;
     public const int LockedPopup = 22;
     public const int TrolleyPopup = 23;

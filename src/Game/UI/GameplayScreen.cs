@@ -60,7 +60,6 @@ public sealed partial class GameplayScreen : BaseMenuScreen
     private InputLayer? _trolleyFocus;
     private InputLayer? _lockedFocus;
     private InputLayer? _boosterFocus;
-    private InputLayer? _newIslandFocus;
 
     public void Construct(GameSaveService gameSaveService, ContentLoader contentLoader, ObjectPooler objectPooler)
     {
@@ -191,13 +190,6 @@ public sealed partial class GameplayScreen : BaseMenuScreen
         {
             boosterPopup!.TakeOffer();
         }
-
-        if (_newIslandFocus is { BackDown: true } || _newIslandFocus is { ConfirmDown: true })
-        {
-            // Gone at once, with the fade-out it had waiting.
-            newIslandPopup!.InstantHide();
-            _newIslandPopupUp = false;
-        }
     }
 
     protected override void Start()
@@ -218,11 +210,6 @@ public sealed partial class GameplayScreen : BaseMenuScreen
         if (boosterPopup is { } booster)
         {
             _boosterFocus = focus.AddLayer(booster, FocusOrder.BoosterPopup, () => Opened && booster.Shown, keys);
-        }
-
-        if (newIslandPopup is { } newIsland)
-        {
-            _newIslandFocus = focus.AddLayer(newIsland, FocusOrder.NewIslandPopup, () => Opened && _newIslandPopupUp, keys);
         }
 
         if (saleCoinsEmitter is { } follower)

@@ -96,7 +96,9 @@ public sealed class InputFocusTests : IDisposable
         // The trolley's own ad plays over its offer: no press spends the gems as well.
         (Top.TrolleyAd, "ad trolley-offer", [], [(Key.Enter, StartGems), (Key.GamepadA, StartGems)]),
         (Top.LockedPopup, "locked", [(Key.Enter, ""), (Key.GamepadA, ""), (Key.Escape, ""), (Key.GamepadB, ""), (Key.GamepadStart, "paused locked"), (Key.Up, "locked moved")], []),
-        (Top.NewIslandPopup, "new-island", [(Key.Enter, ""), (Key.GamepadA, ""), (Key.Escape, ""), (Key.GamepadB, ""), (Key.GamepadStart, "paused new-island"), (Key.Up, "new-island moved")], []),
+
+        // The new-island notice takes no keys: it goes by itself, and it may show under the map.
+        (Top.NewIslandPopup, "new-island", [(Key.Escape, "paused new-island"), (Key.GamepadB, "paused new-island"), (Key.GamepadStart, "paused new-island"), (Key.Up, "new-island moved")], []),
         (Top.Map, "map", [(Key.Escape, ""), (Key.GamepadB, "")], []),
         (Top.Upgrades, "upgrades", [(Key.Escape, ""), (Key.GamepadB, "")], []),
         (Top.SkinShop, "skin-shop", [(Key.Escape, ""), (Key.GamepadB, "")], []),
