@@ -13,6 +13,7 @@ public sealed partial class World
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         RunHooks(_inputHooks);
+        Input.EndInputPhase();
         Invoke(_processUIInput ??= UI.ProcessInput);
         while (_posted.TryDequeue(out var action))
         {

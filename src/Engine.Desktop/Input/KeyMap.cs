@@ -128,6 +128,20 @@ public static class KeyMap
     /// <summary>Every keyboard key of the engine with its Raylib code, in the order of <see cref="Key"/>.</summary>
     public static ReadOnlySpan<(Key Key, KeyboardKey Code)> All => Pairs;
 
+    /// <summary>The engine's key for a Raylib key code; <see cref="Key.None"/> for a code the engine does not know.</summary>
+    public static Key FromRaylib(int code)
+    {
+        foreach (var (engineKey, raylibCode) in Pairs)
+        {
+            if ((int)raylibCode == code)
+            {
+                return engineKey;
+            }
+        }
+
+        return Key.None;
+    }
+
     /// <summary>The Raylib code of <paramref name="key"/>; <see cref="KeyboardKey.Null"/> for <see cref="Key.None"/>.</summary>
     public static KeyboardKey ToRaylib(Key key)
     {

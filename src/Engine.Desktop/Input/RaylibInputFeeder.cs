@@ -17,6 +17,8 @@ public sealed class RaylibInputFeeder
     /// <summary>Stick readings shorter than this are a resting stick's drift, which must not steal the joystick from the pointer.</summary>
     private const float StickDrift = 0.15f;
 
+    private static readonly bool[] _queued = new bool[Enum.GetValues<Key>().Length];
+
     private readonly InputSnapshot _snapshot = new();
     private readonly ScriptedInput? _script;
     private readonly Action _feed;
@@ -78,9 +80,17 @@ public sealed class RaylibInputFeeder
             : Vector2.Zero;
         snapshot.Stick = stick.LengthSquared() < StickDrift * StickDrift ? Vector2.Zero : stick;
 
+        // A key pressed and released between two polls is only in Raylib's queue of presses.
+        Array.Clear(_queued);
+        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            _queued[(int)KeyMap.FromRaylib(code)] = true;
+        }
+
         foreach (var (key, code) in KeyMap.All)
         {
-            snapshot.SetKey(key, IsKeyDown(code), IsKeyPressed(code), IsKeyReleased(code));
+            var (keyHeld, down, up) = KeyEdges.Of(IsKeyDown(code), IsKeyPressed(code), IsKeyReleased(code), _queued[(int)key]);
+            snapshot.SetKey(key, keyHeld, down, up);
         }
     }
 

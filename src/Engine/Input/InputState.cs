@@ -15,7 +15,11 @@ public sealed class InputState
 
     internal InputState()
     {
+        Focus = new InputFocus(this);
     }
+
+    /// <summary>Which layer (an ad, a menu, a popup, a screen or the play) owns each key this frame.</summary>
+    public InputFocus Focus { get; }
 
     public Vector2 PointerPosition => _current.PointerPosition;
 
@@ -74,6 +78,9 @@ public sealed class InputState
     /// gamepad); call it from an input hook added after the host's.
     /// </summary>
     public void SetStick(Vector2 stick) => _current.Stick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+
+    /// <summary>Settles the focus for this frame once the input hooks have filled it.</summary>
+    internal void EndInputPhase() => Focus.Resolve();
 
     internal void BeginFrame()
     {

@@ -50,12 +50,13 @@ public sealed class FloatingJoystick : Component, IPointerDownHandler, IDragHand
             }
 
             var input = World.Input;
-            if (KeyboardEnabled && TryKeyboard(input, out var keys))
+            if (KeyboardEnabled && TryKeyboard(input.Focus.Base, out var keys))
             {
                 return keys;
             }
 
-            var stick = input.Stick;
+            // An ad or a menu that takes every key takes the analog stick as well.
+            var stick = input.Focus.ModalOnTop ? Vector2.Zero : input.Stick;
             if (stick != Vector2.Zero)
             {
                 return ApplyDeadZone(stick);
@@ -178,9 +179,9 @@ public sealed class FloatingJoystick : Component, IPointerDownHandler, IDragHand
         return length > 1f ? raw / length : raw;
     }
 
-    private static bool TryKeyboard(InputState input, out Vector2 direction)
+    private static bool TryKeyboard(InputLayer input, out Vector2 direction)
     {
-        // The gamepad's d-pad steers like the arrow keys.
+        // The gamepad's d-pad steers like the arrow keys; keys that a layer above the play takes do not steer.
         var right = input.GetKey(Key.D) || input.GetKey(Key.Right) || input.GetKey(Key.GamepadRight);
         var left = input.GetKey(Key.A) || input.GetKey(Key.Left) || input.GetKey(Key.GamepadLeft);
         var up = input.GetKey(Key.W) || input.GetKey(Key.Up) || input.GetKey(Key.GamepadUp);

@@ -222,6 +222,9 @@ public sealed class AdsManager : Component, IMediationAdManager
         }
 
         _started = true;
+
+        // An ad on show takes every key, whoever draws it, so that no press reaches the game beneath it.
+        World.Input.Focus.AddLayer(this, FocusOrder.FullScreenAd, () => IsShowingFullScreenAd);
         internetChecker ??= GetComponent<InternetChecker>();
         Sdk.Initialized += OnSdkInitialized;
         Sdk.SetSdkKey(SdkKey);

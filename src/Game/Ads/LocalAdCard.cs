@@ -2,13 +2,14 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Core;
 
 namespace TidyIsles.Game.Ads;
 
 /// <summary>
 /// Draws the local network's ads: the full-screen card over the game while an ad shows, with its countdown and
 /// its close button, and the banner strip at the bottom. It only mirrors the network; the network keeps the time.
-/// Enter or Space presses the close button while it shows.
+/// Enter, Space or Esc presses the close button while it shows; no key reaches the game under the card.
 /// </summary>
 public sealed class LocalAdCard : Component
 {
@@ -46,12 +47,19 @@ public sealed class LocalAdCard : Component
     private (bool Close, bool Countdown)? _layout;
     private int _shownSeconds = -1;
     private int _state = -1;
+    private InputLayer? _focus;
 
     /// <summary>Whether the full-screen card is up.</summary>
     public bool CardShown => _shown is not null;
 
     /// <summary>The close button, as a tap or a key would press it.</summary>
     public void PressClose() => network?.Close();
+
+    protected override void Start()
+    {
+        base.Start();
+        _focus = World.Input.Focus.AddLayer(this, FocusOrder.AdCard, () => network?.Showing is not null);
+    }
 
     protected override void Update()
     {
@@ -74,7 +82,8 @@ public sealed class LocalAdCard : Component
         if (ad is not null)
         {
             UpdateCountdown(ad);
-            if (ad.CanClose && (World.Input.GetKeyDown(Key.Enter) || World.Input.GetKeyDown(Key.Space)))
+            // The card takes every key while it shows; once it may close, Enter, Space, Esc and the gamepad's A or B close it.
+            if (ad.CanClose && _focus is { } keys && (keys.ConfirmDown || keys.BackDown || keys.GetKeyDown(Key.Space)))
             {
                 network.Close();
             }

@@ -3,14 +3,15 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.DebugConsole;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.UI;
 using static TidyIsles.Game.UI.UIElements;
 
 namespace TidyIsles.Game.Debug;
 
 /// <summary>
-/// The debug console drawn over the game: ` (the key left of 1) or F1 opens and closes it; it lists every action of the
-/// world's console as a button and runs one on a click. A script's <c>console</c> lines run actions by name whether
+/// The debug console drawn over the game: ` (the key left of 1) or F1 opens and closes it, Esc closes it; it lists every
+/// action of the world's console as a button and runs one on a click. A script's <c>console</c> lines run actions by name whether
 /// or not it is open. The game goes on underneath.
 /// </summary>
 public sealed class DebugConsoleView : Component
@@ -34,6 +35,7 @@ public sealed class DebugConsoleView : Component
     private Action? _markDirty;
     private Action<bool>? _onOpenChanged;
     private bool _dirty = true;
+    private InputLayer? _focus;
 
     /// <summary>The action names in the order the buttons show them.</summary>
     public IReadOnlyList<string> ShownActions => _shown;
@@ -66,6 +68,7 @@ public sealed class DebugConsoleView : Component
         console.ActionsChanged += _markDirty;
         console.OpenChanged += _onOpenChanged;
         SetShown(console.IsOpen);
+        _focus = World.Input.Focus.AddLayer(this, FocusOrder.DebugConsole, () => World.DebugConsole.IsOpen, FocusOrder.ConsoleKeys);
     }
 
     protected override void OnDestroy()
@@ -85,13 +88,20 @@ public sealed class DebugConsoleView : Component
     {
         base.Update();
         var input = World.Input;
+        var toggled = false;
         foreach (var key in ToggleKeys)
         {
-            if (input.GetKeyDown(key))
+            if (input.Focus.ReachesDown(FocusOrder.DebugConsole, key))
             {
                 World.DebugConsole.Toggle();
+                toggled = true;
                 break;
             }
+        }
+
+        if (!toggled && _focus is { BackDown: true })
+        {
+            World.DebugConsole.Close();
         }
 
         var commands = input.ConsoleCommands;

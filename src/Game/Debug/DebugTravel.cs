@@ -2,6 +2,7 @@ using System.Globalization;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Game.Audio;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
@@ -52,7 +53,7 @@ public sealed class DebugTravel : Component
     protected override void Update()
     {
         base.Update();
-        if (World.Input.GetKeyDown(TravelKey))
+        if (World.Input.Focus.ReachesDown(FocusOrder.DebugConsole, TravelKey))
         {
             TravelToNextIsland();
         }

@@ -1,5 +1,7 @@
 using TidyIsles.Engine;
+using TidyIsles.Engine.Input;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Core;
 
 namespace TidyIsles.Game.UI;
 
@@ -13,6 +15,12 @@ public abstract class BaseMenuScreen : Component
     protected GraphicRaycaster? graphicRaycaster;
 
     public virtual bool Opened => canvas is { Enabled: true } && graphicRaycaster is { Enabled: true };
+
+    /// <summary>The screen's layer of the input focus while it is open; none for a screen that takes no keys of its own.</summary>
+    protected InputLayer? FocusLayer { get; private set; }
+
+    /// <summary>Where the screen stands in <see cref="FocusOrder"/>; null leaves it out of the focus.</summary>
+    protected virtual int? FocusRank => null;
 
     /// <summary>True when the screen's object carries an open sequence.</summary>
     public bool HasAnimationSequence => GetComponent<IScreenOpenSequence>() is not null;
@@ -54,6 +62,10 @@ public abstract class BaseMenuScreen : Component
     {
         base.Awake();
         TakeParts();
+        if (FocusRank is { } rank)
+        {
+            FocusLayer = World.Input.Focus.AddLayer(this, rank, () => Opened);
+        }
     }
 
     // The facade may open a screen before the screen's own object has woken, so the parts are also taken on demand.

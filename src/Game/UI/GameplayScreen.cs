@@ -1,5 +1,6 @@
 using TarnbyUtils;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
@@ -56,6 +57,9 @@ public sealed partial class GameplayScreen : BaseMenuScreen
     private ObjectPooler? _objectPooler;
     private float _lastSaleCoin = float.NegativeInfinity;
     private bool _newIslandPopupUp;
+    private InputLayer? _trolleyFocus;
+    private InputLayer? _lockedFocus;
+    private InputLayer? _boosterFocus;
 
     public void Construct(GameSaveService gameSaveService, ContentLoader contentLoader, ObjectPooler objectPooler)
     {
@@ -121,6 +125,9 @@ public sealed partial class GameplayScreen : BaseMenuScreen
         SoundManager.Instance?.NewIslandUnlocked.Play();
     }
 
+    /// <summary>Whether the new-island popup is on screen, from its fade-in to the end of its fade-out.</summary>
+    public bool NewIslandPopupUp => _newIslandPopupUp;
+
     public void ShowLockedPopup()
     {
         lockedPopup?.Show();
@@ -154,52 +161,57 @@ public sealed partial class GameplayScreen : BaseMenuScreen
 
     /// <summary>
     /// Esc (or a gamepad's B) closes the popup on top, the trolley offer first: the player can always back out of one.
-    /// Enter (or A) takes the offer of the popup on top. The pause menu has the keys while it is open.
+    /// Enter (or A) takes the offer of the popup on top. Each popup gets the keys only while the focus gives them to
+    /// it, so that a press taken by an ad or a menu above does nothing here.
     /// </summary>
     protected override void Update()
     {
         base.Update();
-        var input = World.Input;
-        if (!Opened || pauseMenu is { IsPaused: true })
+        FollowBoosterPickUp();
+        if (_trolleyFocus is { BackDown: true })
         {
-            return;
+            trolleyPopup!.Hide();
+        }
+        else if (_trolleyFocus is { ConfirmDown: true })
+        {
+            trolleyPopup!.TakeOffer();
         }
 
-        if (input.BackDown)
+        if (_lockedFocus is { BackDown: true } || _lockedFocus is { ConfirmDown: true })
         {
-            if (trolleyPopup is { Shown: true })
-            {
-                trolleyPopup.Hide();
-            }
-            else if (lockedPopup is { Shown: true })
-            {
-                lockedPopup.Hide();
-            }
-            else if (boosterPopup is { Shown: true })
-            {
-                boosterPopup.Hide();
-            }
+            lockedPopup!.Hide();
         }
-        else if (input.ConfirmDown)
+
+        if (_boosterFocus is { BackDown: true })
         {
-            if (trolleyPopup is { Shown: true })
-            {
-                trolleyPopup.TakeOffer();
-            }
-            else if (lockedPopup is { Shown: true })
-            {
-                lockedPopup.Hide();
-            }
-            else if (boosterPopup is { Shown: true })
-            {
-                boosterPopup.TakeOffer();
-            }
+            HideBoosterPopup();
+        }
+        else if (_boosterFocus is { ConfirmDown: true })
+        {
+            boosterPopup!.TakeOffer();
         }
     }
 
     protected override void Start()
     {
         base.Start();
+        var focus = World.Input.Focus;
+        var keys = FocusOrder.PopupKeys;
+        if (trolleyPopup is { } trolley)
+        {
+            _trolleyFocus = focus.AddLayer(trolley, FocusOrder.TrolleyPopup, () => Opened && trolley.Shown, keys);
+        }
+
+        if (lockedPopup is { } locked)
+        {
+            _lockedFocus = focus.AddLayer(locked, FocusOrder.LockedPopup, () => Opened && locked.Shown, keys);
+        }
+
+        if (boosterPopup is { } booster)
+        {
+            _boosterFocus = focus.AddLayer(booster, FocusOrder.BoosterPopup, () => Opened && booster.Shown, keys);
+        }
+
         if (saleCoinsEmitter is { } follower)
         {
             follower.Target = buildingSellTrigger?.dropPivot ?? buildingSellTrigger?.Transform;

@@ -1,4 +1,5 @@
 using TidyIsles.Engine.Input;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 
 namespace TidyIsles.Game.UI;
@@ -12,6 +13,7 @@ public sealed class MainMenuScreen : BaseMenuScreen
     public QuitPopup? quitPopup;
 
     private GameStateService _gameStateService = null!;
+    private InputLayer? _quitFocus;
 
     public void Construct(GameStateService gameStateService) => _gameStateService = gameStateService;
 
@@ -21,29 +23,41 @@ public sealed class MainMenuScreen : BaseMenuScreen
         quitPopup?.InstantHide();
     }
 
+    protected override void Start()
+    {
+        base.Start();
+        if (quitPopup is { } popup)
+        {
+            _quitFocus = World.Input.Focus.AddLayer(popup, FocusOrder.Menu, () => Opened && popup.Shown);
+        }
+    }
+
     protected override void Update()
     {
         base.Update();
-        if (!Opened || quitPopup is null)
+        if (!Opened || quitPopup is null || _quitFocus is null)
         {
             return;
         }
 
-        var input = World.Input;
-        if (input.BackDown || input.GetKeyDown(Key.GamepadStart))
+        if (_quitFocus.IsOpen)
         {
-            if (quitPopup.Shown)
+            if (_quitFocus.BackDown || _quitFocus.GetKeyDown(Key.GamepadStart))
             {
                 quitPopup.Stay();
             }
-            else
+            else if (_quitFocus.ConfirmDown)
+            {
+                quitPopup.Quit();
+            }
+        }
+        else
+        {
+            var play = World.Input.Focus.Base;
+            if (play.BackDown || play.GetKeyDown(Key.GamepadStart))
             {
                 quitPopup.Show();
             }
-        }
-        else if (quitPopup.Shown && input.ConfirmDown)
-        {
-            quitPopup.Quit();
         }
     }
 }

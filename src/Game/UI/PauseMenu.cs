@@ -3,6 +3,7 @@ using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Progression.Map;
 using TidyIsles.Game.Save;
@@ -31,9 +32,8 @@ public sealed class PauseMenu : Component
     private QuitRequest _quitRequest = null!;
     private Action? _refresh;
     private int _selected;
-    private bool _gameplayOpenLastFrame;
-    private bool _coveredLastFrame;
     private bool _shownFullscreen;
+    private InputLayer _focus = null!;
 
     public void Construct(Localizer localizer, QuitRequest quitRequest)
     {
@@ -132,6 +132,12 @@ public sealed class PauseMenu : Component
         _localizer.SetLanguage(languages[next]);
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        _focus = World.Input.Focus.AddLayer(this, FocusOrder.Menu, () => IsPaused);
+    }
+
     protected override void Start()
     {
         base.Start();
@@ -160,11 +166,11 @@ public sealed class PauseMenu : Component
     protected override void Update()
     {
         base.Update();
-        var input = World.Input;
-        var start = input.GetKeyDown(Key.GamepadStart);
         if (!IsPaused)
         {
-            if ((input.BackDown || start) && CanPause())
+            // Only a press that no popup, screen or ad has taken pauses.
+            var play = World.Input.Focus.Base;
+            if ((play.BackDown || play.GetKeyDown(Key.GamepadStart)) && CanPause())
             {
                 Pause();
             }
@@ -172,7 +178,8 @@ public sealed class PauseMenu : Component
             return;
         }
 
-        if (input.BackDown || start)
+        var input = _focus;
+        if (input.BackDown || input.GetKeyDown(Key.GamepadStart))
         {
             Resume();
             return;
@@ -205,26 +212,16 @@ public sealed class PauseMenu : Component
         }
     }
 
-    protected override void LateUpdate()
-    {
-        base.LateUpdate();
-        _gameplayOpenLastFrame = gameplayScreen is { Opened: true };
-        _coveredLastFrame = IsCovered();
-    }
-
     private static bool IsSetting(PauseMenuAction action) => action is not (PauseMenuAction.Resume or PauseMenuAction.Quit);
 
     /// <summary>
-    /// Only play pauses: the gameplay screen open, no popup or map over it, now and a frame ago, so that the Esc that
-    /// closes a popup, the map or the upgrade screen does not pause as well.
+    /// Only play pauses: the gameplay screen open and no ad or map over it, not even one that opened during this
+    /// frame (the focus settles at the frame's start).
     /// </summary>
-    private bool CanPause() => gameplayScreen is { Opened: true } && _gameplayOpenLastFrame && !_coveredLastFrame && !IsCovered();
-
-    private bool IsCovered() =>
-        Ads.AdsManager.instance is { IsShowingFullScreenAd: true }
-        || mapScreen is { Opened: true }
-        || gameplayScreen?.trolleyPopup is { Shown: true }
-        || gameplayScreen?.lockedPopup is { Shown: true };
+    private bool CanPause() =>
+        gameplayScreen is { Opened: true }
+        && Ads.AdsManager.instance is not { IsShowingFullScreenAd: true }
+        && mapScreen is not { Opened: true };
 
     private void Select(int index)
     {

@@ -24,7 +24,7 @@ public sealed class PlayerCameraPivotController : Component
     protected override void Update()
     {
         base.Update();
-        if (World.Input.GetKeyDown(Key.V))
+        if (World.Input.Focus.Base.GetKeyDown(Key.V))
         {
             PlayCameraToMapTransition();
         }

@@ -139,6 +139,8 @@ public sealed class GemIslandScreen : BaseMenuScreen
         }
     }
 
+    protected override int? FocusRank => FocusOrder.Screen;
+
     protected override void Update()
     {
         base.Update();
@@ -149,7 +151,7 @@ public sealed class GemIslandScreen : BaseMenuScreen
 
         UpdateProgressBarUI();
         UpdateCollectIncomeButton();
-        if (World.Input.BackDown)
+        if (FocusLayer is { BackDown: true })
         {
             Close();
         }

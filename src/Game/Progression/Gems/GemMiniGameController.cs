@@ -151,7 +151,7 @@ public sealed class GemMiniGameController : Component, IPointerTapHandler
         base.Update();
 
         // Keys and a gamepad play the pile too.
-        if (active && !Cleared && World.Input.ConfirmDown)
+        if (active && !Cleared && World.Input.Focus.Base.ConfirmDown)
         {
             Tap();
         }

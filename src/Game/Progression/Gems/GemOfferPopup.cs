@@ -1,11 +1,14 @@
 using System.Globalization;
 using TarnbySerialization;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Save;
+using TidyIsles.Game.UI;
 using TidyIsles.Game.UI.Anim;
 
 namespace TidyIsles.Game.Progression.Gems;
@@ -44,6 +47,7 @@ public sealed class GemOfferPopup : Component
     private GameSaveService _gameSaveService = null!;
     private PlayerFacade? _playerFacade;
     private ObjectPooler? _objectPooler;
+    private InputLayer? _focus;
 
     public void Construct(GameSaveService gameSaveService, PlayerFacade playerFacade, ObjectPooler objectPooler)
     {
@@ -171,6 +175,10 @@ public sealed class GemOfferPopup : Component
     {
         base.Start();
         _ = Scale;
+
+        // The islands' offer lives on the gameplay screen, the gem island's on its own screen: either is up only with its screen.
+        var screen = GetComponentInParent<BaseMenuScreen>(includeInactive: true);
+        _focus = World.Input.Focus.AddLayer(this, FocusOrder.GemOffer, () => Shown && (screen is null || screen.Opened), FocusOrder.PopupKeys);
     }
 
     protected override void Update()
@@ -186,7 +194,9 @@ public sealed class GemOfferPopup : Component
             Show(offer, showTransition);
         }
 
-        if (Shown && _unpaid && World.Input.ConfirmDown && noThanksButton is { Shown: true })
+        // Enter takes the plain amount once its button shows, and Esc backs out the same way: that button is the
+        // offer's way out. Before it shows, the offer keeps both keys so that they do not reach what lies beneath.
+        if (_focus is { IsOpen: true } keys && (keys.ConfirmDown || keys.BackDown) && _unpaid && noThanksButton is { Shown: true })
         {
             ClaimBasicReward();
         }

@@ -1,6 +1,7 @@
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Tweening;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
 
@@ -120,11 +121,13 @@ public sealed class MapScreen : BaseMenuScreen
         return null;
     }
 
+    protected override int? FocusRank => FocusOrder.Screen;
+
     /// <summary>Esc leaves the map, like its close button.</summary>
     protected override void Update()
     {
         base.Update();
-        if (Opened && World.Input.BackDown)
+        if (FocusLayer is { BackDown: true })
         {
             Close();
         }

@@ -67,10 +67,12 @@ public sealed class SkinShopScreen : BaseMenuScreen
         base.Close();
     }
 
+    protected override int? FocusRank => FocusOrder.Screen;
+
     protected override void Update()
     {
         base.Update();
-        if (Opened && World.Input.BackDown)
+        if (FocusLayer is { BackDown: true })
         {
             Close();
         }

@@ -235,23 +235,24 @@ public sealed class StarProgressBar : Component
     protected override void Update()
     {
         base.Update();
-        var input = World.Input;
-        if (input.GetKeyDown(IslandAnimationKey))
+        // The animation keys are debug keys: like the console's, they work over everything but an ad or a menu.
+        var focus = World.Input.Focus;
+        if (focus.ReachesDown(FocusOrder.DebugConsole, IslandAnimationKey))
         {
             AnimateIslandIcon();
         }
 
-        if (input.GetKeyDown(CoinAnimationKey))
+        if (focus.ReachesDown(FocusOrder.DebugConsole, CoinAnimationKey))
         {
             AnimateCurrencyIcon(coinIcon, CurrencyType.Coins);
         }
 
-        if (input.GetKeyDown(GemAnimationKey))
+        if (focus.ReachesDown(FocusOrder.DebugConsole, GemAnimationKey))
         {
             AnimateCurrencyIcon(gemIcon, CurrencyType.Gems);
         }
 
-        if (input.GetKeyDown(CleanedAnimationKey) && cleanedCelebration is not null)
+        if (focus.ReachesDown(FocusOrder.DebugConsole, CleanedAnimationKey) && cleanedCelebration is not null)
         {
             cleanedCelebration.ResetForVisit();
             cleanedCelebration.Play();

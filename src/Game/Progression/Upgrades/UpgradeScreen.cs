@@ -70,11 +70,13 @@ public sealed class UpgradeScreen : BaseMenuScreen
         }
     }
 
+    protected override int? FocusRank => FocusOrder.Screen;
+
     /// <summary>Esc leaves the screen, like its close button.</summary>
     protected override void Update()
     {
         base.Update();
-        if (Opened && World.Input.BackDown)
+        if (FocusLayer is { BackDown: true })
         {
             Close();
         }

@@ -147,6 +147,59 @@ public sealed class BoosterPickupTests : IDisposable
     }
 
     /// <summary>Lays the island's pick-up of <paramref name="kind"/> where the bucket is, as if a piece had just been taken there.</summary>
+    public enum Gone
+    {
+        Expired,
+        TakenElsewhere,
+    }
+
+    [Theory]
+    [InlineData(Gone.Expired)]
+    [InlineData(Gone.TakenElsewhere)]
+    public void TheOfferGoesWithItsPickUp(Gone gone)
+    {
+        var pickUp = PlaceUnderTheBucket(BoosterType.Magnet);
+        Assert.True(Popup.Shown, "standing on the pick-up offers it");
+        if (gone == Gone.Expired)
+        {
+            _game.Until("the pick-up has expired", () => !pickUp.IsPlaced, BoosterTrigger._BoosterLifeTime + 1f);
+        }
+        else
+        {
+            // The panel's ad or a cheat starts the same booster: the pick-up leaves the ground under the vehicle.
+            Service.ActivateBooster(BoosterType.Magnet);
+        }
+
+        _game.RunFor(0.1f);
+        Assert.False(pickUp.IsPlaced);
+        Assert.False(Popup.Shown, "the offer hides with its pick-up");
+    }
+
+    [Fact]
+    public void AnOfferHiddenByAGemOfferComesBackWhileTheVehicleStaysOnItsPickUp()
+    {
+        var pickUp = PlaceUnderTheBucket(BoosterType.Magnet);
+        Assert.True(Popup.Shown);
+        _game.UI.ShowGemOfferPopup(5d, false);
+        _game.RunFor(0.2f);
+        Assert.False(Popup.Shown, "the booster offer steps aside for the gem offer");
+
+        var gemOffer = _game.UI.Gameplay!.gemOfferPopup!;
+        _game.Until("the gem offer's collect button shows", () => gemOffer.noThanksButton!.Shown);
+        gemOffer.ClaimBasicReward();
+        _game.Until("the booster offer is back", () => Popup.Shown, 2f);
+        Assert.True(pickUp.IsPlaced);
+        Assert.Equal(BoosterType.Magnet, _game.UI.GetBoosterPopupBoosterType());
+
+        // Closed by the player (Esc closes it the same way), the offer stays away though the vehicle is still there.
+        _game.UI.HideBoosterPopup();
+        _game.UI.ShowGemOfferPopup(5d, false);
+        _game.Until("the second gem offer's collect button shows", () => gemOffer.noThanksButton!.Shown);
+        gemOffer.ClaimBasicReward();
+        _game.RunFor(1f);
+        Assert.False(Popup.Shown, "an offer the player closed does not come back");
+    }
+
     private BoosterTrigger PlaceUnderTheBucket(BoosterType kind)
     {
         var pickUp = Service.boosterPool.First(trigger => trigger.BoosterType == kind && !trigger.IsPlaced);
