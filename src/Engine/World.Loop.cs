@@ -43,6 +43,7 @@ public sealed partial class World
         _lateUpdates.Run(static c => { if (c.IsStarted) { c.LateUpdate(); } }, this);
         RunHooks(_cameraHooks);
         ProcessDestroys();
+        RunHooks(_endOfFrameHooks);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each (a 60 Hz frame by default).</summary>
@@ -114,6 +115,13 @@ public sealed partial class World
             _destroyBatch.Clear();
         }
     }
+
+    private List<Action> HooksOf(LoopPhase phase) => phase switch
+    {
+        LoopPhase.Input => _inputHooks,
+        LoopPhase.Camera => _cameraHooks,
+        _ => _endOfFrameHooks,
+    };
 
     private void RunHooks(List<Action> hooks)
     {

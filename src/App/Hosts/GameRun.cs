@@ -112,6 +112,18 @@ internal sealed class GameRun : IDisposable
             $"{sound.EffectsPlayed} sound effects played{(played.Length > 0 ? " (" + played + ")" : "")}; the engine and gem island music loops are not counted.");
     }
 
+    /// <summary>The run's writes of the save file: how many, and the most one frame spent on them.</summary>
+    public string DescribeSaves()
+    {
+        if (_bootstrap.ProcessContext is not { } processContext || !processContext.TryResolve<GameSaveService>(out var save))
+        {
+            return "no save service.";
+        }
+
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{save.SavesWritten} saves written, the longest frame spent {save.LongestFrameSaveTime.TotalMilliseconds:0.000} ms writing, the most writes in one frame {save.MostSavesInOneFrame}.");
+    }
+
     /// <summary>The run's ads in one sentence: what was shown, what was paid, and what the network did.</summary>
     public string DescribeAds()
     {

@@ -47,6 +47,13 @@ public sealed partial class GameSaveService : Component
         CheckCurrentLevelData();
         currentLevelSaveData = FirstLevel(GameSaveData.currentLevelIndex)!;
         Save();
+        HookFrameEnd();
+    }
+
+    protected override void OnDestroy()
+    {
+        UnhookFrameEnd();
+        base.OnDestroy();
     }
 
     public void SetCurrentLevel(int levelIndex)
@@ -559,9 +566,4 @@ public sealed partial class GameSaveService : Component
 
         GameSaveData.UpgradeSaveData = upgrades;
     }
-
-    /// <summary>Writes the whole record now, whatever else is waiting: after a payment, a travel, the pause menu and quit.</summary>
-    public void SaveNow() => SerializationManager.SaveGameData(GameSaveData);
-
-    private void Save() => SaveNow();
 }
