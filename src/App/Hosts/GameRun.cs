@@ -143,5 +143,14 @@ internal sealed class GameRun : IDisposable
         return text + ".";
     }
 
-    public void Dispose() => _bootstrap.Dispose();
+    /// <summary>Ends the game: whatever the last frame changed is written before the host lets the process go.</summary>
+    public void Dispose()
+    {
+        if (_bootstrap.ProcessContext is { } processContext && processContext.TryResolve<GameSaveService>(out var save) && !save.IsDestroyed)
+        {
+            save.SaveNow();
+        }
+
+        _bootstrap.Dispose();
+    }
 }

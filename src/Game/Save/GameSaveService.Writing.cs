@@ -5,6 +5,7 @@ namespace TidyIsles.Game.Save;
 public sealed partial class GameSaveService
 {
     private Action? _endOfFrame;
+    private bool _changed;
     private int _savesAtFrameStart;
     private TimeSpan _saveTimeAtFrameStart;
 
@@ -17,10 +18,20 @@ public sealed partial class GameSaveService
     /// <summary>The most writes of the save file in one frame this run.</summary>
     public int MostSavesInOneFrame { get; private set; }
 
-    /// <summary>Writes the whole record now, whatever else is waiting: after a payment, a travel, the pause menu and quit.</summary>
-    public void SaveNow() => SerializationManager.SaveGameData(GameSaveData);
+    /// <summary>Whether the record holds changes that the save file does not have yet; the end of the frame writes them.</summary>
+    public bool HasUnsavedChanges => _changed;
 
-    private void Save() => SaveNow();
+    /// <summary>
+    /// Writes the whole record now, whatever else is waiting: after a payment, a travel, the pause menu and quit. A write
+    /// the disk refuses leaves the changes waiting, and the end of the next frame tries again.
+    /// </summary>
+    public void SaveNow() => _changed = !SerializationManager.SaveGameData(GameSaveData);
+
+    /// <summary>
+    /// Marks the record changed. The file is written once, at the end of the frame: a frame that collects many pieces
+    /// pays for one write, and a kill loses at most that frame's pieces.
+    /// </summary>
+    private void Save() => _changed = true;
 
     private void HookFrameEnd()
     {
@@ -38,6 +49,11 @@ public sealed partial class GameSaveService
 
     private void OnFrameEnd()
     {
+        if (_changed)
+        {
+            SaveNow();
+        }
+
         var manager = SerializationManager;
         var saves = manager.GameSavesWritten - _savesAtFrameStart;
         var time = manager.GameSaveTime - _saveTimeAtFrameStart;

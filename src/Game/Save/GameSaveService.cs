@@ -8,8 +8,9 @@ namespace TidyIsles.Game.Save;
 
 /// <summary>
 /// The single owner of the player's progress and of the economy rules that depend only on saved values. Loads
-/// "SaveData.json" when its object is created and writes the whole record after every change, before the changing
-/// call returns. Main thread only; event handlers may call back in, every change is complete before it is announced.
+/// "SaveData.json" when its object is created; a change marks the record, and the whole record is written once at the
+/// end of the frame, or at once after a payment, a travel, the pause menu and quit. Main thread only; event handlers
+/// may call back in, every change is complete before it is announced.
 /// </summary>
 public sealed partial class GameSaveService : Component
 {
@@ -46,13 +47,18 @@ public sealed partial class GameSaveService : Component
         FitLevelsToIslands();
         CheckCurrentLevelData();
         currentLevelSaveData = FirstLevel(GameSaveData.currentLevelIndex)!;
-        Save();
+        SaveNow();
         HookFrameEnd();
     }
 
     protected override void OnDestroy()
     {
         UnhookFrameEnd();
+        if (HasUnsavedChanges)
+        {
+            SaveNow();
+        }
+
         base.OnDestroy();
     }
 
@@ -61,7 +67,9 @@ public sealed partial class GameSaveService : Component
         GameSaveData.currentLevelIndex = levelIndex;
         CheckCurrentLevelData();
         currentLevelSaveData = FirstLevel(levelIndex)!;
-        Save();
+
+        // A travel is written at once: the island the player sails to is where the next start opens.
+        SaveNow();
     }
 
     public bool IsLevelUnlocked(int levelId) => FirstLevel(levelId) is not null;
@@ -225,7 +233,7 @@ public sealed partial class GameSaveService : Component
     public void SetCurrentSkin(int skinIndex)
     {
         GameSaveData.currentSkinIndex = skinIndex;
-        EventManager.Raise(EventName.SkinChanged);
+        Announce(EventName.SkinChanged);
         Save();
     }
 
@@ -236,7 +244,7 @@ public sealed partial class GameSaveService : Component
             return;
         }
 
-        AnalyticsManager.SendDesignEvent("UnlockSkin", string.Format(CultureInfo.InvariantCulture, "{0}", skinIndex));
+        SendDesignEvent("UnlockSkin", Decimal(skinIndex));
         GameSaveData.unlockedSkins.Add(skinIndex);
         Save();
     }
@@ -290,14 +298,14 @@ public sealed partial class GameSaveService : Component
             {
                 currencies[i] = new CurrencyData(currencyType, currencies[i].Amount + amount);
                 Save();
-                EventManager.Raise(EventName.CurrencyChanged);
+                Announce(EventName.CurrencyChanged);
                 return;
             }
         }
 
         currencies.Add(new CurrencyData(currencyType, amount));
         Save();
-        EventManager.Raise(EventName.CurrencyChanged);
+        Announce(EventName.CurrencyChanged);
     }
 
     /// <summary>Lowers the balance by |<paramref name="amount"/>|, whatever its sign. Callers test the balance first.</summary>
@@ -346,7 +354,7 @@ public sealed partial class GameSaveService : Component
         if (upgradeType is < UpgradeType.playerSawCountLevel or > UpgradeType.cartCapacityLevel)
         {
             Save();
-            EventManager.Raise(EventName.UpgradeWasMade);
+            Announce(EventName.UpgradeWasMade);
             return;
         }
 
@@ -357,14 +365,14 @@ public sealed partial class GameSaveService : Component
             GameSaveData.currentWheelSkinIndex = level;
         }
 
-        EventManager.Raise(EventName.UpgradeWasMade_playerSawCountLevel + (int)upgradeType);
+        Announce(EventName.UpgradeWasMade_playerSawCountLevel + (int)upgradeType);
         if (upgradeType == UpgradeType.playerMoveSpeedLevel)
         {
-            EventManager.Raise(EventName.WheelSkinChanged);
+            Announce(EventName.WheelSkinChanged);
         }
 
         Save();
-        EventManager.Raise(EventName.UpgradeWasMade);
+        Announce(EventName.UpgradeWasMade);
     }
 
     /// <summary>The price of the next level: base + 350 × level^1.6 in single precision, unrounded; 0 for a value that names no track.</summary>
@@ -485,7 +493,7 @@ public sealed partial class GameSaveService : Component
         InitialCheck();
         CheckCurrentLevelData();
         currentLevelSaveData = FirstLevel(GameSaveData.currentLevelIndex)!;
-        Save();
+        SaveNow();
     }
 
     private void InitialCheck()
