@@ -265,13 +265,5 @@ public sealed class SerializationManager
         }
     }
 
-    private static void WriteTemporaryAndReplace(string temporary, string filePath, ReadOnlySpan<byte> text)
-    {
-        using (var handle = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.None, FileOptions.None, preallocationSize: text.Length))
-        {
-            RandomAccess.Write(handle, text, 0);
-        }
-
-        File.Move(temporary, filePath, overwrite: true);
-    }
+    private void WriteTemporaryAndReplace(string temporary, string filePath, ReadOnlySpan<byte> text) => _access.WriteReplacing(temporary, filePath, text);
 }

@@ -33,8 +33,13 @@ public sealed partial class GameSaveService : Component
     public GameSaveData GameSaveData { get; private set; } = null!;
 
     /// <summary>The reader and writer of the save file, in the world's persistent data folder.</summary>
-    internal SerializationManager SerializationManager =>
-        _serializationManager ??= new SerializationManager(World.PersistentDataPath, World.Log.Error, () => World.Clock.Now);
+    internal SerializationManager SerializationManager
+    {
+        get => _serializationManager ??= new SerializationManager(World.PersistentDataPath, World.Log.Error, () => World.Clock.Now);
+
+        // Tests hand in one whose disk fails or dies where they choose.
+        set => _serializationManager = value;
+    }
 
     protected override void Awake()
     {
