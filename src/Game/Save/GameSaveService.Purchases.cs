@@ -150,5 +150,5 @@ public sealed partial class GameSaveService
         }
     }
 
-    private static string Decimal(int value) => string.Format(CultureInfo.InvariantCulture, "{0}", value);
+    private static string InvariantText(int value) => string.Format(CultureInfo.InvariantCulture, "{0}", value);
 }

@@ -249,7 +249,7 @@ public sealed partial class GameSaveService : Component
             return;
         }
 
-        SendDesignEvent("UnlockSkin", Decimal(skinIndex));
+        SendDesignEvent("UnlockSkin", InvariantText(skinIndex));
         GameSaveData.unlockedSkins.Add(skinIndex);
         Save();
     }
@@ -293,7 +293,7 @@ public sealed partial class GameSaveService : Component
         Save();
     }
 
-    /// <summary>Adds <paramref name="amount"/> (of any sign, unrounded, unbounded) to the balance; saves, then raises <see cref="EventName.CurrencyChanged"/>.</summary>
+    /// <summary>Adds <paramref name="amount"/> (of any sign, unrounded, unbounded) to the balance, to be written at the end of the frame; then raises <see cref="EventName.CurrencyChanged"/>.</summary>
     public void AddCurrency(CurrencyType currencyType, double amount)
     {
         var currencies = GameSaveData.Currencies;
@@ -479,7 +479,7 @@ public sealed partial class GameSaveService : Component
         return income;
     }
 
-    /// <summary>Records a building without saving: its caller spends stars right after, and that spend saves.</summary>
+    /// <summary>Records a building without paying for it; <see cref="BuyBuilding"/> pays and records in one write.</summary>
     public void SetBuildingConstructed(int buildingId)
     {
         var built = GameSaveData.GemIslandSaveData.constructedBuildingIDs;
