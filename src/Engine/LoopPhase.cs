@@ -8,4 +8,7 @@ public enum LoopPhase
 
     /// <summary>After LateUpdate: the camera rig.</summary>
     Camera,
+
+    /// <summary>Last thing in a frame, after the frame's destroys: what must see everything the frame changed.</summary>
+    EndOfFrame,
 }

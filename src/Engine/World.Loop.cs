@@ -44,6 +44,7 @@ public sealed partial class World
         _lateUpdates.Run(static c => { if (c.IsStarted) { c.LateUpdate(); } }, this);
         RunHooks(_cameraHooks);
         ProcessDestroys();
+        RunHooks(_endOfFrameHooks);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each (a 60 Hz frame by default).</summary>
@@ -115,6 +116,13 @@ public sealed partial class World
             _destroyBatch.Clear();
         }
     }
+
+    private List<Action> HooksOf(LoopPhase phase) => phase switch
+    {
+        LoopPhase.Input => _inputHooks,
+        LoopPhase.Camera => _cameraHooks,
+        _ => _endOfFrameHooks,
+    };
 
     private void RunHooks(List<Action> hooks)
     {

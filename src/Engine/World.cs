@@ -23,6 +23,7 @@ public sealed partial class World : IDisposable
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<Action> _inputHooks = new();
     private readonly List<Action> _cameraHooks = new();
+    private readonly List<Action> _endOfFrameHooks = new();
 
     public World(WorldOptions options)
     {
@@ -104,9 +105,9 @@ public sealed partial class World : IDisposable
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame; safe from any thread.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 
-    public void AddHook(LoopPhase phase, Action hook) => (phase == LoopPhase.Input ? _inputHooks : _cameraHooks).Add(hook);
+    public void AddHook(LoopPhase phase, Action hook) => HooksOf(phase).Add(hook);
 
-    public void RemoveHook(LoopPhase phase, Action hook) => (phase == LoopPhase.Input ? _inputHooks : _cameraHooks).Remove(hook);
+    public void RemoveHook(LoopPhase phase, Action hook) => HooksOf(phase).Remove(hook);
 
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class

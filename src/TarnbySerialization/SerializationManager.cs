@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Unicode;
 using TidyIsles.Engine.Diagnostics;
@@ -65,6 +66,12 @@ public sealed class SerializationManager
     /// <summary>The same for "Settings.json".</summary>
     public bool SettingsHeldBack { get; private set; }
 
+    /// <summary>How many times "SaveData.json" was written (or a write was tried) since this manager was made.</summary>
+    public int GameSavesWritten { get; private set; }
+
+    /// <summary>The time spent turning the record into text and writing it, summed over <see cref="GameSavesWritten"/>.</summary>
+    public TimeSpan GameSaveTime { get; private set; }
+
     /// <summary>Writes the whole record to "SaveData.json". False, with one error line per run of failures, when the disk refuses.</summary>
     public bool SaveGameData(GameSaveData data)
     {
@@ -74,8 +81,12 @@ public sealed class SerializationManager
             return false;
         }
 
+        var started = Stopwatch.GetTimestamp();
         _writer.Write(data);
-        return WriteWhole(gameSaveDataPath, _gameTemporaryPath, _writer.Written, ref _gameWriteFailing);
+        var written = WriteWhole(gameSaveDataPath, _gameTemporaryPath, _writer.Written, ref _gameWriteFailing);
+        GameSavesWritten++;
+        GameSaveTime += Stopwatch.GetElapsedTime(started);
+        return written;
     }
 
     /// <summary>Writes the whole record to "Settings.json"; false when the disk refuses.</summary>
@@ -280,13 +291,5 @@ public sealed class SerializationManager
         }
     }
 
-    private static void WriteTemporaryAndReplace(string temporary, string filePath, ReadOnlySpan<byte> text)
-    {
-        using (var handle = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.None, FileOptions.None, preallocationSize: text.Length))
-        {
-            RandomAccess.Write(handle, text, 0);
-        }
-
-        File.Move(temporary, filePath, overwrite: true);
-    }
+    private void WriteTemporaryAndReplace(string temporary, string filePath, ReadOnlySpan<byte> text) => _access.WriteReplacing(temporary, filePath, text);
 }

@@ -58,6 +58,17 @@ public sealed class AutoplayRunTests : IDisposable
         var collected = save.LevelSaveData.Sum(level => level.collectedGarbageIDs.Count);
         Assert.True(collected > first.collectedGarbageIDs.Count, "pieces were collected on the island travelled to");
 
+        // The end of the run leaves on disk what the game held: no balance waits on a frame that never came.
+        var state = Regex.Match(log, @"Game state at the end: .*?, (-?\d+) coins, (-?\d+) gems, (-?\d+) stars");
+        Assert.True(state.Success, "the summary names the balances");
+        foreach (var (currency, group) in new[] { (CurrencyType.Coins, 1), (CurrencyType.Gems, 2), (CurrencyType.Stars, 3) })
+        {
+            var saved = save.Currencies.Find(entry => entry.CurrencyType == currency).Amount;
+            Assert.Equal(state.Groups[group].Value, saved.ToString("0", CultureInfo.InvariantCulture));
+        }
+
+        Assert.Matches(@"Saves at the end: \d+ saves written, the longest frame spent [\d.]+ ms writing", log);
+
         // Without an audio device every effect is still started: one per piece collected and per level bought, besides the sales.
         var sound = Regex.Match(log, @"Sound at the end: (\d+) sound effects played");
         Assert.True(sound.Success, "the summary counts the sound effects");

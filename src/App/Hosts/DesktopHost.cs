@@ -113,6 +113,11 @@ internal sealed class DesktopHost
             Draw();
         }
 
+        if (game is not null)
+        {
+            world.Log.Info($"Saves at the end: {game.DescribeSaves()}");
+        }
+
         // Sources let go of their voices before the device closes.
         world.AudioListener.Device = null;
         return _exitCode;

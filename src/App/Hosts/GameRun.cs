@@ -127,6 +127,18 @@ internal sealed class GameRun : IDisposable
             $"{sound.EffectsPlayed} sound effects played{(played.Length > 0 ? " (" + played + ")" : "")}; the engine and gem island music loops are not counted.");
     }
 
+    /// <summary>The run's writes of the save file: how many, and the most one frame spent on them.</summary>
+    public string DescribeSaves()
+    {
+        if (_bootstrap.ProcessContext is not { } processContext || !processContext.TryResolve<GameSaveService>(out var save))
+        {
+            return "no save service.";
+        }
+
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{save.SavesWritten} saves written, the longest frame spent {save.LongestFrameSaveTime.TotalMilliseconds:0.000} ms writing, the most writes in one frame {save.MostSavesInOneFrame}.");
+    }
+
     /// <summary>The run's ads in one sentence: what was shown, what was paid, and what the network did.</summary>
     public string DescribeAds()
     {
@@ -146,5 +158,14 @@ internal sealed class GameRun : IDisposable
         return text + ".";
     }
 
-    public void Dispose() => _bootstrap.Dispose();
+    /// <summary>Ends the game: whatever the last frame changed is written before the host lets the process go.</summary>
+    public void Dispose()
+    {
+        if (_bootstrap.ProcessContext is { } processContext && processContext.TryResolve<GameSaveService>(out var save) && !save.IsDestroyed)
+        {
+            save.SaveNow();
+        }
+
+        _bootstrap.Dispose();
+    }
 }

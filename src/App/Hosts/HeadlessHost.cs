@@ -98,6 +98,7 @@ internal sealed class HeadlessHost
             world.Log.Info($"Game state at the end: {game.DescribeState()}");
             world.Log.Info($"Sound at the end: {game.DescribeSound()}");
             world.Log.Info($"Ads at the end: {game.DescribeAds()}");
+            world.Log.Info($"Saves at the end: {game.DescribeSaves()}");
         }
 
         return world.Log.ErrorCount == 0 ? 0 : 1;

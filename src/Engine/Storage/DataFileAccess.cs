@@ -56,6 +56,17 @@ internal class DataFileAccess
         stream.Write(bytes);
     }
 
+    /// <summary>Writes <paramref name="text"/> to <paramref name="temporary"/> and renames it over <paramref name="path"/>, so that no reader ever sees half a file.</summary>
+    public virtual void WriteReplacing(string temporary, string path, ReadOnlySpan<byte> text)
+    {
+        using (var handle = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.None, FileOptions.None, preallocationSize: text.Length))
+        {
+            RandomAccess.Write(handle, text, 0);
+        }
+
+        File.Move(temporary, path, overwrite: true);
+    }
+
     /// <summary>The file type from the runtime's own portable stat, which every .NET on Unix ships.</summary>
     private static class NativeStat
     {

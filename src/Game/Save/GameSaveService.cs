@@ -8,8 +8,9 @@ namespace TidyIsles.Game.Save;
 
 /// <summary>
 /// The single owner of the player's progress and of the economy rules that depend only on saved values. Loads
-/// "SaveData.json" when its object is created and writes the whole record after every change, before the changing
-/// call returns. Main thread only; event handlers may call back in, every change is complete before it is announced.
+/// "SaveData.json" when its object is created; a change marks the record, and the whole record is written once at the
+/// end of the frame, or at once after a payment, a travel, the pause menu and quit. Main thread only; event handlers
+/// may call back in, every change is complete before it is announced.
 /// </summary>
 public sealed partial class GameSaveService : Component
 {
@@ -38,8 +39,13 @@ public sealed partial class GameSaveService : Component
     public GameSaveData GameSaveData { get; private set; } = null!;
 
     /// <summary>The reader and writer of the save file, in the world's persistent data folder.</summary>
-    internal SerializationManager SerializationManager =>
-        _serializationManager ??= new SerializationManager(World.PersistentDataPath, World.Log.Error, () => World.Clock.Now);
+    internal SerializationManager SerializationManager
+    {
+        get => _serializationManager ??= new SerializationManager(World.PersistentDataPath, World.Log.Error, () => World.Clock.Now);
+
+        // Tests hand in one whose disk fails or dies where they choose.
+        set => _serializationManager = value;
+    }
 
     protected override void Awake()
     {
@@ -53,7 +59,19 @@ public sealed partial class GameSaveService : Component
         CheckCurrentLevelData();
         currentLevelSaveData = FirstLevel(GameSaveData.currentLevelIndex)!;
         PayOffersLeftOpen();
-        Save();
+        SaveNow();
+        HookFrameEnd();
+    }
+
+    protected override void OnDestroy()
+    {
+        UnhookFrameEnd();
+        if (HasUnsavedChanges)
+        {
+            SaveNow();
+        }
+
+        base.OnDestroy();
     }
 
     public void SetCurrentLevel(int levelIndex)
@@ -61,7 +79,9 @@ public sealed partial class GameSaveService : Component
         GameSaveData.currentLevelIndex = levelIndex;
         CheckCurrentLevelData();
         currentLevelSaveData = FirstLevel(levelIndex)!;
-        Save();
+
+        // A travel is written at once: the island the player sails to is where the next start opens.
+        SaveNow();
     }
 
     public bool IsLevelUnlocked(int levelId) => FirstLevel(levelId) is not null;
@@ -225,7 +245,7 @@ public sealed partial class GameSaveService : Component
     public void SetCurrentSkin(int skinIndex)
     {
         GameSaveData.currentSkinIndex = skinIndex;
-        EventManager.Raise(EventName.SkinChanged);
+        Announce(EventName.SkinChanged);
         Save();
     }
 
@@ -236,7 +256,7 @@ public sealed partial class GameSaveService : Component
             return;
         }
 
-        AnalyticsManager.SendDesignEvent("UnlockSkin", string.Format(CultureInfo.InvariantCulture, "{0}", skinIndex));
+        SendDesignEvent("UnlockSkin", InvariantText(skinIndex));
         GameSaveData.unlockedSkins.Add(skinIndex);
         Save();
     }
@@ -280,7 +300,7 @@ public sealed partial class GameSaveService : Component
         Save();
     }
 
-    /// <summary>Adds <paramref name="amount"/> (of any sign, unrounded, unbounded) to the balance; saves, then raises <see cref="EventName.CurrencyChanged"/>.</summary>
+    /// <summary>Adds <paramref name="amount"/> (of any sign, unrounded, unbounded) to the balance, to be written at the end of the frame; then raises <see cref="EventName.CurrencyChanged"/>.</summary>
     public void AddCurrency(CurrencyType currencyType, double amount)
     {
         var currencies = GameSaveData.Currencies;
@@ -290,14 +310,14 @@ public sealed partial class GameSaveService : Component
             {
                 currencies[i] = new CurrencyData(currencyType, currencies[i].Amount + amount);
                 Save();
-                EventManager.Raise(EventName.CurrencyChanged);
+                Announce(EventName.CurrencyChanged);
                 return;
             }
         }
 
         currencies.Add(new CurrencyData(currencyType, amount));
         Save();
-        EventManager.Raise(EventName.CurrencyChanged);
+        Announce(EventName.CurrencyChanged);
     }
 
     /// <summary>Lowers the balance by |<paramref name="amount"/>|, whatever its sign. Callers test the balance first.</summary>
@@ -346,7 +366,7 @@ public sealed partial class GameSaveService : Component
         if (upgradeType is < UpgradeType.playerSawCountLevel or > UpgradeType.cartCapacityLevel)
         {
             Save();
-            EventManager.Raise(EventName.UpgradeWasMade);
+            Announce(EventName.UpgradeWasMade);
             return;
         }
 
@@ -357,14 +377,14 @@ public sealed partial class GameSaveService : Component
             GameSaveData.currentWheelSkinIndex = level;
         }
 
-        EventManager.Raise(EventName.UpgradeWasMade_playerSawCountLevel + (int)upgradeType);
+        Announce(EventName.UpgradeWasMade_playerSawCountLevel + (int)upgradeType);
         if (upgradeType == UpgradeType.playerMoveSpeedLevel)
         {
-            EventManager.Raise(EventName.WheelSkinChanged);
+            Announce(EventName.WheelSkinChanged);
         }
 
         Save();
-        EventManager.Raise(EventName.UpgradeWasMade);
+        Announce(EventName.UpgradeWasMade);
     }
 
     /// <summary>The price of the next level: base + 350 × level^1.6 in single precision, unrounded; 0 for a value that names no track.</summary>
@@ -472,7 +492,7 @@ public sealed partial class GameSaveService : Component
         return income;
     }
 
-    /// <summary>Records a building without saving: its caller spends stars right after, and that spend saves.</summary>
+    /// <summary>Records a building without paying for it; <see cref="BuyBuilding"/> pays and records in one write.</summary>
     public void SetBuildingConstructed(int buildingId)
     {
         var built = GameSaveData.GemIslandSaveData.constructedBuildingIDs;
@@ -492,7 +512,7 @@ public sealed partial class GameSaveService : Component
         InitialCheck();
         CheckCurrentLevelData();
         currentLevelSaveData = FirstLevel(GameSaveData.currentLevelIndex)!;
-        Save();
+        SaveNow();
     }
 
     /// <summary>
@@ -572,9 +592,4 @@ public sealed partial class GameSaveService : Component
 
         GameSaveData.UpgradeSaveData = upgrades;
     }
-
-    /// <summary>Writes the whole record now, whatever else is waiting: after a payment, a travel, the pause menu and quit.</summary>
-    public void SaveNow() => SerializationManager.SaveGameData(GameSaveData);
-
-    private void Save() => SaveNow();
 }

@@ -39,8 +39,7 @@ public sealed class BuyTrolleyButton : Component
             return;
         }
 
-        trolleyFacade.Unlock();
-        _gameSaveService.SpendCurrency(CurrencyType.Gems, _TrolleyUnlockCost);
+        _gameSaveService.BuyTrolley(trolleyFacade.ID, _TrolleyUnlockCost);
         _uiFacade.HideTrolleyPanel();
     }
 }

@@ -19,6 +19,9 @@ public sealed class CurrencyScreen : BaseMenuScreen
     /// <summary>How long a balance takes to count up to a new, higher value.</summary>
     public const float CountUpSeconds = 0.6f;
 
+    /// <summary>How long after the last news of a flight (held, or an icon landed) the rest of it is shown anyway.</summary>
+    private const float LostFlightSeconds = Anim.UIIconAnimator.FlightSeconds + 1f;
+
     public Label? coinAmountText;
     public Label? gemAmountText;
     public Label? starAmountText;
@@ -45,6 +48,10 @@ public sealed class CurrencyScreen : BaseMenuScreen
     private int _heldCount;
     private double _heldCoins;
     private double _lastCoinRise;
+
+    // Per currency: a reward credited already whose icons are still flying; each landing icon gives back its part.
+    private readonly double[] _inFlight = new double[3];
+    private readonly float[] _lastFlightNews = new float[3];
 
     /// <summary>Where flying coin icons land.</summary>
     public static Transform? CoinCounterParent { get; private set; }
@@ -130,11 +137,48 @@ public sealed class CurrencyScreen : BaseMenuScreen
         Retarget((int)CurrencyType.Coins, coinAmountText);
     }
 
+    /// <summary>
+    /// Keeps <paramref name="amount"/> of a reward off the counter while its icons fly, whether it was credited just
+    /// before or is credited just after: the counter never shows less for it, it only waits. <see cref="LandInFlight"/>
+    /// gives it back part by part as the icons land.
+    /// </summary>
+    public void HoldInFlight(CurrencyType currencyType, double amount)
+    {
+        var index = (int)currencyType;
+        if (index is < 0 or > 2 || amount <= 0d)
+        {
+            return;
+        }
+
+        _inFlight[index] += amount;
+        _lastFlightNews[index] = World.Time.CurrentTime;
+        Retarget(index, LabelOf(currencyType));
+    }
+
+    /// <summary>An icon has reached the counter: <paramref name="amount"/> of what it held back counts up now.</summary>
+    public void LandInFlight(CurrencyType currencyType, double amount)
+    {
+        var index = (int)currencyType;
+        if (index is < 0 or > 2 || _inFlight[index] <= 0d)
+        {
+            return;
+        }
+
+        _inFlight[index] = Math.Max(0d, _inFlight[index] - amount);
+        _lastFlightNews[index] = World.Time.CurrentTime;
+        Retarget(index, LabelOf(currencyType));
+        Punch(currencyType == CurrencyType.Coins ? coinCounterParent : gemCounterParent);
+    }
+
+    /// <summary>The amount of <paramref name="currencyType"/> credited but kept off the counter until its icons land.</summary>
+    public double InFlight(CurrencyType currencyType) => (int)currencyType is >= 0 and <= 2 ? _inFlight[(int)currencyType] : 0d;
+
     /// <summary>The balances count up towards what the save holds; a label is formatted only when its whole number changes.</summary>
     protected override void Update()
     {
         base.Update();
         ReleaseLandedCoins();
+        ReleaseLostFlights();
         Count(coinAmountText, CurrencyType.Coins);
         Count(gemAmountText, CurrencyType.Gems);
         Count(starAmountText, CurrencyType.Stars);
@@ -209,6 +253,30 @@ public sealed class CurrencyScreen : BaseMenuScreen
     }
 
     /// <summary>
+    /// Icons that never land (their screen closed, their tweens killed) must not keep a reward off the counter for good:
+    /// what is still held well after the last icon news is shown.
+    /// </summary>
+    private void ReleaseLostFlights()
+    {
+        var now = World.Time.CurrentTime;
+        for (var index = 0; index < _inFlight.Length; index++)
+        {
+            if (_inFlight[index] > 0d && now - _lastFlightNews[index] > LostFlightSeconds)
+            {
+                _inFlight[index] = 0d;
+                Retarget(index, LabelOf((CurrencyType)index));
+            }
+        }
+    }
+
+    private Label? LabelOf(CurrencyType currencyType) => currencyType switch
+    {
+        CurrencyType.Coins => coinAmountText,
+        CurrencyType.Gems => gemAmountText,
+        _ => starAmountText,
+    };
+
+    /// <summary>
     /// What the label counts towards: the balance, less coins still flying. A rise counts up from what the label shows
     /// now, so that coins seem to arrive as they land; a drop (a purchase) and the first look show at once.
     /// </summary>
@@ -220,8 +288,14 @@ public sealed class CurrencyScreen : BaseMenuScreen
             return;
         }
 
-        var target = index == (int)CurrencyType.Coins ? balance - _heldCoins : balance;
+        var target = (index == (int)CurrencyType.Coins ? balance - _heldCoins : balance) - _inFlight[index];
         var displayed = _displayed[index];
+        if (_inFlight[index] > 0d && !double.IsNaN(displayed))
+        {
+            // A reward in flight only delays a rise; it never takes back what the label shows.
+            target = Math.Max(target, Math.Min(displayed, balance));
+        }
+
         if (double.IsNaN(displayed) || target < displayed)
         {
             _displayed[index] = target;
@@ -251,17 +325,19 @@ public sealed class CurrencyScreen : BaseMenuScreen
         var amount = gameSaveService.GetCurrency(currencyType);
         var index = (int)currencyType;
         var before = _shown[index];
+        var targetBefore = _countTo[index];
         _shown[index] = amount;
-
-        if (currencyType == CurrencyType.Coins)
-        {
-            _lastCoinRise = !double.IsNaN(before) && amount > before ? amount - before : 0d;
-        }
-
         Retarget(index, label);
 
+        // What the counter is to show more (a reward whose icons still fly is not, yet): a sale may hold it back.
+        var rise = !double.IsNaN(before) && amount > before ? Math.Min(amount - before, _countTo[index] - targetBefore) : 0d;
+        if (currencyType == CurrencyType.Coins)
+        {
+            _lastCoinRise = Math.Max(rise, 0d);
+        }
+
         // A balance that grows gives its counter a little bump, so that each landing icon is felt.
-        if (!double.IsNaN(before) && amount > before)
+        if (rise > 0d)
         {
             Punch(counter);
         }

@@ -30,15 +30,17 @@ public sealed class PauseMenu : Component
 
     private Localizer _localizer = null!;
     private QuitRequest _quitRequest = null!;
+    private GameSaveService _gameSaveService = null!;
     private Action? _refresh;
     private int _selected;
     private bool _shownFullscreen;
     private InputLayer _focus = null!;
 
-    public void Construct(Localizer localizer, QuitRequest quitRequest)
+    public void Construct(Localizer localizer, QuitRequest quitRequest, GameSaveService gameSaveService)
     {
         _localizer = localizer;
         _quitRequest = quitRequest;
+        _gameSaveService = gameSaveService;
     }
 
     public bool IsPaused { get; private set; }
@@ -58,6 +60,9 @@ public sealed class PauseMenu : Component
         SetShown(true);
         _selected = 0;
         Refresh();
+
+        // A player who pauses may well close the game from outside it next: what the frame changed goes to disk now.
+        _gameSaveService.SaveNow();
         SoundManager.Instance?.SetPaused(true);
         SoundManager.Instance?.PopUpShown.Play();
         World.Log.Info("The game is paused.");

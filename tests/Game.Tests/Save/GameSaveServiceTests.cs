@@ -40,6 +40,7 @@ public sealed class GameSaveServiceTests : IDisposable
         service.AddStar();
         service.SetCurrentLevel(1);
         service.UnlockTrolley(2);
+        _world.Step();
 
         _world.Restart();
         var again = _world.CreateSaveService();
@@ -133,6 +134,7 @@ public sealed class GameSaveServiceTests : IDisposable
 
         var gems = Assert.Single(service.GameSaveData.Currencies);
         Assert.Equal(new CurrencyData(CurrencyType.Gems, 5), gems);
+        _world.Step();
         Assert.Equal(new CurrencyData(CurrencyType.Gems, 5), Assert.Single(_world.ReadSave().Currencies));
         Assert.Equal(new[] { EventName.CurrencyChanged }, _world.Raised);
     }
@@ -152,17 +154,18 @@ public sealed class GameSaveServiceTests : IDisposable
     }
 
     [Fact]
-    public void CurrencyChangedIsRaisedAfterTheSaveAndReentrantReadsSeeTheNewBalance()
+    public void ReentrantReadsSeeTheNewBalanceAndTheFrameEndWritesIt()
     {
         var service = _world.CreateSaveService();
-        var seen = new List<(double Memory, double Disk)>();
-        EventManager.Subscribe(EventName.CurrencyChanged, () =>
-            seen.Add((service.GetCurrency(CurrencyType.Coins), _world.ReadSave().Currencies.FirstOrDefault().Amount)));
+        var seen = new List<double>();
+        EventManager.Subscribe(EventName.CurrencyChanged, () => seen.Add(service.GetCurrency(CurrencyType.Coins)));
 
         service.AddCurrency(CurrencyType.Coins, 0.1);
         service.AddCurrency(CurrencyType.Coins, 0.2);
+        _world.Step();
 
-        Assert.Equal(new[] { (0.1, 0.1), (0.1 + 0.2, 0.1 + 0.2) }, seen);
+        Assert.Equal(new[] { 0.1, 0.1 + 0.2 }, seen);
+        Assert.Equal(0.1 + 0.2, Assert.Single(_world.ReadSave().Currencies).Amount);
     }
 
     [Fact]
@@ -182,6 +185,7 @@ public sealed class GameSaveServiceTests : IDisposable
         Assert.Equal(1, _world.Raised.Count(e => e == EventName.NextLevelUnlocked));
         Assert.Equal(3, service.GetStarCount(3));
         Assert.Equal(3, service.GetCurrency(CurrencyType.Stars));
+        _world.Step();
         Assert.Equal(new[] { 3, 4 }, _world.ReadSave().LevelSaveData.Select(l => l.levelId));
         Assert.Equal(3, service.GameSaveData.currentLevelIndex);
         Assert.Contains("ga progression Complete Level_3_Star_2", _world.Analytics.Calls);
@@ -203,6 +207,7 @@ public sealed class GameSaveServiceTests : IDisposable
             _world.Analytics.Calls);
         Assert.True(service.IsLevelStartEventSend(2));
         Assert.True(service.IsGarbageCollected(11));
+        _world.Step();
         Assert.Equal(new[] { 10, 11 }, _world.ReadSave().LevelSaveData[1].collectedGarbageIDs);
     }
 
@@ -228,6 +233,7 @@ public sealed class GameSaveServiceTests : IDisposable
         service.SetIslandUIAnimated(1);
         service.SetIslandUIAnimated(7);
         service.SetLevelStartEventSend(7);
+        _world.Step();
 
         var levels = _world.ReadSave().LevelSaveData;
         Assert.Equal(new[] { false, true, true }, levels.Select(l => l.levelLoadedEventSend));
@@ -239,21 +245,22 @@ public sealed class GameSaveServiceTests : IDisposable
     }
 
     [Fact]
-    public void SpeedUpgradeMovesTheWheelSkinAndRaisesInOrderAfterSaving()
+    public void ABoughtSpeedUpgradeMovesTheWheelSkinAndRaisesInOrderAfterSaving()
     {
         File.WriteAllText(_world.SavePath, "{\"UpgradeSaveData\":{\"playerMoveSpeedLevel\":2}}");
         var service = _world.CreateSaveService();
-        _world.Record(EventName.UpgradeWasMade_playerMoveSpeedLevel, EventName.WheelSkinChanged, EventName.UpgradeWasMade);
+        service.AddCurrency(CurrencyType.Coins, 1000);
+        _world.Record(EventName.CurrencyChanged, EventName.UpgradeWasMade_playerMoveSpeedLevel, EventName.WheelSkinChanged, EventName.UpgradeWasMade);
         var levelOnDiskAtLastEvent = -1;
         var wheelAtTrackEvent = -1;
         EventManager.Subscribe(EventName.UpgradeWasMade, () => levelOnDiskAtLastEvent = _world.ReadSave().UpgradeSaveData.playerMoveSpeedLevel);
         EventManager.Subscribe(EventName.UpgradeWasMade_playerMoveSpeedLevel, () => wheelAtTrackEvent = service.GameSaveData.currentWheelSkinIndex);
 
-        service.IncreaseUpgradeLevel(UpgradeType.playerMoveSpeedLevel);
+        service.BuyUpgrade(UpgradeType.playerMoveSpeedLevel, 400);
 
         Assert.Equal(3, service.GetUpgradeLevel(UpgradeType.playerMoveSpeedLevel));
         Assert.Equal(3, service.GameSaveData.currentWheelSkinIndex);
-        Assert.Equal(new[] { EventName.UpgradeWasMade_playerMoveSpeedLevel, EventName.WheelSkinChanged, EventName.UpgradeWasMade }, _world.Raised);
+        Assert.Equal(new[] { EventName.CurrencyChanged, EventName.UpgradeWasMade_playerMoveSpeedLevel, EventName.WheelSkinChanged, EventName.UpgradeWasMade }, _world.Raised);
         Assert.Equal(3, levelOnDiskAtLastEvent);
         Assert.Equal(3, wheelAtTrackEvent);
     }
@@ -340,6 +347,7 @@ public sealed class GameSaveServiceTests : IDisposable
 
         Assert.Equal(2, service.GameSaveData.currentWheelSkinIndex);
         Assert.Equal(4, _world.Raised.Count);
+        _world.Step();
         Assert.Equal(2, _world.ReadSave().currentWheelSkinIndex);
     }
 
@@ -355,6 +363,7 @@ public sealed class GameSaveServiceTests : IDisposable
         service.UnlockSkin(4);
 
         Assert.Equal(0, skinOnDisk);
+        _world.Step();
         Assert.Equal(4, _world.ReadSave().currentSkinIndex);
         Assert.Equal(new[] { 0, 4 }, _world.ReadSave().unlockedSkins);
         Assert.Equal(new[] { "ga design UnlockSkin_4", "metrics design UnlockSkin=4" }, _world.Analytics.Calls);
@@ -371,8 +380,10 @@ public sealed class GameSaveServiceTests : IDisposable
         service.SetMiniGameUsed(3);
         service.SetSellTutorialPassed();
         service.SetBoosterUsed(BoosterType.Magnet);
+        _world.Step();
         File.Delete(_world.SavePath);
         service.SetBoosterUsed(BoosterType.Magnet);
+        _world.Step();
 
         var onDisk = _world.ReadSave();
         Assert.Equal(new[] { 3 }, onDisk.boostersUsed);
@@ -432,6 +443,7 @@ public sealed class GameSaveServiceTests : IDisposable
         clock.Advance(TimeSpan.FromHours(5));
         service.SetGemIslandLastCollectTime();
         Assert.Equal(clock.Now, service.GetLastCollectTime());
+        world.Step();
         Assert.True(SaveDateTime.TryParse(world.ReadSave().GemIslandSaveData.lastCollectTime, out var saved));
         Assert.Equal(clock.Now, saved);
 

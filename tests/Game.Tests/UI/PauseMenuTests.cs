@@ -37,6 +37,19 @@ public sealed class PauseMenuTests : IDisposable
         _game.RunFor(0.1f);
     }
 
+    [Fact]
+    public void PausingWritesWhatTheFrameChangedAtOnce()
+    {
+        var coins = _game.Save.GetCurrency(TarnbySerialization.CurrencyType.Coins) + 77;
+        _game.Save.AddCurrency(TarnbySerialization.CurrencyType.Coins, 77);
+        Assert.True(_game.Save.HasUnsavedChanges, "an ordinary change waits for the end of the frame");
+
+        Menu.Pause();
+
+        Assert.False(_game.Save.HasUnsavedChanges);
+        Assert.Equal(coins, _game.ReadSave().Currencies.Single(c => c.CurrencyType == TarnbySerialization.CurrencyType.Coins).Amount);
+    }
+
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.GamepadStart)]

@@ -70,8 +70,8 @@ public sealed class BoosterPopup : Component
             return;
         }
 
-        _boosterService.ActivateBooster(BoosterType);
-        _gameSaveService.SpendCurrency(CurrencyType.Gems, _BoosterGemCost);
+        var boosterType = BoosterType;
+        _gameSaveService.BuyBooster(boosterType, _BoosterGemCost, () => _boosterService.ActivateBooster(boosterType));
         Hide();
     }
 

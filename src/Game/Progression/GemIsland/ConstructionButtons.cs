@@ -187,8 +187,7 @@ public sealed class ConstructionButtons : Component
     private void Build(int id)
     {
         var price = Price;
-        _gameSaveService.SetBuildingConstructed(id);
-        _gameSaveService.SpendCurrency(CurrencyType.Stars, price);
+        _gameSaveService.BuyBuilding(id, price);
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Gem island building {0} built for {1} stars at {2:0.0} s; the island makes {3} gems an hour.",
             id, price, World.Time.CurrentTime, _gameSaveService.GetGemIslandIncome()));
         UpdateIDs();

@@ -236,13 +236,15 @@ public sealed class GemOfferPopup : Component
     private void Pay(Transform? pivot, int icons, bool tripled)
     {
         _counting = false;
+        var paid = 0d;
         if (_offer is { } offer)
         {
             _offer = null;
-            _gameSaveService.PayGemOffer(offer, tripled);
+            paid = _gameSaveService.PayGemOffer(offer, tripled);
         }
 
-        UIIconAnimator.ShowIcons(pivot ?? Transform, CurrencyType.Gems, icons, _objectPooler);
+        // The gems are on disk already; the counter holds them back until the icons land.
+        UIIconAnimator.ShowIcons(pivot ?? Transform, CurrencyType.Gems, icons, _objectPooler, heldAmount: paid);
         SoundManager.Instance?.GemOfferGemsCollected.Play();
         Hide();
     }

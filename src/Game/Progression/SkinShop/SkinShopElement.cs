@@ -62,9 +62,7 @@ public sealed class SkinShopElement : Component
             return;
         }
 
-        _gameSaveService.UnlockSkin(skinIndex);
-        _playerFacade.SetCurrentPlayerSkin(skinIndex, false);
-        _gameSaveService.SpendCurrency(CurrencyType.Gems, skinCost);
+        _gameSaveService.BuySkin(skinIndex, skinCost, () => _playerFacade.SetCurrentPlayerSkin(skinIndex, false));
         World.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Skin {0} bought for {1} gems at {2:0.0} s.", skinIndex, skinCost, World.Time.CurrentTime));
         SoundManager.Instance?.BuyButton.Play();
         UpdateButtonUI();

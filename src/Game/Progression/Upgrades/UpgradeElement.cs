@@ -83,8 +83,7 @@ public sealed class UpgradeElement : Component
         }
 
         SoundManager.Instance?.BuyButton.Play();
-        _gameSaveService.SpendCurrency(CurrencyType.Coins, cost);
-        _gameSaveService.IncreaseUpgradeLevel(upgradeType);
+        _gameSaveService.BuyUpgrade(upgradeType, cost);
     }
 
     protected override void Start()

@@ -9,8 +9,9 @@ using TidyIsles.Game.Save;
 namespace TidyIsles.Game.UI.Anim;
 
 /// <summary>
-/// Pays a currency reward with a burst of coin or gem icons that fly from an emitter to the balance on the currency
-/// bar; the amount is credited piece by piece as the icons land, and exactly once in total.
+/// Shows a currency reward as a burst of coin or gem icons that fly from an emitter to the balance on the currency
+/// bar. The reward is credited and written the moment it is claimed, so a quit or a crash mid-flight keeps it; the
+/// counter holds the amount back and counts it up piece by piece as the icons land.
 /// </summary>
 public static class UIIconAnimator
 {
@@ -41,9 +42,7 @@ public static class UIIconAnimator
             parent = currencyType == CurrencyType.Coins ? CurrencyScreen.CoinCounterParent : CurrencyScreen.GemCounterParent,
             poolName = currencyType == CurrencyType.Coins ? CoinPoolName : GemPoolName,
             spawnAmount = spawnAmount,
-            gameSaveService = gameSaveService,
             currencyType = currencyType,
-            currencyAmount = currencyAmount,
         };
 
         if (spawnAmount <= 0)
@@ -51,7 +50,7 @@ public static class UIIconAnimator
             // Below one unit there is nothing to show or pay; a reward asked for with no icons is paid at once.
             if (currencyAmount >= 1d)
             {
-                gameSaveService.AddCurrency(currencyType, currencyAmount);
+                Credit(gameSaveService, currencyType, currencyAmount);
             }
 
             return;
@@ -60,12 +59,14 @@ public static class UIIconAnimator
         if (pooler is null || !pooler.HasPool(flight.poolName) || flight.parent is null || flight.parent.GameObject.IsDestroyed)
         {
             world.Log.Error($"The {flight.poolName} icons cannot fly to the currency bar; {currencyAmount} {currencyType} are paid at once.");
-            gameSaveService.AddCurrency(currencyType, currencyAmount);
+            Credit(gameSaveService, currencyType, currencyAmount);
             return;
         }
 
         flight.pooler = pooler;
         flight.addStep = Math.Truncate(currencyAmount / spawnAmount);
+        Hold(flight, currencyAmount);
+        Credit(gameSaveService, currencyType, currencyAmount);
         for (var i = 0; i < spawnAmount; i++)
         {
             var dx = world.Random.Range(-SpreadX, SpreadX);
@@ -76,9 +77,10 @@ public static class UIIconAnimator
 
     /// <summary>
     /// Flies <paramref name="count"/> icons from the emitter to the balance without paying anything: the feedback
-    /// for money that was credited already, such as the coins of a sale.
+    /// for money that was credited already, such as the coins of a sale. <paramref name="heldAmount"/> of the balance
+    /// (the amount just credited) is kept off the counter and counted up as the icons land.
     /// </summary>
-    public static void ShowIcons(Transform emitFromTransform, CurrencyType currencyType, int count, ObjectPooler? pooler)
+    public static void ShowIcons(Transform emitFromTransform, CurrencyType currencyType, int count, ObjectPooler? pooler, double heldAmount = 0d)
     {
         ArgumentNullException.ThrowIfNull(emitFromTransform);
         var world = emitFromTransform.GameObject.World;
@@ -88,7 +90,6 @@ public static class UIIconAnimator
             poolName = currencyType == CurrencyType.Coins ? CoinPoolName : GemPoolName,
             spawnAmount = count,
             currencyType = currencyType,
-            pays = false,
         };
         if (count <= 0 || pooler is null || !pooler.HasPool(flight.poolName) || flight.parent is null || flight.parent.GameObject.IsDestroyed)
         {
@@ -96,12 +97,40 @@ public static class UIIconAnimator
         }
 
         flight.pooler = pooler;
-        for (var i = 0; i < count && pooler.FreeCount(flight.poolName) > 0; i++)
+        count = Math.Min(count, pooler.FreeCount(flight.poolName));
+        if (count <= 0)
+        {
+            return;
+        }
+
+        flight.spawnAmount = count;
+        flight.addStep = Math.Truncate(heldAmount / count);
+        Hold(flight, heldAmount);
+        for (var i = 0; i < count; i++)
         {
             var dx = world.Random.Range(-SpreadX / 3, SpreadX / 3);
             var dy = world.Random.Range(SpreadY / 5, SpreadY / 2);
             SpawnIcon(flight, emitFromTransform, i, new Vector2(dx, dy));
         }
+    }
+
+    /// <summary>The reward is the player's from now on: in the record and on disk before the first icon moves.</summary>
+    private static void Credit(GameSaveService gameSaveService, CurrencyType currencyType, double amount)
+    {
+        gameSaveService.AddCurrency(currencyType, amount);
+        gameSaveService.SaveNow();
+    }
+
+    private static void Hold(Flight flight, double amount)
+    {
+        if (amount <= 0d)
+        {
+            return;
+        }
+
+        flight.counter = flight.parent?.GameObject.GetComponentInParent<CurrencyScreen>(includeInactive: true);
+        flight.currencyAmount = amount;
+        flight.counter?.HoldInFlight(flight.currencyType, amount);
     }
 
     private static void SpawnIcon(Flight flight, Transform emitter, int index, Vector2 spread)
@@ -125,14 +154,15 @@ public static class UIIconAnimator
     {
         public Transform? parent;
         public int spawnAmount;
-        public GameSaveService gameSaveService = null!;
         public CurrencyType currencyType;
+
+        // The amount the counter holds back, and how much of it the landed icons have given back.
         public double currencyAmount;
         public double currencyAdded;
         public double addStep;
+        public CurrencyScreen? counter;
         public string poolName = "";
         public ObjectPooler? pooler;
-        public bool pays = true;
     }
 
     /// <summary>One icon on its way.</summary>
@@ -170,14 +200,11 @@ public static class UIIconAnimator
         private void Land()
         {
             var flight = _flight;
-            if (flight.pays && _index == flight.spawnAmount - 1)
+            if (flight.counter is { IsDestroyed: false } counter)
             {
-                flight.gameSaveService.AddCurrency(flight.currencyType, flight.currencyAmount - flight.currencyAdded);
-            }
-            else if (flight.pays)
-            {
-                flight.currencyAdded += flight.addStep;
-                flight.gameSaveService.AddCurrency(flight.currencyType, flight.addStep);
+                var part = _index == flight.spawnAmount - 1 ? flight.currencyAmount - flight.currencyAdded : flight.addStep;
+                flight.currencyAdded += part;
+                counter.LandInFlight(flight.currencyType, part);
             }
 
             _icon.Transform.TweenScale(Vector3.Zero, ShrinkDuration).OnComplete(Release);

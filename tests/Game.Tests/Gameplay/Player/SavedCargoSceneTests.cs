@@ -41,6 +41,7 @@ public sealed class SavedCargoSceneTests
         var value = skin.placedGarbage.Sum(piece => piece.GetSellValue);
         var pivots = skin.pivotParent.ChildCount;
         var coins = game.Save.GetCurrency(CurrencyType.Coins);
+        game.Step();
         Assert.Equal(kept, game.ReadSave().cargoGarbageTypes);
 
         var bonus = game.World.FindObjectOfType<SellPercentWatchAdButton>(includeInactive: true)!;
@@ -83,6 +84,7 @@ public sealed class SavedCargoSceneTests
             skin.TakeGarbage();
         }
 
+        game.Step();
         Assert.Empty(game.ReadSave().cargoGarbageTypes);
         Assert.Empty(game.Errors);
     }

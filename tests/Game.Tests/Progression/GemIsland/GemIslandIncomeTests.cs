@@ -141,6 +141,7 @@ public sealed class GemIslandIncomeTests : IDisposable
         Assert.Equal(!saved.SequenceEqual(fitted), changed);
         if (changed)
         {
+            _world.Step();
             Assert.Equal(fitted, _world.ReadSave().GemIslandSaveData.constructedBuildingIDs);
         }
     }

@@ -91,6 +91,7 @@ public sealed class OpenOfferQuitTests : IDisposable
     public void TheThirdStarsOfferIsInTheStarsWriteBeforeItsIconHasFlown()
     {
         EarnTheThirdStar();
+        _game.Step();
         var onDisk = _game.ReadSave();
         Assert.Equal(3, onDisk.LevelSaveData.Single(level => level.levelId == 0).starsCollected);
         var offer = Assert.Single(onDisk.openGemOffers);

@@ -141,7 +141,10 @@ public sealed class StarProgressBarTests : IDisposable
         Assert.Equal(1, sounds.ProgressBarCoinStart.PlayCount);
         Assert.Equal(0d, _game.Save.GetCurrency(CurrencyType.Coins));
 
-        _game.Until("the coins have landed", () => _game.Save.GetCurrency(CurrencyType.Coins) >= coins - 0.01d, maxSeconds: 8f);
+        _game.Until("the coins are claimed", () => _game.Save.GetCurrency(CurrencyType.Coins) >= coins - 0.01d, maxSeconds: 8f);
+        Assert.Equal(coins, _game.ReadSave().Currencies.Single(c => c.CurrencyType == CurrencyType.Coins).Amount, 0.001d);
+        Assert.Equal(coins, _game.UI.Currency!.InFlight(CurrencyType.Coins), 0.001d);
+        _game.Until("the counter has counted the landed coins up", () => _game.UI.Currency.InFlight(CurrencyType.Coins) == 0d, maxSeconds: 5f);
         _game.RunFor(2f);
         Assert.Equal(coins, _game.Save.GetCurrency(CurrencyType.Coins), 0.001d);
         Assert.Equal(1, sounds.ProgressBarCoinsCollected.PlayCount);

@@ -1,4 +1,5 @@
 using TarnbySerialization;
+using TarnbyUtils;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
@@ -82,22 +83,49 @@ public sealed class UIIconAnimatorTests : IDisposable
     [InlineData(1000d, 35, 35, 28d, 48d)]
     [InlineData(100d, 35, 35, 2d, 32d)]
     [InlineData(10d, 35, 10, 1d, 1d)]
-    public void TheWholeAmountIsPaidOnceAsTheIconsLand(double amount, int requested, int icons, double step, double lastStep)
+    public void TheWholeAmountIsSavedWhenClaimedAndTheCounterCountsItUpAsTheIconsLand(double amount, int requested, int icons, double step, double lastStep)
     {
+        var counter = _game.UI.Currency!;
+        var before = _game.Save.GetCurrency(CurrencyType.Coins);
+        var shownBefore = counter.coinAmountText!.Text;
         RecordPayments(CurrencyType.Coins);
+
         UIIconAnimator.SpawnMoreIcons(_emitter, CurrencyType.Coins, requested, amount, _game.Save, _game.Bootstrap!.Pooler);
+
         Assert.Equal(icons, _game.Bootstrap!.Pooler.TakenCount(UIIconAnimator.CoinPoolName));
-        Assert.Empty(_payments);
+        Assert.Equal(new[] { amount }, _payments);
+        Assert.Equal(before + amount, _game.ReadSave().Currencies.Single(c => c.CurrencyType == CurrencyType.Coins).Amount);
+        Assert.Equal(amount, counter.InFlight(CurrencyType.Coins));
 
-        _game.RunFor(1.7f);
-        Assert.NotEmpty(_payments);
-        Assert.True(_game.Save.GetCurrency(CurrencyType.Coins) < amount, "the balance counts up while icons are still flying");
+        // What each frame's landings give back to the counter: whole parts of one icon's share, the last icon the rest.
+        var givenBack = new List<double>();
+        var held = amount;
+        for (var frame = 0; frame < 200 && held > 0d; frame++)
+        {
+            _game.Step();
+            var now = counter.InFlight(CurrencyType.Coins);
+            if (now < held)
+            {
+                givenBack.Add(held - now);
+            }
 
-        _game.RunFor(1.5f);
-        Assert.Equal(icons, _payments.Count);
-        Assert.All(_payments.Take(icons - 1), payment => Assert.Equal(step, payment));
-        Assert.Equal(lastStep, _payments[^1]);
-        Assert.Equal(amount, _game.Save.GetCurrency(CurrencyType.Coins));
+            if (frame == 60)
+            {
+                Assert.Equal(shownBefore, counter.coinAmountText.Text);
+            }
+
+            held = now;
+        }
+
+        Assert.Equal(0d, held);
+        Assert.Equal(amount, givenBack.Sum(), 6);
+        Assert.All(givenBack.Take(givenBack.Count - 1), part => Assert.Equal(0d, part % step));
+        Assert.Equal(0d, (givenBack[^1] - lastStep) % step);
+        Assert.True(givenBack.Count > 1, "the counter counts up icon by icon, not all at once");
+
+        _game.RunFor(1f);
+        Assert.Equal((before + amount).GetNumberWithSuffix(1, false, -1f, false, TextFormattingExtensions.RoundingType.Default), counter.coinAmountText.Text);
+        Assert.Single(_payments);
         Assert.Equal(0, _game.Bootstrap.Pooler.TakenCount(UIIconAnimator.CoinPoolName));
     }
 

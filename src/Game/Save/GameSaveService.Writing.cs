@@ -1,0 +1,69 @@
+using TidyIsles.Engine;
+
+namespace TidyIsles.Game.Save;
+
+public sealed partial class GameSaveService
+{
+    private Action? _endOfFrame;
+    private bool _changed;
+    private int _savesAtFrameStart;
+    private TimeSpan _saveTimeAtFrameStart;
+
+    /// <summary>How many times the save file was written this run.</summary>
+    public int SavesWritten => SerializationManager.GameSavesWritten;
+
+    /// <summary>The longest time one frame spent writing the save file this run.</summary>
+    public TimeSpan LongestFrameSaveTime { get; private set; }
+
+    /// <summary>The most writes of the save file in one frame this run.</summary>
+    public int MostSavesInOneFrame { get; private set; }
+
+    /// <summary>Whether the record holds changes that the save file does not have yet; the end of the frame writes them.</summary>
+    public bool HasUnsavedChanges => _changed;
+
+    /// <summary>
+    /// Writes the whole record now, whatever else is waiting: after a payment, a travel, the pause menu and quit. A write
+    /// the disk refuses leaves the changes waiting, and the end of the next frame tries again.
+    /// </summary>
+    public void SaveNow() => _changed = !SerializationManager.SaveGameData(GameSaveData);
+
+    /// <summary>
+    /// Marks the record changed. The file is written once, at the end of the frame: a frame that collects many pieces
+    /// pays for one write, and a kill loses at most that frame's pieces.
+    /// </summary>
+    private void Save() => _changed = true;
+
+    private void HookFrameEnd()
+    {
+        _endOfFrame ??= OnFrameEnd;
+        World.AddHook(LoopPhase.EndOfFrame, _endOfFrame);
+    }
+
+    private void UnhookFrameEnd()
+    {
+        if (_endOfFrame is not null)
+        {
+            World.RemoveHook(LoopPhase.EndOfFrame, _endOfFrame);
+        }
+    }
+
+    private void OnFrameEnd()
+    {
+        if (_changed)
+        {
+            SaveNow();
+        }
+
+        var manager = SerializationManager;
+        var saves = manager.GameSavesWritten - _savesAtFrameStart;
+        var time = manager.GameSaveTime - _saveTimeAtFrameStart;
+        MostSavesInOneFrame = Math.Max(MostSavesInOneFrame, saves);
+        if (time > LongestFrameSaveTime)
+        {
+            LongestFrameSaveTime = time;
+        }
+
+        _savesAtFrameStart = manager.GameSavesWritten;
+        _saveTimeAtFrameStart = manager.GameSaveTime;
+    }
+}
