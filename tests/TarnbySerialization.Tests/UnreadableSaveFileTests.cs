@@ -27,7 +27,8 @@ public sealed class UnreadableSaveFileTests : IDisposable
         Assert.False(manager.SaveGameData(data));
         Assert.True(UnreadableFile.IsUntouched(kind, manager.GameSaveDataPath));
         Assert.Equal(2, _errors.Count);
-        Assert.Contains("will not be written over this run", _errors[1]);
+        Assert.Equal("The save file " + manager.GameSaveDataPath + " was unreadable (" + (kind == UnreadableFile.Folder ? "it is a folder, not a file" : "it is not a regular file")
+            + "; only a regular file can be copied) and could not be kept as " + manager.GameSaveDataPath + ".corrupt; starting from a fresh record, and the file will not be written over this run.", _errors[1]);
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt*"));
     }
 
