@@ -53,6 +53,9 @@ public sealed class SerializationManager
 
     public string PersistentDataPath { get; }
 
+    /// <summary>Receives the information lines (a file that is written again after failing); none to stay silent.</summary>
+    public Action<string>? InfoSink { get; init; }
+
     public string GameSaveDataPath => gameSaveDataPath;
 
     public string SettingsSaveDataPath => settingsSaveDataPath;
@@ -294,7 +297,12 @@ public sealed class SerializationManager
                 WriteTemporaryAndReplace(temporary, filePath, text);
             }
 
-            failing = false;
+            if (failing)
+            {
+                failing = false;
+                InfoSink?.Invoke("The save file " + filePath + " is written again.");
+            }
+
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -312,7 +320,7 @@ public sealed class SerializationManager
             if (!failing)
             {
                 failing = true;
-                _errorSink?.Invoke("The save file " + filePath + " could not be written: " + exception.Message);
+                _errorSink?.Invoke("The save file " + filePath + " could not be written: " + exception.Message + "; the game goes on and tries again at the next save.");
             }
 
             return false;
