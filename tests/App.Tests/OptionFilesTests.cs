@@ -15,7 +15,7 @@ public sealed class OptionFilesTests : IDisposable
         { "a data folder under a file", ["--data-dir", "{a-file}/saves"], "--data-dir '{a-file}/saves': '{a-file}' in its path is a file, not a folder." },
         { "a data folder in a link loop", ["--data-dir", "{loop}"], "--data-dir '{loop}': its links loop and lead to no folder." },
         { "a data folder under a link loop", ["--data-dir", "{loop}/saves"], "--data-dir '{loop}/saves': the links at '{loop}' loop and lead to no folder." },
-        { "a data folder path of 5,000 characters", ["--data-dir", "{long}"], "--data-dir '{long-shown}...' ({long-length} characters): the path is too long for the system ({long-length} characters)." },
+        { "a data folder path of 5,000 characters", ["--data-dir", "{long}"], "--data-dir '{long-shown}...' ({long-length} characters): the path is too long for the system." },
         { "a missing script", ["--script", "{folder}/none.txt"], "--script '{folder}/none.txt': there is no such file." },
         { "a folder as the script", ["--script", "{folder}"], "--script '{folder}': it is a folder, not a file." },
         { "a pipe as the script", ["--script", "{pipe}"], "--script '{pipe}': it is not a regular file." },

@@ -81,7 +81,7 @@ public static class OptionFiles
     {
         if (exception is PathTooLongException)
         {
-            return $"the path is too long for the system ({folder.Length} characters)";
+            return "the path is too long for the system";
         }
 
         if (exception is UnauthorizedAccessException)
