@@ -11,24 +11,44 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    public static int Main(string[] args)
+    /// <summary>
+    /// Reads and checks the command line, its language and its files; on a problem, writes it and the usage to
+    /// <paramref name="error"/> and gives the exit code, else null with the options.
+    /// </summary>
+    internal static int? Refuse(IReadOnlyList<string> args, TextWriter error, out AppOptions options)
     {
+        options = new AppOptions();
         var parsed = CommandLineParser.Parse(args, SceneCatalog.Names);
-        if (!parsed.IsValid)
+        var problem = parsed.Error;
+        if (parsed.Options is { } given)
         {
-            Console.Error.WriteLine($"TidyIsles: {parsed.Error}");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLineParser.UsageText(SceneCatalog.Names));
-            return ExitUsage;
+            options = given;
+            if (given.Language is { } language && UILanguage.Resolve(language) is null)
+            {
+                problem = $"There is no language '{language}'; the languages are {UILanguage.Choices}.";
+            }
+            else if (!given.Help)
+            {
+                problem = OptionFiles.Check(given);
+            }
         }
 
-        var options = parsed.Options!;
-        if (options.Language is { } language && UILanguage.Resolve(language) is null)
+        if (problem is null)
         {
-            Console.Error.WriteLine($"TidyIsles: There is no language '{language}'; the languages are {UILanguage.Choices}.");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLineParser.UsageText(SceneCatalog.Names));
-            return ExitUsage;
+            return null;
+        }
+
+        error.WriteLine($"TidyIsles: {problem}");
+        error.WriteLine();
+        error.WriteLine(CommandLineParser.UsageText(SceneCatalog.Names));
+        return ExitUsage;
+    }
+
+    public static int Main(string[] args)
+    {
+        if (Refuse(args, Console.Error, out var options) is { } refused)
+        {
+            return refused;
         }
 
         if (options.Help)

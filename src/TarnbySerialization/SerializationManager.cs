@@ -53,6 +53,9 @@ public sealed class SerializationManager
 
     public string PersistentDataPath { get; }
 
+    /// <summary>Receives the information lines (a file that is written again after failing); none to stay silent.</summary>
+    public Action<string>? InfoSink { get; init; }
+
     public string GameSaveDataPath => gameSaveDataPath;
 
     public string SettingsSaveDataPath => settingsSaveDataPath;
@@ -118,7 +121,7 @@ public sealed class SerializationManager
         }
         catch (Exception exception) when (exception is JsonException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
-            ReportInvalid(gameSaveDataPath, _lastRead, exception.Message);
+            ReportInvalid(gameSaveDataPath, _lastRead, ReasonOf(exception));
             return FreshGameData();
         }
 
@@ -141,14 +144,14 @@ public sealed class SerializationManager
         }
         catch (Exception exception) when (exception is JsonException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
-            ReportInvalid(settingsSaveDataPath, _lastRead, exception.Message);
+            ReportInvalid(settingsSaveDataPath, _lastRead, ReasonOf(exception));
             return new SettingsSaveData();
         }
     }
 
     /// <summary>
-    /// The file's bytes without a byte-order mark; null when there is nothing to read (no file, or a file that failed
-    /// to read or was empty, both reported).
+    /// The file's bytes without a byte-order mark; null when there is nothing to read (no file or an empty one, both
+    /// silent, or a file that failed to read, reported).
     /// </summary>
     private byte[]? GetByteStringFromSaveFile(string filePath)
     {
@@ -164,17 +167,16 @@ public sealed class SerializationManager
             return null;
         }
 
-        // With whole-file replacement an empty save cannot come from the game itself: the file was damaged.
-        if (bytes.Length == 0)
-        {
-            ReportInvalid(filePath, bytes, "the file is empty");
-            return null;
-        }
-
         var text = bytes;
         if (text.Length >= 3 && text[0] == 0xEF && text[1] == 0xBB && text[2] == 0xBF)
         {
             text = text[3..];
+        }
+
+        // An empty file, or one of only blanks, holds no saved state: play starts fresh with nothing to report or keep.
+        if (IsBlank(text))
+        {
+            return null;
         }
 
         if (!Utf8.IsValid(text))
@@ -231,16 +233,24 @@ public sealed class SerializationManager
         _errorSink?.Invoke("The gem island time " + LogText.Quote(text) + " in " + gameSaveDataPath + " could not be read; gem income counts from now.");
     }
 
-    private void ReportInvalid(string filePath, byte[]? bytes, string? problem = null)
+    /// <summary>
+    /// Tells that a file was unreadable: the game's own line first, then one with the reason, where the damaged file is
+    /// kept and what play starts from. A file that cannot be copied aside is held back instead, so that it is not lost.
+    /// </summary>
+    private void ReportInvalid(string filePath, byte[]? bytes, string problem)
     {
         _errorSink?.Invoke("The save file in " + filePath + " was invalid!");
+        var isGame = filePath == gameSaveDataPath;
+        var what = isGame ? "The save file " : "The settings file ";
+        var startingFrom = isGame ? "starting from a fresh record" : "starting from default settings";
         if (DataFile.KeepCopy(_access, filePath, bytes, out var keptAs, out var copyProblem))
         {
+            _errorSink?.Invoke(what + filePath + " was unreadable (" + problem + "); it is kept as " + keptAs + ", " + startingFrom + ".");
             return;
         }
 
         // Neither read nor kept: the only copy of the player's progress stays where it is.
-        if (filePath == gameSaveDataPath)
+        if (isGame)
         {
             GameSaveHeldBack = true;
         }
@@ -249,7 +259,28 @@ public sealed class SerializationManager
             SettingsHeldBack = true;
         }
 
-        _errorSink?.Invoke("The invalid save file " + filePath + " could not be kept as " + keptAs + " (" + (problem is null || problem == copyProblem ? "" : problem + "; ") + copyProblem + "); it will not be written over this run.");
+        _errorSink?.Invoke(what + filePath + " was unreadable (" + (problem == copyProblem ? "" : problem + "; ") + copyProblem + ") and could not be kept as " + keptAs
+            + "; " + startingFrom + ", and the file will not be written over this run.");
+    }
+
+    /// <summary>The reader's reason without its closing full stop, since the line goes on after it.</summary>
+    private static string ReasonOf(Exception exception)
+    {
+        var message = exception.Message.TrimEnd('.');
+        return message.Length == 0 ? exception.GetType().Name : message;
+    }
+
+    private static bool IsBlank(ReadOnlySpan<byte> text)
+    {
+        foreach (var b in text)
+        {
+            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r'))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private bool WriteWhole(string filePath, string temporary, ReadOnlySpan<byte> text, ref bool failing)
@@ -266,7 +297,12 @@ public sealed class SerializationManager
                 WriteTemporaryAndReplace(temporary, filePath, text);
             }
 
-            failing = false;
+            if (failing)
+            {
+                failing = false;
+                InfoSink?.Invoke("The save file " + filePath + " is written again.");
+            }
+
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -284,7 +320,7 @@ public sealed class SerializationManager
             if (!failing)
             {
                 failing = true;
-                _errorSink?.Invoke("The save file " + filePath + " could not be written: " + exception.Message);
+                _errorSink?.Invoke("The save file " + filePath + " could not be written: " + exception.Message + "; the game goes on and tries again at the next save.");
             }
 
             return false;

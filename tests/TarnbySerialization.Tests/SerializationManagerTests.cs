@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace TarnbySerialization.Tests;
 
@@ -13,8 +14,6 @@ public sealed class SerializationManagerTests : IDisposable
 
     public static TheoryData<string, byte[]> BadFiles => new()
     {
-        { "empty", Array.Empty<byte>() },
-        { "whitespace", " \n\t "u8.ToArray() },
         { "truncated", "{\"currentLevelIndex\":3,\"currentSkinIndex\":1,\"unlockedSkins\":[0,1"u8.ToArray() },
         { "not json", "SaveData v2: level 3"u8.ToArray() },
         { "json array", "[1,2,3]"u8.ToArray() },
@@ -36,9 +35,19 @@ public sealed class SerializationManagerTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    [Fact]
-    public void MissingFilesGiveFreshRecordsWithoutMessageOrWrite()
+    [Theory]
+    [InlineData("missing", null)]
+    [InlineData("empty", new byte[0])]
+    [InlineData("whitespace", new byte[] { 0x20, 0x0A, 0x09, 0x0D, 0x20 })]
+    [InlineData("byte-order mark and a line break", new byte[] { 0xEF, 0xBB, 0xBF, 0x0A })]
+    public void FilesWithoutSavedStateGiveFreshRecordsWithoutMessageOrWrite(string name, byte[]? bytes)
     {
+        if (bytes is not null)
+        {
+            File.WriteAllBytes(_manager.GameSaveDataPath, bytes);
+            File.WriteAllBytes(_manager.SettingsSaveDataPath, bytes);
+        }
+
         var before = DateTime.Now.AddSeconds(-1);
         var data = _manager.LoadGameData();
         var settings = _manager.LoadSettingsData();
@@ -55,7 +64,9 @@ public sealed class SerializationManagerTests : IDisposable
         Assert.True(settings.MusicEnabled);
         Assert.False(settings.VibrationsEnabled);
         Assert.Empty(_errors);
-        Assert.Empty(Directory.GetFiles(_folder.Path));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt*"));
+        Assert.Equal(bytes is null ? 0 : 2, Directory.GetFiles(_folder.Path).Length);
+        Assert.NotNull(name);
     }
 
     [Fact]
@@ -253,7 +264,10 @@ public sealed class SerializationManagerTests : IDisposable
         SaveAssert.Complete(data);
         Assert.Equal(0, data.currentLevelIndex);
         Assert.Empty(data.LevelSaveData);
-        Assert.Equal(new[] { "The save file in " + _manager.GameSaveDataPath + " was invalid!" }, _errors);
+        Assert.Equal("The save file in " + _manager.GameSaveDataPath + " was invalid!", _errors[0]);
+        Assert.Matches("^The save file " + Regex.Escape(_manager.GameSaveDataPath) + @" was unreadable \(.+\); it is kept as "
+            + Regex.Escape(_manager.GameSaveDataPath) + @"\.corrupt, starting from a fresh record\.$", _errors[1]);
+        Assert.Equal(2, _errors.Count);
         Assert.Equal(bytes, File.ReadAllBytes(_manager.GameSaveDataPath + ".corrupt"));
         Assert.Equal(bytes, File.ReadAllBytes(_manager.GameSaveDataPath));
         Assert.NotNull(name);
@@ -276,8 +290,29 @@ public sealed class SerializationManagerTests : IDisposable
         }
 
         Assert.True(settings.SoundEnabled && settings.MusicEnabled && !settings.VibrationsEnabled);
-        Assert.Equal(new[] { "The save file in " + _manager.SettingsSaveDataPath + " was invalid!" }, _errors);
+        Assert.Equal("The save file in " + _manager.SettingsSaveDataPath + " was invalid!", _errors[0]);
+        Assert.Matches("^The settings file " + Regex.Escape(_manager.SettingsSaveDataPath) + @" was unreadable \(.+\); it is kept as "
+            + Regex.Escape(_manager.SettingsSaveDataPath) + @"\.corrupt, starting from default settings\.$", _errors[1]);
+        Assert.Equal(2, _errors.Count);
         Assert.Equal(bytes, File.ReadAllBytes(_manager.SettingsSaveDataPath + ".corrupt"));
+    }
+
+    [Fact]
+    public void ARejectedFileIsToldWithTheReasonTheKeptCopyAndWhatPlayStartsFrom()
+    {
+        File.WriteAllBytes(_manager.GameSaveDataPath, [0x7B, 0xFF, 0x7D]);
+        File.WriteAllBytes(_manager.SettingsSaveDataPath, [0x7B, 0xFF, 0x7D]);
+
+        _manager.LoadGameData();
+        _manager.LoadSettingsData();
+
+        Assert.Equal(new[]
+        {
+            "The save file in " + _manager.GameSaveDataPath + " was invalid!",
+            "The save file " + _manager.GameSaveDataPath + " was unreadable (the file is not UTF-8 text); it is kept as " + _manager.GameSaveDataPath + ".corrupt, starting from a fresh record.",
+            "The save file in " + _manager.SettingsSaveDataPath + " was invalid!",
+            "The settings file " + _manager.SettingsSaveDataPath + " was unreadable (the file is not UTF-8 text); it is kept as " + _manager.SettingsSaveDataPath + ".corrupt, starting from default settings.",
+        }, _errors);
     }
 
     [Fact]

@@ -27,7 +27,8 @@ public sealed class UnreadableSaveFileTests : IDisposable
         Assert.False(manager.SaveGameData(data));
         Assert.True(UnreadableFile.IsUntouched(kind, manager.GameSaveDataPath));
         Assert.Equal(2, _errors.Count);
-        Assert.Contains("will not be written over this run", _errors[1]);
+        Assert.Equal("The save file " + manager.GameSaveDataPath + " was unreadable (" + (kind == UnreadableFile.Folder ? "it is a folder, not a file" : "it is not a regular file")
+            + "; only a regular file can be copied) and could not be kept as " + manager.GameSaveDataPath + ".corrupt; starting from a fresh record, and the file will not be written over this run.", _errors[1]);
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt*"));
     }
 
@@ -96,11 +97,48 @@ public sealed class UnreadableSaveFileTests : IDisposable
         Assert.Contains("(100000 characters)", line);
     }
 
+    [Fact]
+    public void AFullDiskIsOneErrorLineForManySavesAndOneLineWhenSavingWorksAgain()
+    {
+        var infos = new List<string>();
+        var disk = new FullDisk { Full = true };
+        var manager = new SerializationManager(_folder.Path, _errors.Add, null, disk) { InfoSink = infos.Add };
+
+        for (var i = 0; i < 36; i++)
+        {
+            Assert.False(manager.SaveGameData(new GameSaveData { currentLevelIndex = i }));
+        }
+
+        disk.Full = false;
+        Assert.True(manager.SaveGameData(new GameSaveData { currentLevelIndex = 2 }));
+        Assert.True(manager.SaveGameData(new GameSaveData { currentLevelIndex = 3 }));
+
+        Assert.Equal(new[] { "The save file " + manager.GameSaveDataPath + " could not be written: No space left on device; the game goes on and tries again at the next save." }, _errors);
+        Assert.Equal(new[] { "The save file " + manager.GameSaveDataPath + " is written again." }, infos);
+        Assert.Equal(3, manager.LoadGameData().currentLevelIndex);
+    }
+
     /// <summary>What a file with no read permission does for a user who is not root.</summary>
     private sealed class NoReadPermission : DataFileAccess
     {
         public override Stream OpenRead(string path) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
 
         public override void Copy(string path, string target) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+    }
+
+    /// <summary>A disk that refuses every whole write while it is full.</summary>
+    private sealed class FullDisk : DataFileAccess
+    {
+        public bool Full { get; set; }
+
+        public override void WriteReplacing(string temporary, string path, ReadOnlySpan<byte> text)
+        {
+            if (Full)
+            {
+                throw new IOException("No space left on device");
+            }
+
+            base.WriteReplacing(temporary, path, text);
+        }
     }
 }

@@ -147,15 +147,17 @@ public static partial class CommandLineParser
         {
             case "--size":
                 var size = SizePattern().Match(value);
-                if (!size.Success || !int.TryParse(size.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var width)
-                    || !int.TryParse(size.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var height))
+                if (!size.Success)
                 {
                     return $"--size '{value}' is not WIDTHxHEIGHT in pixels, e.g. 1280x720.";
                 }
 
+                // A side too long for a whole number is out of range like any other too large one.
+                var width = Side(size.Groups[1].Value);
+                var height = Side(size.Groups[2].Value);
                 if (width < MinimumWidth || height < MinimumHeight || width > MaximumSide || height > MaximumSide)
                 {
-                    return $"--size {width}x{height} is out of range: from {MinimumWidth}x{MinimumHeight} to {MaximumSide}x{MaximumSide}.";
+                    return $"--size {size.Groups[1].Value}x{size.Groups[2].Value} is out of range: from {MinimumWidth}x{MinimumHeight} to {MaximumSide}x{MaximumSide}.";
                 }
 
                 return Set(ref options, options with { Width = width, Height = height });
@@ -189,9 +191,10 @@ public static partial class CommandLineParser
             case "--quit-after":
                 return TryParseSeconds(value, allowZero: false, out var quit) ? Set(ref options, options with { QuitAfter = quit }) : $"--quit-after '{value}' is not a number of seconds above 0.";
             case "--script":
-                if (!IsUsablePath(value) || !File.Exists(value))
+                // The file itself is read with the other files of the command line, once the options are known.
+                if (!IsUsablePath(value))
                 {
-                    return $"--script '{value}': there is no such file.";
+                    return $"--script '{value}' is not a usable file path.";
                 }
 
                 return Set(ref options, options with { ScriptPath = Path.GetFullPath(value) });
@@ -263,6 +266,9 @@ public static partial class CommandLineParser
         }
     }
 
+    private static int Side(string digits) =>
+        int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var side) ? side : int.MaxValue;
+
     private static string? NoValue(string arg, string? inlineValue) => inlineValue is null ? null : $"{arg} takes no value.";
 
     private static string? Set(ref AppOptions options, AppOptions updated)
@@ -273,7 +279,7 @@ public static partial class CommandLineParser
 
     private static ParseResult Fail(string error) => new(null, error);
 
-    [GeneratedRegex(@"^(\d{1,5})[xX](\d{1,5})$")]
+    [GeneratedRegex(@"^(\d+)[xX](\d+)$")]
     private static partial Regex SizePattern();
 
     [GeneratedRegex(@"^[A-Za-z]{2,16}([-_][A-Za-z0-9]{2,8})?$")]

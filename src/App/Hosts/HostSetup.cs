@@ -38,25 +38,7 @@ internal static class HostSetup
     public static InputScript? LoadScript(AppOptions options, out string? error)
     {
         error = null;
-        if (options.ScriptPath is not { } path)
-        {
-            return null;
-        }
-
-        try
-        {
-            return InputScript.Load(path);
-        }
-        catch (FormatException exception)
-        {
-            error = $"The input script {exception.Message}";
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            error = $"The input script {path} could not be read: {exception.Message}";
-        }
-
-        return null;
+        return options.ScriptPath is { } path ? OptionFiles.LoadScript(path, out error) : null;
     }
 
     /// <summary>The language to show: the --language choice, else the system's, else English.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using TidyIsles.Engine.Storage;
 
 namespace TidyIsles.Engine.Input;
 
@@ -61,18 +62,37 @@ public sealed class InputScript
         return new InputScript(ordered);
     }
 
-    /// <summary>Reads a script file; errors name the file and the line.</summary>
+    /// <summary>
+    /// Reads a script file: a regular file of UTF-8 text up to the data-file cap, so that a pipe or an endless device
+    /// cannot hang or exhaust the game. A line it cannot read throws a <see cref="FormatException"/> naming the line; a
+    /// file it cannot read throws an <see cref="IOException"/> (a <see cref="FileNotFoundException"/> when there is none)
+    /// whose message is the reason alone.
+    /// </summary>
     public static InputScript Load(string path)
     {
-        try
+        switch (DataFile.Read(DataFileAccess.System, path, out var bytes, out var problem))
         {
-            return Parse(File.ReadAllText(path));
+            case DataFileStatus.Missing:
+                throw new FileNotFoundException("there is no such file", path);
+            case DataFileStatus.Unreadable:
+                throw new IOException(problem);
         }
-        catch (FormatException exception)
+
+        var text = bytes.AsSpan();
+        if (text.StartsWith(Utf8Mark))
         {
-            throw new FormatException($"{path}: {exception.Message}", exception);
+            text = text[Utf8Mark.Length..];
         }
+
+        if (!System.Text.Unicode.Utf8.IsValid(text))
+        {
+            throw new IOException("it is not UTF-8 text");
+        }
+
+        return Parse(System.Text.Encoding.UTF8.GetString(text));
     }
+
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
 
     private static InputCommand ParseLine(string[] parts, string text, int line)
     {

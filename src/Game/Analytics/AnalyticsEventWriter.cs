@@ -4,7 +4,8 @@ namespace TidyIsles.Game.Analytics;
 
 /// <summary>
 /// Appends lines to a file off the main thread, so that analytics never wait on the disk. A failed write costs the
-/// lines of that batch and one log line per run of failures; the game is never told.
+/// lines of that batch; a run of failures is one error line, and one more line when writing works again. The game is
+/// never told.
 /// </summary>
 public sealed class AnalyticsEventWriter : IDisposable
 {
@@ -17,6 +18,7 @@ public sealed class AnalyticsEventWriter : IDisposable
     private Task _worker = Task.CompletedTask;
     private bool _draining;
     private bool _failing;
+    private int _lostLines;
     private bool _disposed;
 
     public AnalyticsEventWriter(string filePath, Log? log)
@@ -26,6 +28,9 @@ public sealed class AnalyticsEventWriter : IDisposable
     }
 
     public string FilePath { get; }
+
+    /// <summary>Opens the file for appending; tests hand in one that fails as a full disk does.</summary>
+    internal Func<string, Stream> OpenFile { get; init; } = static path => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
 
     /// <summary>Queues one line (without its line break); returns at once.</summary>
     public void Append(string line)
@@ -86,22 +91,30 @@ public sealed class AnalyticsEventWriter : IDisposable
 
             try
             {
-                using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                using var writer = new StreamWriter(stream);
-                foreach (var line in batch)
+                // Closed inside the try: a full disk often refuses only the flush at the close, which must count as a failure.
+                using (var writer = new StreamWriter(OpenFile(FilePath)))
                 {
-                    writer.Write(line);
-                    writer.Write('\n');
+                    foreach (var line in batch)
+                    {
+                        writer.Write(line);
+                        writer.Write('\n');
+                    }
                 }
 
-                _failing = false;
+                if (_failing)
+                {
+                    _failing = false;
+                    _log?.Info("The analytics events are written to " + FilePath + " again; " + _lostLines + " events were lost while it failed.");
+                    _lostLines = 0;
+                }
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
+                _lostLines += batch.Length;
                 if (!_failing)
                 {
                     _failing = true;
-                    _log?.Error("Cannot write the analytics events to " + FilePath + ": " + exception.Message);
+                    _log?.Error("Cannot write the analytics events to " + FilePath + ": " + exception.Message + "; the events are dropped until writing works again.");
                 }
             }
         }

@@ -41,7 +41,7 @@ public sealed partial class GameSaveService : Component
     /// <summary>The reader and writer of the save file, in the world's persistent data folder.</summary>
     internal SerializationManager SerializationManager
     {
-        get => _serializationManager ??= new SerializationManager(World.PersistentDataPath, World.Log.Error, () => World.Clock.Now);
+        get => _serializationManager ??= new SerializationManager(World.PersistentDataPath, World.Log.Error, () => World.Clock.Now) { InfoSink = World.Log.Info };
 
         // Tests hand in one whose disk fails or dies where they choose.
         set => _serializationManager = value;

@@ -65,7 +65,7 @@ public sealed class SettingsSaveService : Component
     {
         base.Awake();
         GameObject.SurvivesSceneChange = true;
-        serializationManager = new SerializationManager(World.PersistentDataPath, World.Log.Error);
+        serializationManager = new SerializationManager(World.PersistentDataPath, World.Log.Error) { InfoSink = World.Log.Info };
         SettingsSaveData = serializationManager.LoadSettingsData();
 
         // Whichever switch the player uses (the settings, the debug console), the choice outlives the run.

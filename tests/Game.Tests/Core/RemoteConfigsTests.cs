@@ -141,6 +141,43 @@ public sealed class RemoteConfigsTests : IDisposable
         Assert.Contains(RemoteConfigService.FileName, line.Message);
     }
 
+    public static TheoryData<string, string> UnreadableFiles() => new()
+    {
+        { UnreadableFile.Folder, "it is a folder, not a file" },
+        { UnreadableFile.Pipe, "it is not a regular file" },
+        { UnreadableFile.EndlessLink, "it is not a regular file" },
+        { "larger than the cap", "it is larger than 64 KB" },
+        { "not UTF-8", "it is not UTF-8 text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void AFileThatCannotBeReadIsOneErrorLineWithTheReasonAndNeverBlocks(string kind, string reason)
+    {
+        var path = Path.Combine(_dataPath, RemoteConfigService.FileName);
+        switch (kind)
+        {
+            case "larger than the cap":
+                // Valid JSON all through, so that only the size can refuse it.
+                File.WriteAllText(path, "{\"intLevel\":\"4\"" + new string(' ', 64 * 1024) + "}");
+                break;
+            case "not UTF-8":
+                File.WriteAllBytes(path, [(byte)'{', 0xFF, (byte)'}']);
+                break;
+            default:
+                UnreadableFile.Make(kind, path);
+                break;
+        }
+
+        Connect(new RemoteConfigService(_world, ""));
+        _world.RunFrames(2);
+
+        AssertValues(60, 30, 1);
+        var line = Assert.Single(_lines);
+        Assert.True(line.IsError);
+        Assert.Equal($"The remote configuration file {path} could not be read ({reason}); the built-in values stay.", line.Message);
+    }
+
     [Fact]
     public void AnHttpAddressIsReadOffTheMainThreadAndLoaded()
     {

@@ -62,7 +62,9 @@ public sealed class GameSaveServiceTests : IDisposable
 
         Assert.True(service.IsLevelUnlocked(0));
         Assert.Equal("{\"currentLevelIndex\":", File.ReadAllText(_world.SavePath + ".corrupt"));
-        Assert.Equal(new[] { "The save file in " + _world.SavePath + " was invalid!" }, _world.Errors);
+        Assert.Equal("The save file in " + _world.SavePath + " was invalid!", _world.Errors[0]);
+        Assert.EndsWith("; it is kept as " + _world.SavePath + ".corrupt, starting from a fresh record.", _world.Errors[1]);
+        Assert.Equal(2, _world.Errors.Count);
         Assert.True(service.IsSkinUnlocked(0));
     }
 

@@ -64,7 +64,8 @@ public sealed class SettingsSaveServiceTests : IDisposable
         Create();
 
         Assert.True(SettingsSaveService.SettingsSaveData.SoundEnabled);
-        Assert.Single(_world.Errors);
+        Assert.Equal(2, _world.Errors.Count);
+        Assert.EndsWith("; it is kept as " + SettingsPath + ".corrupt, starting from default settings.", _world.Errors[1]);
         Assert.True(File.Exists(SettingsPath + ".corrupt"));
     }
 

@@ -1,6 +1,9 @@
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Storage;
 
 namespace TidyIsles.Game.Core.Remote;
 
@@ -137,30 +140,31 @@ public sealed class RemoteConfigService : IRemoteConfigService, IDisposable
 
     private void ReadFile()
     {
+        // Read through the engine's data-file reader: a pipe, a folder or an endless device in the file's place is
+        // refused by what it is, and the cap is counted while reading, never taken from the length the system reports.
         var path = FilePath;
-        string text;
-        try
+        var read = FileReading.TryRead(path, out var bytes, out var missing, out var problem);
+        if (missing)
         {
-            if (!File.Exists(path))
-            {
-                return;
-            }
-
-            if (new FileInfo(path).Length > MaxBytes)
-            {
-                Report($"The remote configuration file {path} is too large; the built-in values stay.");
-                return;
-            }
-
-            text = File.ReadAllText(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Report($"The remote configuration file {path} could not be read: {exception.Message}");
             return;
         }
 
-        Accept(text, "file " + path);
+        if (read && bytes.Length > MaxBytes)
+        {
+            problem = "it is larger than " + (MaxBytes / 1024) + " KB";
+        }
+        else if (read && !Utf8.IsValid(bytes))
+        {
+            problem = "it is not UTF-8 text";
+        }
+        else if (read)
+        {
+            var text = bytes.AsSpan();
+            Accept(Encoding.UTF8.GetString(text.StartsWith(Encoding.UTF8.Preamble) ? text[Encoding.UTF8.Preamble.Length..] : text), "file " + path);
+            return;
+        }
+
+        Report($"The remote configuration file {path} could not be read ({problem}); the built-in values stay.");
     }
 
     private async Task FetchAsync(Uri uri, CancellationToken token)
