@@ -6,6 +6,7 @@ using TidyIsles.Engine.Diagnostics;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Rendering;
+using TidyIsles.Engine.Storage;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Models;
@@ -83,7 +84,8 @@ public static class GarbagePieces
         var listed = 1;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var text = ContentFile.ReadText(path, out var problem) ?? throw new IOException(problem);
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("types", out var types) && types.ValueKind == JsonValueKind.Array)
             {
                 listed = Math.Max(1, types.GetArrayLength());
