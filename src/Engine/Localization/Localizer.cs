@@ -110,7 +110,7 @@ public sealed class Localizer
             var path = FindFile(files, language);
             if (path is null)
             {
-                _log.Error($"The localization table {Path.Combine(folder, language + ".json")} is missing; {language} shows English.");
+                _log.Error($"The localization table {Path.Combine(folder, language + ".json")} is missing; {ShownInstead(language)}.");
                 continue;
             }
 
@@ -135,7 +135,7 @@ public sealed class Localizer
         if (table is null)
         {
             _tables.Remove(name);
-            _log.Error($"The localization table {source} is invalid ({error}); {name} shows English.");
+            _log.Error($"The localization table {source} is invalid ({error}); {ShownInstead(name)}.");
         }
         else
         {
@@ -312,6 +312,9 @@ public sealed class Localizer
         }
     }
 
+    private static string ShownInstead(string language) =>
+        language == DefaultLanguage ? "no other table can stand in for it" : language + " shows English";
+
     // A lone surrogate escape ("\ud83d") parses as JSON but is no text.
     private static bool TryGetText(JsonElement value, out string text)
     {
@@ -331,7 +334,7 @@ public sealed class Localizer
     {
         if (ContentFile.ReadText(path, out var problem) is not { } json)
         {
-            _log.Error($"The localization table {path} could not be read: {problem}; {language} shows English.");
+            _log.Error($"The localization table {path} could not be read: {problem}; {ShownInstead(language)}.");
             return;
         }
 

@@ -90,7 +90,11 @@ public sealed class GameSettings
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 var field = JsonSerializer.Serialize(property.Name) + ":" + property.Value.GetRawText();
-                if (ContentJson.Parse<GameSettings>("{" + field + "}", out var reason) is null)
+                if (property.Value.ValueKind == JsonValueKind.Null)
+                {
+                    faults.Add($"'{property.Name}' is null");
+                }
+                else if (ContentJson.Parse<GameSettings>("{" + field + "}", out var reason) is null)
                 {
                     faults.Add($"'{property.Name}' ({reason})");
                 }
