@@ -96,7 +96,8 @@ public sealed class GameSceneHostTests : IDisposable
         var exitCode = new HeadlessHost(Options(quitAfter: 1f), ContentFolder).Run();
 
         Assert.True(exitCode == Program.ExitFailure, content);
-        Assert.Contains("[error] No usable island in", PlayerLog);
+        Assert.Contains("[error] The game cannot start: ", PlayerLog);
+        Assert.Contains("Reinstall the game to restore its files.", PlayerLog);
         Assert.DoesNotContain("Headless game run", PlayerLog);
         Assert.False(File.Exists(Path.Combine(DataFolder, "SaveData.json")), content);
     }

@@ -86,9 +86,13 @@ public sealed class GameSceneWorld : GameWorld
     private static IReadOnlyList<IslandDefinition>? _shippedIslands;
     private readonly bool _readsShippedIslands;
 
+    /// <summary>The message that ended the last <see cref="Start"/>, or null when it started.</summary>
+    public string? StartProblem { get; private set; }
+
     public GameBootstrap? Start()
     {
-        Bootstrap = GameBootstrap.Start(World, Options);
+        Bootstrap = GameBootstrap.Start(World, Options, out var problem);
+        StartProblem = problem;
         if (_readsShippedIslands && Bootstrap is not null)
         {
             _shippedIslands = Bootstrap.Islands;

@@ -82,12 +82,14 @@ internal sealed class DesktopHost
         world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
         _ui = new UIRenderer(sprites, fonts);
 
-        using var game = islands is not null ? GameRun.Start(world, _options, islands: islands.Finish(world.Log)) : null;
+        string? problem = null;
+        var readIslands = islands?.Finish(world.Log, out problem);
+        using var game = readIslands is not null && problem is null ? GameRun.Start(world, _options, out problem, islands: readIslands) : null;
         if (isGame)
         {
             if (game is null)
             {
-                Console.Error.WriteLine($"TidyIsles: {GameRun.CannotStartMessage(world)}");
+                Console.Error.WriteLine($"TidyIsles: {problem}");
                 return Program.ExitFailure;
             }
 

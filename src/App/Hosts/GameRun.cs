@@ -28,16 +28,14 @@ internal sealed class GameRun : IDisposable
         _bootstrap = bootstrap;
     }
 
-    /// <summary>What the host prints when <see cref="Start"/> gives null.</summary>
-    public static string CannotStartMessage(World world) =>
-        $"The game cannot start: no island in its content folder is usable; the reasons are in {world.Log.FilePath ?? "the log above"}.";
 
     /// <summary>
-    /// Starts the game in the language of the command line (else the remembered one); null, after the bootstrap's error lines, when no island is usable.
+    /// Starts the game in the language of the command line (else the remembered one); null, with the message for the
+    /// player in <paramref name="problem"/>, when a shipped file it cannot do without is damaged.
     /// <paramref name="contentFolder"/> replaces the folder beside the executable.
     /// </summary>
     /// <param name="islands">The islands read already (<see cref="IslandReading"/>); null to read them here.</param>
-    public static GameRun? Start(World world, AppOptions options, string? contentFolder = null, IReadOnlyList<IslandDefinition>? islands = null)
+    public static GameRun? Start(World world, AppOptions options, out string? problem, string? contentFolder = null, IReadOnlyList<IslandDefinition>? islands = null)
     {
         var bootstrap = GameBootstrap.Start(world, new GameBootstrapOptions
         {
@@ -47,7 +45,7 @@ internal sealed class GameRun : IDisposable
             Autoplay = options.Autoplay,
             AdNetworkOverrides = options.AdNetwork,
             Islands = islands,
-        });
+        }, out problem);
         return bootstrap is null ? null : new GameRun(world, bootstrap);
     }
 

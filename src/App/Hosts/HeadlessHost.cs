@@ -36,10 +36,11 @@ internal sealed class HeadlessHost
         using var world = HostSetup.CreateWorld(_options);
         var pixelSize = new System.Numerics.Vector2(_options.Width, _options.Height);
         var isGame = SceneCatalog.IsGame(_options.Scene);
-        using var game = isGame ? GameRun.Start(world, _options, _contentFolder) : null;
+        string? problem = null;
+        using var game = isGame ? GameRun.Start(world, _options, out problem, _contentFolder) : null;
         if (isGame && game is null)
         {
-            Console.Error.WriteLine($"TidyIsles: {GameRun.CannotStartMessage(world)}");
+            Console.Error.WriteLine($"TidyIsles: {problem}");
             return Program.ExitFailure;
         }
 

@@ -13,6 +13,7 @@ internal sealed class IslandReading
 {
     private readonly Task<List<IslandDefinition>> _reading;
     private readonly List<LogLine> _lines = new();
+    private string? _problem;
 
     private IslandReading(string contentFolder)
     {
@@ -20,14 +21,17 @@ internal sealed class IslandReading
         {
             using var log = new Log(null, toConsole: false);
             log.LineWritten += _lines.Add;
-            return GameBootstrap.ReadIslands(contentFolder, log);
+            return GameBootstrap.ReadIslands(contentFolder, log, out _problem);
         });
     }
 
     public static IslandReading Start(string? contentFolder = null) => new(contentFolder ?? GameSettings.DefaultContentFolder);
 
-    /// <summary>Waits for the islands and passes the reading's lines on to <paramref name="log"/>.</summary>
-    public List<IslandDefinition> Finish(Log log)
+    /// <summary>
+    /// Waits for the islands and passes the reading's lines on to <paramref name="log"/>; <paramref name="problem"/> is
+    /// the message that ends the start when the garbage config the islands are checked against cannot be read.
+    /// </summary>
+    public List<IslandDefinition> Finish(Log log, out string? problem)
     {
         var islands = _reading.GetAwaiter().GetResult();
         foreach (var line in _lines)
@@ -42,6 +46,7 @@ internal sealed class IslandReading
             }
         }
 
+        problem = _problem;
         return islands;
     }
 }

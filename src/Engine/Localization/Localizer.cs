@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using TidyIsles.Engine.Diagnostics;
+using TidyIsles.Engine.Storage;
 
 namespace TidyIsles.Engine.Localization;
 
@@ -102,13 +103,14 @@ public sealed class Localizer
     {
         _tables.Clear();
         _reportedMissing.Clear();
-        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : Array.Empty<string>();
+        // Folders and other entries are listed too, so that one standing in a table's place is named rather than passed over.
+        var files = Directory.Exists(folder) ? Directory.GetFileSystemEntries(folder, "*.json") : Array.Empty<string>();
         foreach (var language in _languages)
         {
             var path = FindFile(files, language);
             if (path is null)
             {
-                _log.Error($"The localization table {Path.Combine(folder, language + ".json")} is missing; {language} shows English.");
+                _log.Error($"The localization table {Path.Combine(folder, language + ".json")} is missing; {ShownInstead(language)}.");
                 continue;
             }
 
@@ -133,7 +135,7 @@ public sealed class Localizer
         if (table is null)
         {
             _tables.Remove(name);
-            _log.Error($"The localization table {source} is invalid ({error}); {name} shows English.");
+            _log.Error($"The localization table {source} is invalid ({error}); {ShownInstead(name)}.");
         }
         else
         {
@@ -292,7 +294,13 @@ public sealed class Localizer
                     return null;
                 }
 
-                table[property.Name] = property.Value.GetString()!;
+                if (!TryGetText(property.Value, out var text))
+                {
+                    error = $"the term '{property.Name}' holds a broken character escape";
+                    return null;
+                }
+
+                table[property.Name] = text;
             }
 
             return table;
@@ -304,16 +312,29 @@ public sealed class Localizer
         }
     }
 
-    private void LoadFile(string language, string path)
+    private static string ShownInstead(string language) =>
+        language == DefaultLanguage ? "no other table can stand in for it" : language + " shows English";
+
+    // A lone surrogate escape ("\ud83d") parses as JSON but is no text.
+    private static bool TryGetText(JsonElement value, out string text)
     {
-        string json;
         try
         {
-            json = File.ReadAllText(path);
+            text = value.GetString()!;
+            return true;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (InvalidOperationException)
         {
-            _log.Error($"The localization table {path} could not be read: {exception.Message}; {language} shows English.");
+            text = "";
+            return false;
+        }
+    }
+
+    private void LoadFile(string language, string path)
+    {
+        if (ContentFile.ReadText(path, out var problem) is not { } json)
+        {
+            _log.Error($"The localization table {path} could not be read: {problem}; {ShownInstead(language)}.");
             return;
         }
 

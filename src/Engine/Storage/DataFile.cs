@@ -11,6 +11,9 @@ internal static class DataFile
     /// <summary>Far above any file the game writes (a long-played save is some tens of kilobytes).</summary>
     public const int MaxBytes = 8 * 1024 * 1024;
 
+    private static readonly byte[] _byteOrderMark = [0xEF, 0xBB, 0xBF];
+    private static readonly System.Text.UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>Reads <paramref name="path"/> whole into <paramref name="bytes"/>; <paramref name="problem"/> says why not.</summary>
     public static DataFileStatus Read(DataFileAccess access, string path, out byte[] bytes, out string problem)
     {
@@ -51,6 +54,33 @@ internal static class DataFile
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             problem = exception.Message;
+            return DataFileStatus.Unreadable;
+        }
+    }
+
+    /// <summary>
+    /// Reads <paramref name="path"/> as <see cref="Read"/> does and decodes it as UTF-8 (a leading byte-order mark is
+    /// dropped); bytes that are not UTF-8 make it <see cref="DataFileStatus.Unreadable"/>, with the reason in
+    /// <paramref name="problem"/>.
+    /// </summary>
+    public static DataFileStatus ReadText(DataFileAccess access, string path, out string text, out string problem)
+    {
+        text = "";
+        var status = Read(access, path, out var bytes, out problem);
+        if (status != DataFileStatus.Read)
+        {
+            return status;
+        }
+
+        var start = bytes.AsSpan().StartsWith(_byteOrderMark) ? _byteOrderMark.Length : 0;
+        try
+        {
+            text = _strictUtf8.GetString(bytes, start, bytes.Length - start);
+            return DataFileStatus.Read;
+        }
+        catch (System.Text.DecoderFallbackException exception)
+        {
+            problem = "it is not UTF-8 text (a bad byte at offset " + (start + Math.Max(0, exception.Index)) + ")";
             return DataFileStatus.Unreadable;
         }
     }

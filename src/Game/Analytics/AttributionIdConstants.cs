@@ -72,11 +72,8 @@ public static partial class AttributionIdConstants
 
     static AttributionIdConstants()
     {
-        var settings = GameSettings.Load(GameSettings.DefaultContentFolder, out var loadError);
-        if (loadError is not null)
-        {
-            Errors.Add(loadError);
-        }
+        // The game's start-up reads the same file and reports what is wrong with it, once.
+        var settings = GameSettings.Load(GameSettings.DefaultContentFolder, out _);
 
         var playtime = new OrderedDictionary<string, string>();
         foreach (var key in PlaytimeKeys)

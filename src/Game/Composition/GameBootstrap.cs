@@ -7,6 +7,7 @@ using TidyIsles.Engine.Diagnostics;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Rendering;
+using TidyIsles.Engine.Storage;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Analytics;
 using TidyIsles.Game.Content.Islands;
@@ -34,15 +35,14 @@ public sealed class GameBootstrap : IDisposable
     private readonly ModelKit _kit;
     private GameSettings? _settings;
 
-    private GameBootstrap(World world, GameBootstrapOptions options, IReadOnlyList<IslandDefinition> islands)
+    private GameBootstrap(World world, GameBootstrapOptions options, IReadOnlyList<IslandDefinition> islands, Localizer localizer)
     {
         _world = world;
         _options = options;
         Islands = islands;
         Catalog = new AssetCatalog(world);
         Pooler = new ObjectPooler(world);
-        Localizer = new Localizer(world.Log);
-        Localizer.LoadFolder(Path.Combine(options.ContentFolder, Localizer.FolderName));
+        Localizer = localizer;
         Localizer.SetLanguage(options.Language ?? SettingsSaveService.RememberedLanguage(world.Prefs)
             ?? Localizer.LanguageFor(System.Globalization.CultureInfo.CurrentUICulture));
         _kit = new ModelKit(options.Meshes ?? new MeshLibrary());
@@ -83,18 +83,50 @@ public sealed class GameBootstrap : IDisposable
     /// Reads the content and opens the start scene on <paramref name="world"/>. Returns null, after one error line,
     /// when no island is usable: the game cannot be played without one.
     /// </summary>
-    public static GameBootstrap? Start(World world, GameBootstrapOptions? options = null)
+    public static GameBootstrap? Start(World world, GameBootstrapOptions? options = null) => Start(world, options, out _);
+
+    /// <summary>
+    /// As <see cref="Start(World, GameBootstrapOptions?)"/>; when the game cannot start, <paramref name="problem"/> is the
+    /// one message for the player: which shipped file is at fault, why, and that reinstalling the game mends it.
+    /// </summary>
+    public static GameBootstrap? Start(World world, GameBootstrapOptions? options, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(world);
         options ??= new GameBootstrapOptions();
-        var islands = options.Islands is { } read ? new List<IslandDefinition>(read) : ReadIslands(options.ContentFolder, world.Log);
+        List<IslandDefinition> islands;
+        if (options.Islands is { } read)
+        {
+            islands = new List<IslandDefinition>(read);
+        }
+        else
+        {
+            islands = ReadIslands(options.ContentFolder, world.Log, out problem);
+            if (problem is not null)
+            {
+                return null;
+            }
+        }
+
         if (islands.Count == 0)
         {
-            world.Log.Error($"No usable island in {Path.Combine(options.ContentFolder, IslandLoader.FolderName)}: the game cannot start.");
+            problem = CannotStart($"no island in {Path.Combine(options.ContentFolder, IslandLoader.FolderName)} is usable (the reasons are in the log)");
+            world.Log.Error(problem);
             return null;
         }
 
-        var bootstrap = new GameBootstrap(world, options, islands);
+        // Every other table falls back to English; English has nothing to fall back to.
+        var localizationFolder = Path.Combine(options.ContentFolder, Localizer.FolderName);
+        var localizer = new Localizer(world.Log);
+        localizer.LoadFolder(localizationFolder);
+        if (!localizer.HasTable(Localizer.DefaultLanguage))
+        {
+            problem = CannotStart($"the localization table {Path.Combine(localizationFolder, Localizer.DefaultLanguage + ".json")} could not be read (the reason is in the log)");
+            world.Log.Error(problem);
+            return null;
+        }
+
+        problem = null;
+        var bootstrap = new GameBootstrap(world, options, islands, localizer);
         bootstrap.StartScene = bootstrap.Catalog.LoadScene(StartSceneKey);
         return bootstrap;
     }
@@ -108,19 +140,43 @@ public sealed class GameBootstrap : IDisposable
     /// The islands of a content folder, each file checked against the garbage config; the bad ones are skipped with an
     /// error line each. Touches no world, so a host may read them on a worker thread while its window opens.
     /// </summary>
-    public static List<IslandDefinition> ReadIslands(string contentFolder, Log log)
+    public static List<IslandDefinition> ReadIslands(string contentFolder, Log log) => ReadIslands(contentFolder, log, out _);
+
+    /// <summary>
+    /// As <see cref="ReadIslands(string, Log)"/>; when the garbage config cannot be read the islands cannot be checked,
+    /// and <paramref name="problem"/> is the message that ends the start (also written to <paramref name="log"/>).
+    /// </summary>
+    public static List<IslandDefinition> ReadIslands(string contentFolder, Log log, out string? problem)
     {
-        var garbageTypes = CountGarbageTypes(contentFolder, log);
-        return garbageTypes > 0 ? IslandLoader.LoadFolder(Path.Combine(contentFolder, IslandLoader.FolderName), garbageTypes, log) : new List<IslandDefinition>();
+        var garbageTypes = CountGarbageTypes(contentFolder, out var reason);
+        if (reason is not null)
+        {
+            problem = CannotStart(reason);
+            log.Error(problem);
+            return new List<IslandDefinition>();
+        }
+
+        problem = null;
+        return IslandLoader.LoadFolder(Path.Combine(contentFolder, IslandLoader.FolderName), garbageTypes, log);
     }
 
-    /// <summary>The number of garbage types in the garbage config; 0, after one error line, when it cannot be read.</summary>
-    internal static int CountGarbageTypes(string contentFolder, Log log)
+    /// <summary>The one message that ends a start for a shipped file at fault: <paramref name="reason"/> names the file.</summary>
+    public static string CannotStart(string reason) => $"The game cannot start: {reason}. Reinstall the game to restore its files.";
+
+    /// <summary>The number of garbage types in the garbage config; 0, with the reason, when it cannot be read or lists none.</summary>
+    internal static int CountGarbageTypes(string contentFolder, out string? reason)
     {
         var path = Path.Combine(contentFolder, GarbageFileName);
+        reason = null;
+        if (ContentFile.ReadText(path, out var problem) is not { } text)
+        {
+            reason = $"the garbage config {path} could not be read: {problem}";
+            return 0;
+        }
+
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (document.RootElement.ValueKind == JsonValueKind.Object
                 && document.RootElement.TryGetProperty("types", out var types)
                 && types.ValueKind == JsonValueKind.Array
@@ -129,11 +185,11 @@ public sealed class GameBootstrap : IDisposable
                 return types.GetArrayLength();
             }
 
-            log.Error($"The garbage config {path} lists no garbage types.");
+            reason = $"the garbage config {path} lists no garbage types (\"types\" must be a list of at least one)";
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException exception)
         {
-            log.Error($"The garbage config {path} could not be read: {exception.Message}");
+            reason = $"the garbage config {path} is not valid JSON: {exception.Message}";
         }
 
         return 0;

@@ -6,6 +6,7 @@ using TidyIsles.Engine.Diagnostics;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Rendering;
+using TidyIsles.Engine.Storage;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Models;
@@ -83,7 +84,8 @@ public static class GarbagePieces
         var listed = 1;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var text = ContentFile.ReadText(path, out var problem) ?? throw new IOException(problem);
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("types", out var types) && types.ValueKind == JsonValueKind.Array)
             {
                 listed = Math.Max(1, types.GetArrayLength());
@@ -110,9 +112,15 @@ public static class GarbagePieces
         var meshes = new List<Mesh>();
         if (root.TryGetProperty("meshes", out var meshList))
         {
+            if (meshList.ValueKind != JsonValueKind.Array)
+            {
+                throw new FormatException("\"meshes\" must be a list of mesh shapes");
+            }
+
+            var meshIndex = 0;
             foreach (var item in meshList.EnumerateArray())
             {
-                var name = item.GetString() ?? string.Empty;
+                var name = Text(item, $"meshes[{meshIndex++}]");
                 if (!Enum.TryParse<MeshShape>(name, ignoreCase: true, out var shape) || !Enum.IsDefined(shape))
                 {
                     throw new FormatException($"\"meshes\": \"{name}\" is not a mesh shape");
@@ -135,9 +143,9 @@ public static class GarbagePieces
         foreach (var type in types.EnumerateArray())
         {
             var field = $"types[{index}]";
-            var name = type.TryGetProperty("name", out var nameElement) ? nameElement.GetString() ?? "Garbage" : "Garbage";
+            var name = type.TryGetProperty("name", out var nameElement) ? Text(nameElement, field + ".name") : "Garbage";
             var color = Color.White;
-            if (type.TryGetProperty("color", out var colorElement) && !Color.TryParseHex(colorElement.GetString() ?? string.Empty, out color))
+            if (type.TryGetProperty("color", out var colorElement) && !Color.TryParseHex(Text(colorElement, field + ".color"), out color))
             {
                 throw new FormatException($"{field}.color is not a colour like \"#7bc96f\"");
             }
@@ -186,6 +194,24 @@ public static class GarbagePieces
     }
 
     private static Material PlainMaterial(ModelKit kit) => kit.Material("Garbage plain", Color.White);
+
+    private static string Text(JsonElement element, string field)
+    {
+        if (element.ValueKind != JsonValueKind.String)
+        {
+            throw new FormatException($"{field} must be a text");
+        }
+
+        try
+        {
+            return element.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            // A lone surrogate escape ("\ud83d") is valid JSON that no string can hold.
+            throw new FormatException($"{field} holds a broken character escape");
+        }
+    }
 
     private static double Number(JsonElement parent, string field, string name, double fallback, double min, double max)
     {

@@ -1,4 +1,6 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
+using TidyIsles.Engine.Storage;
 
 namespace TidyIsles.Game.Core;
 
@@ -58,12 +60,61 @@ public sealed class GameSettings
     /// <summary>The content folder beside the executable.</summary>
     public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Reads the settings; on failure returns empty settings and the reason in <paramref name="error"/>.</summary>
+    /// <summary>
+    /// Reads the settings. A file that cannot be read gives empty settings; a field that is null, of the wrong type or
+    /// holds a broken text keeps its default while the others are used. Either way the game plays on, with the reason,
+    /// naming the file and the fields, in <paramref name="error"/>.
+    /// </summary>
     public static GameSettings Load(string contentFolder, out string? error)
     {
         var path = Path.Combine(contentFolder, FileName);
-        var settings = ContentJson.Read<GameSettings>(path, out var reason);
-        error = reason is null ? null : $"The settings file {path} could not be read: {reason}";
-        return settings ?? new GameSettings();
+        error = null;
+        if (ContentFile.ReadText(path, out var problem) is not { } text)
+        {
+            error = $"The settings file {path} could not be read: {problem}; the game plays on with every service off.";
+            return new GameSettings();
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                error = $"The settings file {path} does not hold one JSON object; the game plays on with every service off.";
+                return new GameSettings();
+            }
+
+            // Each field is tried on its own, so that one damaged value costs only itself.
+            var usable = new List<string>();
+            var faults = new List<string>();
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                var field = JsonSerializer.Serialize(property.Name) + ":" + property.Value.GetRawText();
+                if (property.Value.ValueKind == JsonValueKind.Null)
+                {
+                    faults.Add($"'{property.Name}' is null");
+                }
+                else if (ContentJson.Parse<GameSettings>("{" + field + "}", out var reason) is null)
+                {
+                    faults.Add($"'{property.Name}' ({reason})");
+                }
+                else
+                {
+                    usable.Add(field);
+                }
+            }
+
+            if (faults.Count > 0)
+            {
+                error = $"The settings file {path} has fields that cannot be used, so they keep their defaults: {string.Join("; ", faults)}.";
+            }
+
+            return ContentJson.Parse<GameSettings>("{" + string.Join(",", usable) + "}", out _) ?? new GameSettings();
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException or ArgumentException)
+        {
+            error = $"The settings file {path} is not valid JSON ({exception.Message}); the game plays on with every service off.";
+            return new GameSettings();
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TidyIsles.Engine.Animation;
+using TidyIsles.Engine.Localization;
 using TidyIsles.Game.Analytics;
 using TidyIsles.Game.Composition;
 using TidyIsles.Game.Content.Islands;
@@ -138,13 +139,17 @@ public sealed class LevelFlowTests
         using var folder = new TempFolder();
         var islands = folder.Folder(IslandLoader.FolderName);
         File.Copy(Path.Combine(GameSceneWorld.ShippedContent, GameBootstrap.GarbageFileName), Path.Combine(folder, GameBootstrap.GarbageFileName));
+        var english = Path.Combine(Localizer.FolderName, Localizer.DefaultLanguage + ".json");
+        folder.Folder(Localizer.FolderName);
+        File.Copy(Path.Combine(GameSceneWorld.ShippedContent, english), Path.Combine(folder, english));
         File.WriteAllText(Path.Combine(islands, "01-broken.json"), "{\"name\": \"Broken\", \"dock\": [0, 0], \"spawnGroups\": []}");
         using (var empty = new GameSceneWorld(contentFolder: folder))
         {
             Assert.Null(empty.Start());
             Assert.Equal(2, empty.Errors.Count);
             Assert.Contains("01-broken.json", empty.Errors[0]);
-            Assert.StartsWith("No usable island in ", empty.Errors[1]);
+            Assert.StartsWith("The game cannot start: no island in ", empty.Errors[1]);
+            Assert.EndsWith("Reinstall the game to restore its files.", empty.Errors[1]);
         }
 
         File.Copy(Path.Combine(GameSceneWorld.ShippedContent, IslandLoader.FolderName, "02-harbour-flats.json"), Path.Combine(islands, "02-harbour.json"));

@@ -1,4 +1,5 @@
 using TidyIsles.Engine.Diagnostics;
+using TidyIsles.Engine.Storage;
 
 namespace TidyIsles.Game.Content.Islands;
 
@@ -20,7 +21,8 @@ public static class IslandLoader
             return islands;
         }
 
-        var files = Directory.GetFiles(folder, "*.json");
+        // Folders and other entries are listed too, so that one standing in an island file's place is named rather than passed over.
+        var files = Directory.GetFileSystemEntries(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
 
         // The files are parsed side by side (each is independent, and spreading the pieces is the costly part of
@@ -31,17 +33,19 @@ public static class IslandLoader
         {
             var file = files[i];
             var name = Path.GetFileName(file);
+            if (ContentFile.ReadText(file, out var problem) is not { } text)
+            {
+                errors[i] = $"Island file {name} skipped: it could not be read ({problem})";
+                return;
+            }
+
             try
             {
-                parsed[i] = IslandParser.Parse(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file), garbageTypeCount, IslandDefinition.NameTermFor(i));
+                parsed[i] = IslandParser.Parse(Path.GetFileNameWithoutExtension(file), text, garbageTypeCount, IslandDefinition.NameTermFor(i));
             }
             catch (IslandFormatException exception)
             {
                 errors[i] = $"Island file {name} skipped: {exception.Message}";
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                errors[i] = $"Island file {name} skipped: it could not be read ({exception.Message})";
             }
         });
 

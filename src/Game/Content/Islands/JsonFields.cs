@@ -34,7 +34,7 @@ internal static class JsonFields
     }
 
     public static string String(JsonElement parent, string path, string name) =>
-        Required(parent, path, name, JsonValueKind.String).GetString()!;
+        Text(Required(parent, path, name, JsonValueKind.String), Join(path, name));
 
     public static float Float(JsonElement parent, string path, string name, float min = float.MinValue, float max = float.MaxValue)
     {
@@ -108,7 +108,20 @@ internal static class JsonFields
             throw new IslandFormatException(field, "must be a text");
         }
 
-        return EnumText<TEnum>(item.GetString()!, field);
+        return EnumText<TEnum>(Text(item, field), field);
+    }
+
+    // A lone surrogate escape ("\ud83d") is valid JSON that no string can hold.
+    private static string Text(JsonElement value, string field)
+    {
+        try
+        {
+            return value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new IslandFormatException(field, "holds a broken character escape");
+        }
     }
 
     private static TEnum EnumText<TEnum>(string text, string field)
