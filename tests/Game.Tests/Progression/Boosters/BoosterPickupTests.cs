@@ -47,7 +47,7 @@ public sealed class BoosterPickupTests : IDisposable
         Assert.True(Popup.IsFree, "every booster is free on the first island");
         Assert.False(Popup.boosterBuyButton!.ActiveSelf);
 
-        Popup.getForFreeButton!.GetComponent<Button>()!.Click();
+        Popup.getBoosterForFreeButton!.GetComponent<Button>()!.Click();
         Assert.True(Service.IsBoosterActive(BoosterType.WiderBucket));
         Assert.False(pickUp.IsPlaced, "the taken pick-up leaves the ground");
         Assert.False(Popup.Shown);
