@@ -94,7 +94,7 @@ public sealed class RemoteConfigsTests : IDisposable
         Assert.Equal(new[] { (60, 45, 1) }, seenWhenLogged);
         var line = Assert.Single(_lines);
         Assert.False(line.IsError);
-        Assert.Equal("[Remote Configs] {\"intInterval\":\"45\"}", line.Message);
+        Assert.Equal("[Remote Configs] {\n  \"intInterval\": \"45\"\n}\n", line.Message);
     }
 
     [Theory]
@@ -127,7 +127,7 @@ public sealed class RemoteConfigsTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("\"45\"")]
     [InlineData("")]
-    public void ABadFileLeavesTheDefaultsWithOneErrorLine(string content)
+    public void ABadFileLeavesTheDefaultsAndSaysNothing(string content)
     {
         File.WriteAllText(Path.Combine(_dataPath, RemoteConfigService.FileName), content);
         Connect(new RemoteConfigService(_world, ""));
@@ -136,9 +136,7 @@ public sealed class RemoteConfigsTests : IDisposable
         _world.RunFor(5f);
 
         AssertValues(60, 30, 1);
-        var line = Assert.Single(_lines);
-        Assert.True(line.IsError);
-        Assert.Contains(RemoteConfigService.FileName, line.Message);
+        Assert.Empty(_lines);
     }
 
     [Fact]
@@ -158,7 +156,7 @@ public sealed class RemoteConfigsTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AnUnreachableAddressKeepsTheDefaultsWithOneLineWithoutTheKey(bool throws)
+    public void AnUnreachableAddressKeepsTheDefaultsAndSaysNothing(bool throws)
     {
         var handler = new ScriptedHandler(_ => throws
             ? throw new HttpRequestException("Connection refused (config.example.test:443)")
@@ -169,13 +167,12 @@ public sealed class RemoteConfigsTests : IDisposable
         _world.RunFor(5f);
 
         AssertValues(60, 30, 1);
-        var line = Assert.Single(_lines);
-        Assert.Contains("config.example.test", line.Message);
-        Assert.DoesNotContain("secret", line.Message);
+        Assert.Single(handler.Requested);
+        Assert.Empty(_lines);
     }
 
     [Fact]
-    public void AClosedLocalPortIsOneInformationLineThroughTheRealClient()
+    public void AClosedLocalPortIsSilentThroughTheRealClient()
     {
         var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -187,7 +184,7 @@ public sealed class RemoteConfigsTests : IDisposable
         _world.RunFor(3f);
 
         AssertValues(60, 30, 1);
-        Assert.False(Assert.Single(_lines).IsError);
+        Assert.Empty(_lines);
     }
 
     [Theory]
@@ -205,7 +202,7 @@ public sealed class RemoteConfigsTests : IDisposable
 
         AssertValues(60, 30, 1);
         Assert.Empty(handler.Requested);
-        Assert.True(Assert.Single(_lines).IsError);
+        Assert.Empty(_lines);
     }
 
     private static void AssertValues(int firstIntTime, int intInterval, int intLevel) =>
