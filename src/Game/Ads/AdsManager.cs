@@ -47,8 +47,9 @@ public sealed class AdsManager : Component, IMediationAdManager
     private Action? rewardDelegate;
     private Action? rewardResetDelegate;
     private GameSaveService? _gameSaveService;
-    private float _interRetryIn = -1f;
-    private float _rewardRetryIn = -1f;
+    // Seconds left on each scheduled retry; every load failure schedules its own, so none replaces another.
+    private readonly List<float> _interRetries = new();
+    private readonly List<float> _rewardRetries = new();
     private bool _started;
 
     // The rewarded ad on screen and the reward it was shown for. A reward is paid for the ad the player watched,
@@ -164,7 +165,7 @@ public sealed class AdsManager : Component, IMediationAdManager
     public void InitializeInterstitialAds()
     {
         Sdk.InterstitialLoaded += _ => interRetryAttempt = 0;
-        Sdk.InterstitialLoadFailed += (_, reason) => ScheduleRetry(ref interRetryAttempt, ref _interRetryIn, "interstitial", reason);
+        Sdk.InterstitialLoadFailed += (_, reason) => ScheduleRetry(ref interRetryAttempt, _interRetries, "interstitial", reason);
         Sdk.InterstitialDisplayFailed += (_, _) =>
         {
             IsShowingFullScreenAd = false;
@@ -183,7 +184,7 @@ public sealed class AdsManager : Component, IMediationAdManager
         Sdk.RewardedLoaded += _ => rewardRetryAttempt = 0;
         Sdk.RewardedLoadFailed += (_, reason) =>
         {
-            ScheduleRetry(ref rewardRetryAttempt, ref _rewardRetryIn, "rewarded ad", reason);
+            ScheduleRetry(ref rewardRetryAttempt, _rewardRetries, "rewarded ad", reason);
             RunReset();
         };
         Sdk.RewardedDisplayFailed += (_, _) =>
@@ -241,12 +242,12 @@ public sealed class AdsManager : Component, IMediationAdManager
         }
 
         var step = Time.DeltaTime;
-        if (Tick(ref _interRetryIn, step))
+        for (var due = Tick(_interRetries, step); due > 0; due--)
         {
             Sdk.LoadInterstitial(interstitialAdUnit);
         }
 
-        if (Tick(ref _rewardRetryIn, step))
+        for (var due = Tick(_rewardRetries, step); due > 0; due--)
         {
             Sdk.LoadRewarded(rewardedAdUnit);
         }
@@ -268,21 +269,24 @@ public sealed class AdsManager : Component, IMediationAdManager
         base.OnDestroy();
     }
 
-    private static bool Tick(ref float left, float step)
+    /// <returns>How many of the retries came due this frame; they leave the list.</returns>
+    private static int Tick(List<float> retries, float step)
     {
-        if (left < 0f)
+        var due = 0;
+        for (var i = retries.Count - 1; i >= 0; i--)
         {
-            return false;
+            var left = retries[i] - step;
+            if (left > 0f)
+            {
+                retries[i] = left;
+                continue;
+            }
+
+            retries.RemoveAt(i);
+            due++;
         }
 
-        left -= step;
-        if (left > 0f)
-        {
-            return false;
-        }
-
-        left = -1f;
-        return true;
+        return due;
     }
 
     private void OnSdkInitialized()
@@ -293,10 +297,11 @@ public sealed class AdsManager : Component, IMediationAdManager
         InitializeRewardedAds();
     }
 
-    private void ScheduleRetry(ref int attempt, ref float retryIn, string format, string reason)
+    private void ScheduleRetry(ref int attempt, List<float> retries, string format, string reason)
     {
         attempt++;
-        retryIn = MathF.Pow(2f, Math.Min(MaxRetryExponent, attempt));
+        var retryIn = MathF.Pow(2f, Math.Min(MaxRetryExponent, attempt));
+        retries.Add(retryIn);
         World.Log.Info($"The {format} did not load ({reason}); trying again in {retryIn.ToString("0", CultureInfo.InvariantCulture)} s.");
     }
 

@@ -100,7 +100,7 @@ public sealed partial class GameSceneBuilder
 
         var free = UIElements.Button(world, "GetForFreeButton", card.Transform, Bottom, new Vector2(0f, 44f), new Vector2(240f, 60f), GreenButton, "Common/GetForFree", 26f);
         free.Clicked += popup.GetForFree;
-        popup.getForFreeButton = free.GameObject;
+        popup.getBoosterForFreeButton = free.GameObject;
 
         var buy = UIElements.Button(world, "BoosterBuyButton", card.Transform, Bottom, new Vector2(-104f, 44f), new Vector2(180f, 60f), BlueButton, null, 26f);
         var content = buy.Transform.Find(ButtonAnimationController.contentName)!;

@@ -349,9 +349,11 @@ public sealed partial class GameSceneBuilder
 
         const float holderWidth = 168f;
         const float gap = 36f;
-        var coins = Holder(world, screen.Transform, "CoinHolder", 2, holderWidth, gap, UISprites.Coin);
-        var gems = Holder(world, screen.Transform, "GemHolder", 1, holderWidth, gap, UISprites.Gem);
-        var stars = Holder(world, screen.Transform, "StarHolder", 0, holderWidth, gap, UISprites.Star);
+        // Coins and stars take turns in one place: the islands show coins, the gem island stars (it swaps them).
+        var coins = Holder(world, screen.Transform, "CoinHolder", 1, holderWidth, gap, UISprites.Coin);
+        var gems = Holder(world, screen.Transform, "GemHolder", 0, holderWidth, gap, UISprites.Gem);
+        var stars = Holder(world, screen.Transform, "StarHolder", 1, holderWidth, gap, UISprites.Star);
+        stars.Holder.SetActive(false);
         (bar.coinHolder, bar.coinCounterParent, bar.coinAmountText) = coins;
         (bar.gemHolder, bar.gemCounterParent, bar.gemAmountText) = gems;
         (bar.starHolder, _, bar.starAmountText) = stars;

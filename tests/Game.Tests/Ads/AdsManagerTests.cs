@@ -200,6 +200,26 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void EachLoadFailureSchedulesItsOwnRetry()
+    {
+        _game.RunFor(6f);
+        _sdk.LoadAtOnce = false;
+        _sdk.Drop(Rewarded);
+        var before = _sdk.LoadCount("rewarded");
+
+        // The second failure waits 4 s from its own moment and leaves the first one's 2-s retry in place.
+        _sdk.FailLoad(Rewarded, interstitial: false);
+        _game.RunFor(1f);
+        _sdk.FailLoad(Rewarded, interstitial: false);
+        _game.RunFor(1.5f);
+        Assert.Equal(before + 1, _sdk.LoadCount("rewarded"));
+        _game.RunFor(3f);
+        Assert.Equal(before + 2, _sdk.LoadCount("rewarded"));
+        _game.RunFor(4.5f);
+        Assert.Equal(before + 2, _sdk.LoadCount("rewarded"));
+    }
+
+    [Fact]
     public void ASecondManagerRemovesItselfAndStartsNothing()
     {
         var second = new ScriptedAdSdk();

@@ -94,7 +94,7 @@ public sealed class RemoteConfigsTests : IDisposable
         Assert.Equal(new[] { (60, 45, 1) }, seenWhenLogged);
         var line = Assert.Single(_lines);
         Assert.False(line.IsError);
-        Assert.Equal("[Remote Configs] {\"intInterval\":\"45\"}", line.Message);
+        Assert.Equal("[Remote Configs] {\n  \"intInterval\": \"45\"\n}\n", line.Message);
     }
 
     [Theory]
@@ -122,14 +122,29 @@ public sealed class RemoteConfigsTests : IDisposable
         Assert.Equal(pollsWhenLoaded, service.Polls);
     }
 
+    /// <summary>An empty file is no configuration, as no file is: the service is not ready and says nothing.</summary>
+    [Fact]
+    public void AnEmptyFileLeavesTheDefaultsAndSaysNothing()
+    {
+        File.WriteAllText(Path.Combine(_dataPath, RemoteConfigService.FileName), "");
+        Connect(new RemoteConfigService(_world, ""));
+        StartRoutine();
+
+        _world.RunFor(5f);
+
+        AssertValues(60, 30, 1);
+        Assert.Empty(_lines);
+    }
+
+    /// <summary>A file the player put there that is no configuration is a data error: the defaults stay, told once.</summary>
     [Theory]
     [InlineData("{\"intInterval\": ")]
     [InlineData("[1, 2, 3]")]
     [InlineData("\"45\"")]
-    [InlineData("")]
-    public void ABadFileLeavesTheDefaultsWithOneErrorLine(string content)
+    public void AFileThatIsNoConfigurationLeavesTheDefaultsInOneErrorLine(string content)
     {
-        File.WriteAllText(Path.Combine(_dataPath, RemoteConfigService.FileName), content);
+        var path = Path.Combine(_dataPath, RemoteConfigService.FileName);
+        File.WriteAllText(path, content);
         Connect(new RemoteConfigService(_world, ""));
         StartRoutine();
 
@@ -138,7 +153,7 @@ public sealed class RemoteConfigsTests : IDisposable
         AssertValues(60, 30, 1);
         var line = Assert.Single(_lines);
         Assert.True(line.IsError);
-        Assert.Contains(RemoteConfigService.FileName, line.Message);
+        Assert.Equal($"The remote configuration file {path} could not be read (it is not a JSON object of keys and values); the built-in values stay.", line.Message);
     }
 
     public static TheoryData<string, string> UnreadableFiles() => new()
@@ -195,7 +210,7 @@ public sealed class RemoteConfigsTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AnUnreachableAddressKeepsTheDefaultsWithOneLineWithoutTheKey(bool throws)
+    public void AnUnreachableAddressKeepsTheDefaultsAndSaysNothing(bool throws)
     {
         var handler = new ScriptedHandler(_ => throws
             ? throw new HttpRequestException("Connection refused (config.example.test:443)")
@@ -206,13 +221,12 @@ public sealed class RemoteConfigsTests : IDisposable
         _world.RunFor(5f);
 
         AssertValues(60, 30, 1);
-        var line = Assert.Single(_lines);
-        Assert.Contains("config.example.test", line.Message);
-        Assert.DoesNotContain("secret", line.Message);
+        Assert.Single(handler.Requested);
+        Assert.Empty(_lines);
     }
 
     [Fact]
-    public void AClosedLocalPortIsOneInformationLineThroughTheRealClient()
+    public void AClosedLocalPortIsSilentThroughTheRealClient()
     {
         var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -224,7 +238,7 @@ public sealed class RemoteConfigsTests : IDisposable
         _world.RunFor(3f);
 
         AssertValues(60, 30, 1);
-        Assert.False(Assert.Single(_lines).IsError);
+        Assert.Empty(_lines);
     }
 
     [Theory]
@@ -242,7 +256,7 @@ public sealed class RemoteConfigsTests : IDisposable
 
         AssertValues(60, 30, 1);
         Assert.Empty(handler.Requested);
-        Assert.True(Assert.Single(_lines).IsError);
+        Assert.Empty(_lines);
     }
 
     private static void AssertValues(int firstIntTime, int intInterval, int intLevel) =>

@@ -48,9 +48,9 @@ public sealed class ConsoleCheatsTests : IDisposable
 
         var addCoins = View.GetComponentsInChildren<Button>().Single(button => button.Name == "Add Coins");
         addCoins.Click();
-        Assert.Equal(ConsoleCheats.CoinsGiven, _game.Save.GetCurrency(CurrencyType.Coins));
+        Assert.Equal(1_000_000d, _game.Save.GetCurrency(CurrencyType.Coins));
         _game.Step();
-        Assert.Equal(ConsoleCheats.CoinsGiven, _game.ReadSave().Currencies.First(c => c.CurrencyType == CurrencyType.Coins).Amount);
+        Assert.Equal(1_000_000d, _game.ReadSave().Currencies.First(c => c.CurrencyType == CurrencyType.Coins).Amount);
 
         _script.PressKey(Key.F1);
         _game.RunFor(0.1f);

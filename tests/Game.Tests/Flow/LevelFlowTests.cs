@@ -1,5 +1,6 @@
 using System.Numerics;
 using TidyIsles.Engine.Animation;
+using TidyIsles.Engine.Assets;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Game.Analytics;
 using TidyIsles.Game.Composition;
@@ -131,6 +132,42 @@ public sealed class LevelFlowTests
         game.Until("an island arrives", () => game.IslandArrived);
         Assert.Equal(GameState.Gameplay, game.State.CurrentGameState);
         Assert.Single(game.Raised, name => name == EventName.LevelLoaded);
+    }
+
+    [Fact]
+    public void AnIslandThatFailsToLoadWritesItsOneErrorLineAndNothingElse()
+    {
+        using var game = new GameSceneWorld();
+        game.StartAndArrive();
+        var before = game.Log.Lines.Count;
+
+        game.ProcessContext.Resolve<LevelManager>().debugLevel = new AssetReference("no-such-island");
+        game.Loader.LoadNextLevel();
+        game.RunFor(4f);
+
+        // The connectivity watch keeps its own clock and may speak meanwhile; that is not the load's doing.
+        Assert.Null(game.Loader.loadedLevel);
+        var lines = game.Log.Lines.Skip(before).Where(line => !line.Message.StartsWith("Ads was requested", StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(lines);
+        Assert.True(line.IsError);
+        Assert.Contains("no-such-island", line.Message);
+    }
+
+    [Fact]
+    public void TheArrivingIslandSlidesWithTheEnginesDefaultEase()
+    {
+        using var game = new GameSceneWorld();
+        Assert.NotNull(game.Start());
+        game.Until("the first island starts its slide", () => game.Bootstrap!.ProcessContext is not null && game.Loader.loadedLevel is { IsMoving: true });
+        var island = game.Loader.loadedLevel!.Transform;
+
+        // Ease-out quad over 2 s from 410 units out: a frame in, barely 7 units are covered; halfway, a quarter is left.
+        Assert.InRange(island.Position.X, 400f, 410f);
+        game.RunFor(1f);
+        Assert.InRange(island.Position.X, 102.5f - 8f, 102.5f + 8f);
+        game.RunFor(1.1f);
+        Assert.Equal(0f, island.Position.X);
+        Assert.False(game.Loader.loadedLevel!.IsMoving);
     }
 
     [Fact]

@@ -9,6 +9,6 @@ public interface IRemoteConfigService
     /// <summary>The text of <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent or nothing was received.</summary>
     string GetValue(string key, string defaultValue);
 
-    /// <summary>The whole received configuration as one compact JSON text; "{}" before it arrives.</summary>
+    /// <summary>The whole received configuration, as the text that arrived; "{}" before it arrives.</summary>
     string GetConfigurationText();
 }

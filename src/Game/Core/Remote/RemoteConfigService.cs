@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
 using TidyIsles.Engine;
@@ -10,8 +9,9 @@ namespace TidyIsles.Game.Core.Remote;
 /// <summary>
 /// The remote configuration: a flat JSON object of keys and values, read once from an http or https address or,
 /// when the address is empty, from RemoteConfig.json in the data folder. The read runs off the main thread and
-/// its result is handed to the main thread through <see cref="World.Post"/>. An unreachable address or a bad
-/// file leaves the service not ready, with one log line; a missing file is silent.
+/// its result is handed to the main thread through <see cref="World.Post"/>. An unreachable or refused address and a
+/// missing file leave the service not ready, and say nothing: the built-in values simply stay. A file that is there but
+/// cannot be used (a folder or a pipe in its place, too large, not a configuration) is told in one error line.
 /// </summary>
 public sealed class RemoteConfigService : IRemoteConfigService, IDisposable
 {
@@ -21,7 +21,6 @@ public sealed class RemoteConfigService : IRemoteConfigService, IDisposable
     private const int MaxBytes = 64 * 1024;
 
     private static readonly TimeSpan _requestTimeout = TimeSpan.FromSeconds(15);
-    private static readonly JsonWriterOptions _writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly World _world;
     private readonly string _address;
@@ -67,7 +66,6 @@ public sealed class RemoteConfigService : IRemoteConfigService, IDisposable
 
         if (!Uri.TryCreate(_address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            _world.Log.Error("The remote configuration address is not an http or https address; the built-in values stay.");
             return;
         }
 
@@ -89,17 +87,14 @@ public sealed class RemoteConfigService : IRemoteConfigService, IDisposable
         _cancellation.Dispose();
     }
 
-    /// <summary>Reads a configuration text; null and the reason when it is not a JSON object.</summary>
-    internal static Dictionary<string, string>? Parse(string text, out string canonical, out string? error)
+    /// <summary>Reads a configuration text; null when it is not a JSON object.</summary>
+    internal static Dictionary<string, string>? Parse(string text)
     {
-        canonical = "{}";
-        error = null;
         try
         {
             using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                error = "it is not a JSON object";
                 return null;
             }
 
@@ -111,31 +106,12 @@ public sealed class RemoteConfigService : IRemoteConfigService, IDisposable
                     : property.Value.GetRawText();
             }
 
-            canonical = Write(values);
             return values;
         }
-        catch (JsonException exception)
+        catch (JsonException)
         {
-            error = exception.Message;
             return null;
         }
-    }
-
-    private static string Write(Dictionary<string, string> values)
-    {
-        using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream, _writerOptions))
-        {
-            writer.WriteStartObject();
-            foreach (var (key, value) in values)
-            {
-                writer.WriteString(key, value);
-            }
-
-            writer.WriteEndObject();
-        }
-
-        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
     }
 
     private void ReadFile()
@@ -159,18 +135,23 @@ public sealed class RemoteConfigService : IRemoteConfigService, IDisposable
         }
         else if (read)
         {
-            var text = bytes.AsSpan();
-            Accept(Encoding.UTF8.GetString(text.StartsWith(Encoding.UTF8.Preamble) ? text[Encoding.UTF8.Preamble.Length..] : text), "file " + path);
+            var span = bytes.AsSpan();
+            var text = Encoding.UTF8.GetString(span.StartsWith(Encoding.UTF8.Preamble) ? span[Encoding.UTF8.Preamble.Length..] : span);
+
+            // An empty file holds no configuration, as no file does: not ready, and nothing to say.
+            if (!string.IsNullOrWhiteSpace(text) && !Accept(text))
+            {
+                ReportBadFile(path, "it is not a JSON object of keys and values");
+            }
+
             return;
         }
 
-        Report($"The remote configuration file {path} could not be read ({problem}); the built-in values stay.");
+        ReportBadFile(path, problem);
     }
 
     private async Task FetchAsync(Uri uri, CancellationToken token)
     {
-        // Only the host goes to the log: the rest of the address may carry a key.
-        var source = "address on " + uri.Host;
         string text;
         try
         {
@@ -180,52 +161,42 @@ public sealed class RemoteConfigService : IRemoteConfigService, IDisposable
             using var response = await client.GetAsync(uri, token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
-                Report($"The remote configuration {source} answered {(int)response.StatusCode}; the built-in values stay.", isError: false);
                 return;
             }
 
             text = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
         }
-        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        catch (Exception exception) when (exception is HttpRequestException or OperationCanceledException or IOException or InvalidOperationException)
         {
-            return;
-        }
-        catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException)
-        {
-            var reason = exception is TaskCanceledException ? "no answer in time" : exception.Message;
-            Report($"The remote configuration {source} could not be reached ({reason}); the built-in values stay.", isError: false);
             return;
         }
 
-        Accept(text, source);
+        // An address that answers with something else than a configuration is a service not ready, like no answer.
+        _ = Accept(text);
     }
 
-    private void Accept(string text, string source)
+    /// <summary>Keeps the text exactly as received, for the log, once it reads as a configuration.</summary>
+    /// <returns>Whether the text is a configuration.</returns>
+    private bool Accept(string text)
     {
-        var values = Parse(text, out var canonical, out var error);
+        var values = Parse(text);
         if (values is null)
         {
-            Report($"The remote configuration {source} is invalid ({error}); the built-in values stay.");
-            return;
+            return false;
         }
 
         _world.Post(() =>
         {
-            _configurationText = canonical;
+            _configurationText = text;
             _values = values;
         });
+        return true;
     }
 
-    /// <summary>Logs on the main thread. Being offline is ordinary and logs an information line; a bad configuration an error.</summary>
-    private void Report(string message, bool isError = true) => _world.Post(() =>
-    {
-        if (isError)
-        {
-            _world.Log.Error(message);
-        }
-        else
-        {
-            _world.Log.Info(message);
-        }
-    });
+    /// <summary>
+    /// A configuration file the player put in the data folder that cannot be used is a data error, told once; a service
+    /// that is simply not ready (no file, no answer from the address) says nothing.
+    /// </summary>
+    private void ReportBadFile(string path, string? problem) =>
+        _world.Post(() => _world.Log.Error($"The remote configuration file {path} could not be read ({problem}); the built-in values stay."));
 }

@@ -18,9 +18,6 @@ public sealed class LevelFacade : Component
     public const float SlideOutDelay = 0.5f;
     public const float DestroyDelay = 1f;
 
-    // Most of the distance is covered early, so the island is in sight soon after the start and then glides to the dock.
-    public const Ease SlideInEase = Ease.OutQuart;
-
     private GameStateService _gameStateService = null!;
     private GameSaveService _gameSaveService = null!;
 
@@ -38,7 +35,7 @@ public sealed class LevelFacade : Component
         Transform.KillTweens();
         Transform.Position = new Vector3(SlideDistance, 0f, 0f);
         IsMoving = true;
-        Transform.TweenMoveX(0f, slideInDuration).SetEase(SlideInEase).OnComplete(() => OnMovedIn(initialLoad));
+        Transform.TweenMoveX(0f, slideInDuration).OnComplete(() => OnMovedIn(initialLoad));
     }
 
     public void MoveOut(Action onMovedOutCallback)

@@ -23,9 +23,6 @@ public sealed partial class PlayerSkin : Component
     /// <summary>The share of its own size that a piece keeps on the bed.</summary>
     public const float PlacedScale = 0.35f;
 
-    /// <summary>The payment factor while the sell bonus runs: the single-precision 1.2, widened.</summary>
-    public const double SellBonusMultiplier = 1.2000000476837158;
-
     private const float _GarbageHeightStep = 0.6f;
 
     /// <summary>The height of one stack level, in the pivots' own units.</summary>
@@ -334,7 +331,7 @@ public sealed partial class PlayerSkin : Component
         SetShown(false);
     }
 
-    private static double SellMultiplier => SellPercentWatchAdButton.SellBonusActive ? SellBonusMultiplier : 1d;
+    private static double SellMultiplier => SellPercentWatchAdButton.SaleMultiplier;
 
     private void OnUpgradeWasMade()
     {

@@ -19,7 +19,7 @@ public sealed class BoosterPopup : Component
     public GameObject? floatingContent;
     public BoosterWatchAdButton? boosterWatchAdButton;
     public GameObject? boosterBuyButton;
-    public GameObject? getForFreeButton;
+    public GameObject? getBoosterForFreeButton;
     public ButtonFloatingText? notEnoughGemsFloatingText;
 
     /// <summary>The booster's picture, name and what it does; they follow the type on offer.</summary>
@@ -43,7 +43,7 @@ public sealed class BoosterPopup : Component
     public bool Shown => Fade.Shown;
 
     /// <summary>Whether the offer on show is free (the free button shows instead of the gem and ad buttons).</summary>
-    public bool IsFree => getForFreeButton is { ActiveSelf: true };
+    public bool IsFree => getBoosterForFreeButton is { ActiveSelf: true };
 
     private UIFade Fade => uiFade ??= GetComponent<UIFade>() ?? GameObject.AddComponent<UIFade>();
 
@@ -55,7 +55,7 @@ public sealed class BoosterPopup : Component
         var free = _gameSaveService.GameSaveData.currentLevelIndex == 0 || !_gameSaveService.WasBoosterUsed(boosterType);
         boosterWatchAdButton?.GameObject.SetActive(!free);
         boosterBuyButton?.SetActive(!free);
-        getForFreeButton?.SetActive(free);
+        getBoosterForFreeButton?.SetActive(free);
         ShowKind(boosterType);
         Fade.Show(0f, null);
     }

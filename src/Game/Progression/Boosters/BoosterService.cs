@@ -3,7 +3,6 @@ using System.Collections;
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Routines;
-using TidyIsles.Game.Analytics;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
@@ -35,7 +34,6 @@ public sealed class BoosterService : Component
     private GameSaveService _gameSaveService = null!;
     private Action? _releaseAll;
     private readonly WaitForSeconds _oneSecond = new(1f);
-    private static readonly string[] TypeNames = Enum.GetNames<BoosterType>();
 
     public void Construct(UIFacade uiFacade, GameSaveService gameSaveService)
     {
@@ -117,7 +115,6 @@ public sealed class BoosterService : Component
         }
 
         _gameSaveService.SetBoosterUsed(boosterType);
-        AnalyticsManager.SendDesignEvent("BoosterActivated", TypeNames[(int)boosterType]);
         foreach (var trigger in boosterPool)
         {
             if (!trigger.IsDestroyed && trigger.IsPlaced && trigger.BoosterType == boosterType)

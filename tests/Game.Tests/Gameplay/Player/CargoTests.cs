@@ -75,7 +75,7 @@ public sealed class CargoTests
 
     [Theory]
     [InlineData(false, 1d)]
-    [InlineData(true, PlayerSkin.SellBonusMultiplier)]
+    [InlineData(true, (double)1.2f)]
     public void ATrolleyTakesFourPiecesAtATimeNewestFirstAndPaysAtOnce(bool bonus, double multiplier)
     {
         using var rig = new VehicleRig();
@@ -104,7 +104,7 @@ public sealed class CargoTests
 
     [Theory]
     [InlineData(false, 1d)]
-    [InlineData(true, PlayerSkin.SellBonusMultiplier)]
+    [InlineData(true, (double)1.2f)]
     public void SellingEmptiesOneStackLevelPerBatch(bool bonus, double multiplier)
     {
         using var rig = new VehicleRig();

@@ -24,7 +24,7 @@ public sealed class SawAndWheelTests
             save.UpgradeSaveData.playerSawSpikeSizeLevel = size;
         });
         var saws = Stand(rig).saws;
-        Assert.Equal(VehicleModels.SawCount, saws.Length);
+        Assert.Equal(4, saws.Length);
         for (var i = 0; i < saws.Length; i++)
         {
             var shown = i <= count;

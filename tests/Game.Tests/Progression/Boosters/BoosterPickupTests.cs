@@ -47,7 +47,7 @@ public sealed class BoosterPickupTests : IDisposable
         Assert.True(Popup.IsFree, "every booster is free on the first island");
         Assert.False(Popup.boosterBuyButton!.ActiveSelf);
 
-        Popup.getForFreeButton!.GetComponent<Button>()!.Click();
+        Popup.getBoosterForFreeButton!.GetComponent<Button>()!.Click();
         Assert.True(Service.IsBoosterActive(BoosterType.WiderBucket));
         Assert.False(pickUp.IsPlaced, "the taken pick-up leaves the ground");
         Assert.False(Popup.Shown);
@@ -55,7 +55,7 @@ public sealed class BoosterPickupTests : IDisposable
         Assert.Equal("0:30", Slot(BoosterType.WiderBucket).timerText!.Text);
         _game.RunFor(1.05f);
         Assert.Equal("0:29", Slot(BoosterType.WiderBucket).timerText!.Text);
-        Assert.Contains("ga design BoosterActivated_WiderBucket", _game.Analytics.Calls);
+        Assert.DoesNotContain(_game.Analytics.Calls, call => call.StartsWith("ga design Booster", StringComparison.Ordinal));
 
         // Driving off a pick-up without taking it puts the offer away; the pick-up stays for the rest of its time.
         var other = PlaceUnderTheBucket(BoosterType.Magnet);

@@ -26,6 +26,9 @@ public sealed class GemIslandSceneTests : IDisposable
     {
         var save = _game.Save;
         var button = _game.UI.MapScreen!.gemIslandButton!;
+        var currency = _game.UI.Currency!;
+        Assert.True(currency.coinHolder!.ActiveSelf, "the islands show coins");
+        Assert.False(currency.starHolder!.ActiveSelf, "stars show only on the gem island, from the start on");
         save.AddCurrency(CurrencyType.Stars, 5);
         _game.UI.OpenMapScreen();
         _game.RunFor(0.2f);

@@ -43,7 +43,7 @@ public sealed class SellBonusTests : IDisposable
         Watch();
         _game.Step();
         Assert.True(SellPercentWatchAdButton.SellBonusActive);
-        Assert.Equal(SellPercentWatchAdButton.BonusMultiplier, SellPercentWatchAdButton.SaleMultiplier);
+        Assert.Equal((double)1.2f, SellPercentWatchAdButton.SaleMultiplier);
         Assert.InRange(_bonus.currentTimerValue, 299.9f, 300f);
         Assert.True(_button.Shown);
         Assert.True(_panel.Shown);
