@@ -24,6 +24,13 @@ public sealed class BoosterPickupModels
     private const float ModelHeight = 2.1f;
     private const float ModelScale = 1.5f;
     private const float SpinDegreesPerSecond = 90f;
+    private const float MarkerHeight = 4.6f;
+    private const float MarkerSize = 0.6f;
+
+    // The pad and its ring swell and shrink by a tenth, a second each way, so that the pick-up catches the eye.
+    private const float GlowSpeed = 1f;
+    private static readonly Vector3 _glowMinScale = new(0.92f, 1f, 0.92f);
+    private static readonly Vector3 _glowMaxScale = new(1.1f, 1f, 1.1f);
 
     private readonly ModelKit _kit;
 
@@ -61,9 +68,16 @@ public sealed class BoosterPickupModels
         var colour = KindColor(boosterType);
         var glow = _kit.Material("Booster pad " + boosterType, new Color(0.45f + colour.R * 0.55f, 0.45f + colour.G * 0.55f, 0.45f + colour.B * 0.55f));
         var look = ModelKit.Node(world, "Model", node.Transform, Vector3.Zero);
-        _kit.Part(look.Transform, "Pad", MeshShape.Cylinder, glow, new Vector3(0f, 0.05f, 0f), new Vector3(2.6f, 0.08f, 2.6f), castShadow: false);
+        var halo = ModelKit.Node(world, "Glow", look.Transform, Vector3.Zero);
+        var breathing = halo.AddComponent<GlowAnimator>();
+        breathing.rotate = false;
+        breathing.minScale = _glowMinScale;
+        breathing.maxScale = _glowMaxScale;
+        breathing.scaleSpeed = GlowSpeed;
+        _kit.Part(halo.Transform, "Pad", MeshShape.Cylinder, glow, new Vector3(0f, 0.05f, 0f), new Vector3(2.6f, 0.08f, 2.6f), castShadow: false);
+        _kit.Part(halo.Transform, "Ring", MeshShape.Torus, _kit.Material("Booster ring", Color.White), new Vector3(0f, 0.12f, 0f), new Vector3(2.9f, 0.5f, 2.9f), castShadow: false);
         _kit.Part(look.Transform, "Beam", MeshShape.Cylinder, glow, new Vector3(0f, 0.6f, 0f), new Vector3(0.12f, 1.1f, 0.12f), castShadow: false);
-        _kit.Part(look.Transform, "Ring", MeshShape.Torus, _kit.Material("Booster ring", Color.White), new Vector3(0f, 0.12f, 0f), new Vector3(2.9f, 0.5f, 2.9f), castShadow: false);
+        _kit.MarkerArrow(look.Transform, new Vector3(0f, MarkerHeight, 0f), _kit.Material("Booster marker", colour), MarkerSize);
 
         var spinner = ModelKit.Node(world, "Spinner", look.Transform, new Vector3(0f, ModelHeight, 0f));
         spinner.Transform.LocalScale = new Vector3(ModelScale);

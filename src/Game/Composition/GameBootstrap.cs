@@ -48,6 +48,7 @@ public sealed class GameBootstrap : IDisposable
         _kit = new ModelKit(options.Meshes ?? new MeshLibrary());
         GarbagePieces.AddPool(Pooler, _kit, options.ContentFolder, world);
         CurrencyIcons.AddPools(Pooler, _kit);
+        EffectBursts.AddPools(Pooler, _kit);
         var templates = new IslandTemplates(_kit);
         foreach (var island in islands)
         {
@@ -235,6 +236,7 @@ public sealed class GameBootstrap : IDisposable
             objectPooler = Pooler,
             localizer = Localizer,
             quitRequest = Quit,
+            notificationSettings = NotificationSettings.Load(_options.ContentFolder, world.Log),
         });
         scene.UseContainer(context);
         ProcessContext = context;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TarnbyUtils;
+using TarnbyUtils.Effects;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Assets;
 using TidyIsles.Engine.Cameras;
@@ -95,9 +96,9 @@ public sealed partial class GameSceneBuilder
         renderer.Mesh = ProceduralMeshes.Plane(SeaSize, SeaCells, SeaTiles);
         renderer.Material = material;
         renderer.CastShadow = false;
-        var drift = sea.AddComponent<ScrollingTexture>();
-        drift.Material = material;
-        drift.Speed = _seaDrift;
+        var drift = sea.AddComponent<FakeWoter_Original>();
+        drift.Scrollx = _seaDrift.X;
+        drift.Scrolly = _seaDrift.Y;
         return renderer;
     }
 

@@ -30,6 +30,12 @@ public sealed class GemPileModels
     private const float LayerHeight = 0.75f;
     private const float PieceSpacing = 1.05f;
 
+    // The found gem turns and swells a little, once a second and a half each way, so that it reads as precious.
+    private const float GemGlowMinScale = 0.92f;
+    private const float GemGlowMaxScale = 1.12f;
+    private const float GemGlowSpeed = 0.7f;
+    private static readonly Vector3 _gemSpinPerFrame = new(0f, 1.5f, 0f);
+
     private static readonly MeshShape[] _pieceShapes = [MeshShape.Bag, MeshShape.Box, MeshShape.Can, MeshShape.Tyre, MeshShape.Bottle];
 
     private readonly ModelKit _kit;
@@ -65,8 +71,14 @@ public sealed class GemPileModels
         controller.miniGameIndex = pile.Id;
 
         var gem = ModelKit.Node(world, "Gem", t, new Vector3(0f, 1.1f, 0f));
-        _kit.Part(gem.Transform, "Gem top", MeshShape.Cone, _gem, new Vector3(0f, 0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f), castShadow: false);
-        _kit.Part(gem.Transform, "Gem bottom", MeshShape.Cone, _gem, new Vector3(0f, -0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), castShadow: false);
+        var glow = ModelKit.Node(world, "Glow", gem.Transform, Vector3.Zero);
+        var animator = glow.AddComponent<GlowAnimator>();
+        animator.rotationSpeed = _gemSpinPerFrame;
+        animator.minScale = new Vector3(GemGlowMinScale);
+        animator.maxScale = new Vector3(GemGlowMaxScale);
+        animator.scaleSpeed = GemGlowSpeed;
+        _kit.Part(glow.Transform, "Gem top", MeshShape.Cone, _gem, new Vector3(0f, 0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f), castShadow: false);
+        _kit.Part(glow.Transform, "Gem bottom", MeshShape.Cone, _gem, new Vector3(0f, -0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), castShadow: false);
         controller.gemModel = gem.Transform;
 
         // Built from the ground up; the taps take them from the top down.
@@ -94,10 +106,8 @@ public sealed class GemPileModels
         controller.garbageParents = layers;
 
         var pileTop = 0.4f + pile.Layers * LayerHeight;
-        var arrow = ModelKit.Node(world, "TutorialArrow", t, new Vector3(0f, pileTop + 2.4f, 0f));
-        arrow.AddComponent<Rotate>().eulerAngles = new Vector3(0f, 120f, 0f);
-        _kit.Part(arrow.Transform, "Head", MeshShape.Cone, _arrow, Vector3.Zero, new Vector3(1.1f, 1.2f, 1.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), castShadow: false);
-        _kit.Part(arrow.Transform, "Shaft", MeshShape.Cylinder, _arrow, new Vector3(0f, 1f, 0f), new Vector3(0.4f, 1f, 0.4f), castShadow: false);
+        var arrow = _kit.MarkerArrow(t, new Vector3(0f, pileTop + 2.4f, 0f), _arrow, 1f);
+        arrow.Name = "TutorialArrow";
         controller.tutorialArrow = arrow.Transform;
 
         var trigger = ModelKit.Node(world, "Trigger", t, Vector3.Zero);

@@ -2,6 +2,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.DI;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.Pools;
+using TidyIsles.Game.Analytics;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Save;
 
@@ -29,6 +30,9 @@ public sealed class ProjectInstaller : IInstaller
     /// <summary>The player's wish to quit, which the host watches.</summary>
     public required QuitRequest quitRequest { get; init; }
 
+    /// <summary>The texts of the local notifications, for the publisher layer.</summary>
+    public required NotificationSettings notificationSettings { get; init; }
+
     public void InstallBindings(Container container)
     {
         BindLevelManager(container);
@@ -39,6 +43,7 @@ public sealed class ProjectInstaller : IInstaller
         BindObjectPooler(container);
         BindLocalizer(container);
         BindQuitRequest(container);
+        BindNotificationSettings(container);
     }
 
     private void BindLevelManager(Container container) => container.Bind<LevelManager>().FromComponentInNewTemplate(levelManager);
@@ -56,4 +61,6 @@ public sealed class ProjectInstaller : IInstaller
     private void BindLocalizer(Container container) => container.Bind<Localizer>().FromInstance(localizer);
 
     private void BindQuitRequest(Container container) => container.Bind<QuitRequest>().FromInstance(quitRequest);
+
+    private void BindNotificationSettings(Container container) => container.Bind<NotificationSettings>().FromInstance(notificationSettings);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TarnbyUtils.Effects;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Rendering;
 
@@ -63,6 +64,19 @@ public sealed class ModelKit
         renderer.Material = material;
         renderer.CastShadow = castShadow;
         return renderer;
+    }
+
+    /// <summary>
+    /// A marker arrow over something to drive to: a cone pointing down under a short shaft, turned to the camera every
+    /// frame so that it points down on the screen from wherever the camera looks.
+    /// </summary>
+    public GameObject MarkerArrow(Transform parent, Vector3 position, Material material, float size)
+    {
+        var arrow = Node(parent.GameObject.World, "Marker", parent, position);
+        arrow.AddComponent<LookAtCamera>();
+        Part(arrow.Transform, "Head", MeshShape.Cone, material, Vector3.Zero, new Vector3(1.1f, 1.2f, 1.1f) * size, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), castShadow: false);
+        Part(arrow.Transform, "Shaft", MeshShape.Cylinder, material, new Vector3(0f, size, 0f), new Vector3(0.4f, 1f, 0.4f) * size, castShadow: false);
+        return arrow;
     }
 
     /// <summary>Lets every renderer below <paramref name="root"/> cast its shadow on ground at <paramref name="height"/>.</summary>

@@ -7,6 +7,19 @@ namespace TarnbyUtils.Effects;
 public sealed class LookAtCamera : Component
 {
     private Camera? camera;
+    private Action? _faceCamera;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _faceCamera = FaceCamera;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        World.AddHook(LoopPhase.EndOfFrame, _faceCamera!);
+    }
 
     protected override void Start()
     {
@@ -14,10 +27,15 @@ public sealed class LookAtCamera : Component
         camera = World.FindMainCamera();
     }
 
-    /// <summary>Late in the frame, after whatever turned the camera in its update.</summary>
-    protected override void LateUpdate()
+    protected override void OnDisable()
     {
-        base.LateUpdate();
+        World.RemoveHook(LoopPhase.EndOfFrame, _faceCamera!);
+        base.OnDisable();
+    }
+
+    /// <summary>At the end of the frame, once the camera rig has placed the camera, so that the billboard never lags a frame behind it.</summary>
+    private void FaceCamera()
+    {
         if (camera is null || camera.IsDestroyed)
         {
             return;

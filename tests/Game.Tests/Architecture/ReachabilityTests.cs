@@ -7,7 +7,7 @@ namespace TidyIsles.Game.Tests.Architecture;
 
 /// <summary>
 /// Every component the game declares is placed by the running game: in the built game scene, in a template of
-/// one of the shipped islands or in a pool. A component that only its own tests create is not part of the game.
+/// one of the shipped islands or in a pool. The effect components of the shared utility library count as the game's. A component that only its own tests create is not part of the game.
 /// </summary>
 [Collection(EventManagerCollection.Name)]
 public sealed class ReachabilityTests : IDisposable
@@ -15,7 +15,12 @@ public sealed class ReachabilityTests : IDisposable
     /// <summary>The components that nothing in the game places yet, each with what it waits for.</summary>
     private static readonly Dictionary<string, string> NotYetReached = new()
     {
+        ["TarnbyUtils.Effects.RotationRandomizer"] = "draws from the world's seeded source; the scattered things (garbage pieces, decoration) take their turn from "
+            + "the island's own seeded layout, and moving them to the world's source would change every seeded run (issue 23)",
     };
+
+    /// <summary>The game and the shared library whose effect components the game's objects carry.</summary>
+    private static readonly System.Reflection.Assembly[] GameAssemblies = [typeof(EventManager).Assembly, typeof(TarnbyUtils.Effects.Rotate).Assembly];
 
     // The bot is part of the game too, with --autoplay.
     private readonly GameSceneWorld _game = new(new GameBootstrapOptions { Autoplay = true });
@@ -44,7 +49,7 @@ public sealed class ReachabilityTests : IDisposable
 
         CollectFrom(_game.World, placed);
 
-        var unreached = typeof(EventManager).Assembly.GetTypes()
+        var unreached = GameAssemblies.SelectMany(assembly => assembly.GetTypes())
             .Where(type => type.IsSubclassOf(typeof(Component)) && !type.IsAbstract && !placed.Contains(type))
             .Select(type => type.FullName!)
             .Where(name => !NotYetReached.ContainsKey(name))

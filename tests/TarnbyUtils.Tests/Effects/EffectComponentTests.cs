@@ -82,6 +82,31 @@ public sealed class EffectComponentTests : IDisposable
     }
 
     [Fact]
+    public void WaterKeepsAnOutsideMoveOfItsOffsetOnTopOfTheDrift()
+    {
+        var water = _effects.Build("Water", w =>
+        {
+            w.AddComponent<MeshRenderer>().Material = new Material("Water", Color.White);
+            var scroll = w.AddComponent<FakeWoter_Original>();
+            scroll.Scrollx = 0.1f;
+            scroll.Scrolly = 0f;
+        });
+        var own = water.GetComponent<FakeWoter_Original>()!.Material!;
+        _effects.RunFor(1f);
+
+        // "a tween moves the water a quarter tile on"
+        own.TextureOffset += new Vector2(0.25f, 0f);
+        _effects.Frames(1);
+        var time = _effects.World.Time.CurrentTime;
+        Assert.Equal(time * 0.1f + 0.25f, own.TextureOffset.X, 3);
+
+        // "the shift stays while the drift goes on"
+        _effects.RunFor(1f);
+        time = _effects.World.Time.CurrentTime;
+        Assert.Equal(time * 0.1f + 0.25f, own.TextureOffset.X, 3);
+    }
+
+    [Fact]
     public void ABillboardTakesTheMainCamerasOrientation()
     {
         var camera = _effects.Create("Main Camera");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TarnbyUtils;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Animation;
 using TidyIsles.Engine.Rendering;
@@ -39,7 +40,7 @@ public sealed class ShipBridgeAnimator : Component
 
     public void Open()
     {
-        animator?.SetTrigger(OpenTrigger);
+        animator?.SetTrigger(AnimIds.OPEN);
         if (arrowHidden || tutorialArrow is null)
         {
             return;
@@ -51,7 +52,7 @@ public sealed class ShipBridgeAnimator : Component
 
     public void Close()
     {
-        animator?.SetTrigger(CloseTrigger);
+        animator?.SetTrigger(AnimIds.CLOSE);
         ScrollWater(_departureScroll, 3.25f, 0.5f);
     }
 

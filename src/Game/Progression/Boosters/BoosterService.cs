@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using TidyIsles.Engine;
+using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Routines;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
@@ -20,6 +21,11 @@ public sealed class BoosterService : Component
     public const float _DelayBetweenBoosterTriggerPlacements = 8f;
     public const int _MinGarbageCountBetweenBoosterTriggerPlacements = 8;
 
+    /// <summary>The pool of the sparkle that marks a pick-up appearing.</summary>
+    public const string AppearBurstPoolName = "BoosterAppearBurst";
+
+    private static readonly Vector3 _appearBurstLift = new(0f, 1.5f, 0f);
+
     /// <summary>The pick-ups of the scene, each with a fixed type; shuffled in place before each placement.</summary>
     public BoosterTrigger[] boosterPool = [];
 
@@ -32,13 +38,15 @@ public sealed class BoosterService : Component
     private int currentGarbageCount;
     private UIFacade _uiFacade = null!;
     private GameSaveService _gameSaveService = null!;
+    private ObjectPooler _objectPooler = null!;
     private Action? _releaseAll;
     private readonly WaitForSeconds _oneSecond = new(1f);
 
-    public void Construct(UIFacade uiFacade, GameSaveService gameSaveService)
+    public void Construct(UIFacade uiFacade, GameSaveService gameSaveService, ObjectPooler objectPooler)
     {
         _uiFacade = uiFacade;
         _gameSaveService = gameSaveService;
+        _objectPooler = objectPooler;
     }
 
     /// <summary>The active boosters in order of activation.</summary>
@@ -173,6 +181,7 @@ public sealed class BoosterService : Component
         lastBoosterTriggerPlacedTime = World.Time.CurrentTime;
         currentGarbageCount = 0;
         SoundManager.Instance?.BoosterAppeared.Play();
+        _objectPooler.Take(AppearBurstPoolName).Transform.Position = position + _appearBurstLift;
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Booster pick-up {0} placed at {1:0.0} s.", trigger.BoosterType, World.Time.CurrentTime));
     }
 
