@@ -332,7 +332,7 @@ public sealed class Localizer
 
     private void LoadFile(string language, string path)
     {
-        if (ContentFile.ReadText(path, out var problem) is not { } json)
+        if (CheckedFile.ReadText(path, out var problem) is not { } json)
         {
             _log.Error($"The localization table {path} could not be read: {problem}; {ShownInstead(language)}.");
             return;

@@ -169,7 +169,7 @@ public sealed class GameBootstrap : IDisposable
     {
         var path = Path.Combine(contentFolder, GarbageFileName);
         reason = null;
-        if (ContentFile.ReadText(path, out var problem) is not { } text)
+        if (CheckedFile.ReadText(path, out var problem) is not { } text)
         {
             reason = $"the garbage config {path} could not be read: {problem}";
             return 0;

@@ -84,7 +84,7 @@ public static class GarbagePieces
         var listed = 1;
         try
         {
-            var text = ContentFile.ReadText(path, out var problem) ?? throw new IOException(problem);
+            var text = CheckedFile.ReadText(path, out var problem) ?? throw new IOException(problem);
             using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("types", out var types) && types.ValueKind == JsonValueKind.Array)
             {

@@ -16,7 +16,7 @@ public static class ContentJson
     public static T? Read<T>(string path, out string? error)
         where T : class
     {
-        if (ContentFile.ReadText(path, out var problem) is not { } text)
+        if (CheckedFile.ReadText(path, out var problem) is not { } text)
         {
             error = problem;
             return null;

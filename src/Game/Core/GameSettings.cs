@@ -69,7 +69,7 @@ public sealed class GameSettings
     {
         var path = Path.Combine(contentFolder, FileName);
         error = null;
-        if (ContentFile.ReadText(path, out var problem) is not { } text)
+        if (CheckedFile.ReadText(path, out var problem) is not { } text)
         {
             error = $"The settings file {path} could not be read: {problem}; the game plays on with every service off.";
             return new GameSettings();

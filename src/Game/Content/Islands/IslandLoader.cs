@@ -33,7 +33,7 @@ public static class IslandLoader
         {
             var file = files[i];
             var name = Path.GetFileName(file);
-            if (ContentFile.ReadText(file, out var problem) is not { } text)
+            if (CheckedFile.ReadText(file, out var problem) is not { } text)
             {
                 errors[i] = $"Island file {name} skipped: it could not be read ({problem})";
                 return;

@@ -119,7 +119,7 @@ public sealed class RemoteConfigService : IRemoteConfigService, IDisposable
         // Read through the engine's data-file reader: a pipe, a folder or an endless device in the file's place is
         // refused by what it is, and the cap is counted while reading, never taken from the length the system reports.
         var path = FilePath;
-        var read = FileReading.TryRead(path, out var bytes, out var missing, out var problem);
+        var read = CheckedFile.TryRead(path, out var bytes, out var missing, out var problem);
         if (missing)
         {
             return;
