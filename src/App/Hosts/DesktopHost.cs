@@ -146,9 +146,10 @@ internal sealed class DesktopHost
 
         UpdateCamera();
 
-        // A run for a screenshot steps like the headless host, a fixed 60th of a second a frame, so that the picture
-        // at a given game time shows the same moment however slowly the machine draws.
-        _world.Step(_options.ScreenshotPath is null ? frameSeconds : HeadlessHost.FixedFrameSeconds);
+        // A run for a screenshot or of a script steps like the headless host, a fixed 60th of a second a frame, so that
+        // the picture at a given game time shows the same moment, and a script's timed inputs meet the same play,
+        // however slowly the machine draws.
+        _world.Step(_options.ScreenshotPath is null && _options.ScriptPath is null ? frameSeconds : HeadlessHost.FixedFrameSeconds);
         // Game time, or the run's real time while something holds game time still (a full-screen ad, the pause menu),
         // so that a held game still ends and can still be pictured.
         if (_options.QuitAfter is { } quitAfter && ReachedTime(quitAfter))
