@@ -53,8 +53,8 @@ internal sealed class DesktopHost
         using var world = HostSetup.CreateWorld(_options);
         _world = world;
         var language = HostSetup.LanguageOf(_options);
-        var localizer = HostSetup.CreateLocalizer(world, language);
         var isGame = SceneCatalog.IsGame(_options.Scene);
+        var localizer = HostSetup.CreateLocalizer(world, language, report: !isGame);
 
         // The islands are read on a worker thread while the window opens and the fonts load, the two slowest steps
         // of start-up; the sprites paint on workers of their own from here on.

@@ -2,6 +2,7 @@ using TidyIsles.App.CommandLine;
 using TidyIsles.App.Scenes;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Desktop.UI;
+using TidyIsles.Engine.Diagnostics;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.Storage;
@@ -45,10 +46,14 @@ internal static class HostSetup
     public static string LanguageOf(AppOptions options) =>
         UILanguage.Resolve(options.Language) ?? Localizer.LanguageFor(System.Globalization.CultureInfo.CurrentUICulture);
 
-    /// <summary>The localizer with every table from the content folder beside the executable, set to <paramref name="language"/>.</summary>
-    public static Localizer CreateLocalizer(World world, string language)
+    /// <summary>
+    /// The localizer with every table from the content folder beside the executable, set to <paramref name="language"/>.
+    /// A table that cannot be read is told in the world's log unless <paramref name="report"/> is false: the game's own
+    /// start reads the tables again and tells it there, once.
+    /// </summary>
+    public static Localizer CreateLocalizer(World world, string language, bool report = true)
     {
-        var localizer = new Localizer(world.Log);
+        var localizer = new Localizer(report ? world.Log : new Log(null, toConsole: false));
         localizer.LoadFolder(Path.Combine(AppContext.BaseDirectory, "content", Localizer.FolderName));
         localizer.SetLanguage(language);
         return localizer;

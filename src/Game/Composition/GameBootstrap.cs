@@ -61,6 +61,9 @@ public sealed class GameBootstrap : IDisposable
 
     public AssetCatalog Catalog { get; }
 
+    /// <summary>The parts of the shipped content the game plays on without, told to the player once on screen.</summary>
+    public ContentProblems ContentProblems { get; } = new();
+
     /// <summary>The shipped identifiers, addresses and ad network settings from content/settings.json.</summary>
     public GameSettings Settings => _settings ??= LoadSettings();
 
@@ -128,6 +131,7 @@ public sealed class GameBootstrap : IDisposable
 
         problem = null;
         var bootstrap = new GameBootstrap(world, options, islands, localizer);
+        bootstrap.NoteSkippedContent(islands, localizationFolder);
         bootstrap.StartScene = bootstrap.Catalog.LoadScene(StartSceneKey);
         return bootstrap;
     }
@@ -159,6 +163,36 @@ public sealed class GameBootstrap : IDisposable
 
         problem = null;
         return IslandLoader.LoadFolder(Path.Combine(contentFolder, IslandLoader.FolderName), garbageTypes, log);
+    }
+
+    /// <summary>Notes the island files and language tables that were skipped: the game plays on without them.</summary>
+    private void NoteSkippedContent(List<IslandDefinition> islands, string localizationFolder)
+    {
+        var islandFolder = Path.Combine(_options.ContentFolder, IslandLoader.FolderName);
+        if (_options.Islands is null && Directory.Exists(islandFolder))
+        {
+            var kept = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var island in islands)
+            {
+                kept.Add(island.Key);
+            }
+
+            foreach (var entry in Directory.GetFileSystemEntries(islandFolder, "*.json"))
+            {
+                if (!kept.Contains(Path.GetFileNameWithoutExtension(entry)))
+                {
+                    ContentProblems.Add(entry);
+                }
+            }
+        }
+
+        foreach (var language in Localizer.Languages)
+        {
+            if (!Localizer.HasTable(language))
+            {
+                ContentProblems.Add(Path.Combine(localizationFolder, language + ".json"));
+            }
+        }
     }
 
     /// <summary>The one message that ends a start for a shipped file at fault: <paramref name="reason"/> names the file.</summary>
@@ -237,6 +271,7 @@ public sealed class GameBootstrap : IDisposable
             localizer = Localizer,
             quitRequest = Quit,
             notificationSettings = NotificationSettings.Load(_options.ContentFolder, world.Log),
+            contentProblems = ContentProblems,
         });
         scene.UseContainer(context);
         ProcessContext = context;
@@ -278,6 +313,7 @@ public sealed class GameBootstrap : IDisposable
         if (error is not null)
         {
             _world.Log.Error(error);
+            ContentProblems.Add(Path.Combine(_options.ContentFolder, GameSettings.FileName));
         }
 
         return settings;

@@ -97,12 +97,21 @@ public sealed partial class GameSceneBuilder
     {
         var (screen, canvas) = Screen(world, parent, "DataFileNotice", 40);
         var group = screen.AddComponent<CanvasGroup>();
-        var card = Rect(world, "Card", screen.Transform, new Vector2(1f, 0f), new Vector2(-(Margin + 8f), Margin + 8f), new Vector2(640f, 112f));
-        Panel(card, CardColor, 22f, Warning, 3f);
-        Term(Fill(world, "Text", card.Transform, 14f), "Notice/DataFileKept", 24f, TextColor, wrap: true);
+        var card = NoticeCard(world, screen.Transform, "Card", Margin + 8f, "Notice/DataFileKept");
+        var contentCard = NoticeCard(world, screen.Transform, "ContentCard", Margin + 8f + 112f + 12f, "Notice/ContentPartsOff");
         var notice = screen.AddComponent<DataFileNotice>();
         notice.canvas = canvas;
         notice.group = group;
+        notice.dataFileCard = card.GameObject;
+        notice.contentCard = contentCard.GameObject;
+    }
+
+    private static RectTransform NoticeCard(World world, Transform parent, string name, float bottom, string term)
+    {
+        var card = Rect(world, name, parent, new Vector2(1f, 0f), new Vector2(-(Margin + 8f), bottom), new Vector2(640f, 112f));
+        Panel(card, CardColor, 22f, Warning, 3f);
+        Term(Fill(world, "Text", card.Transform, 14f), term, 24f, TextColor, wrap: true);
+        return card;
     }
 
     /// <summary>"Quit the game?" over a dimmed screen that keeps taps off the world while it is up.</summary>

@@ -3,6 +3,7 @@ using TidyIsles.Engine.DI;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Game.Analytics;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Save;
 
@@ -33,6 +34,9 @@ public sealed class ProjectInstaller : IInstaller
     /// <summary>The texts of the local notifications, for the publisher layer.</summary>
     public required NotificationSettings notificationSettings { get; init; }
 
+    /// <summary>The parts of the shipped content the game plays on without.</summary>
+    public ContentProblems contentProblems { get; init; } = new();
+
     public void InstallBindings(Container container)
     {
         BindLevelManager(container);
@@ -44,6 +48,7 @@ public sealed class ProjectInstaller : IInstaller
         BindLocalizer(container);
         BindQuitRequest(container);
         BindNotificationSettings(container);
+        container.Bind<ContentProblems>().FromInstance(contentProblems);
     }
 
     private void BindLevelManager(Container container) => container.Bind<LevelManager>().FromComponentInNewTemplate(levelManager);

@@ -1,12 +1,14 @@
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
 
 namespace TidyIsles.Game.UI;
 
 /// <summary>
 /// Tells the player, once per run, that a data file could be neither read nor kept aside, so the game plays on
-/// defaults and leaves the file as it is instead of saving over it. The log says the same with the file's path.
+/// defaults and leaves the file as it is instead of saving over it; and that a part of the shipped content could not
+/// be read, so the game plays on without it. The log says the same with each file's path.
 /// </summary>
 public sealed class DataFileNotice : Component
 {
@@ -18,10 +20,21 @@ public sealed class DataFileNotice : Component
     public Canvas canvas = null!;
     public CanvasGroup group = null!;
 
+    /// <summary>The card about the player's own data files.</summary>
+    public GameObject? dataFileCard;
+
+    /// <summary>The card about shipped content the game plays on without.</summary>
+    public GameObject? contentCard;
+
     private GameSaveService _gameSaveService = null!;
+    private ContentProblems _contentProblems = null!;
     private float _shownAt = -1f;
 
-    public void Construct(GameSaveService gameSaveService) => _gameSaveService = gameSaveService;
+    public void Construct(GameSaveService gameSaveService, ContentProblems contentProblems)
+    {
+        _gameSaveService = gameSaveService;
+        _contentProblems = contentProblems;
+    }
 
     /// <summary>True while the notice is on screen.</summary>
     public bool Shown => canvas.Enabled;
@@ -34,12 +47,26 @@ public sealed class DataFileNotice : Component
     {
         base.Start();
         canvas.Enabled = false;
-        if (AnyFileHeldBack())
+        var heldBack = AnyFileHeldBack();
+        var partsOff = _contentProblems.Any;
+        dataFileCard?.SetActive(heldBack);
+        contentCard?.SetActive(partsOff);
+        if (heldBack)
+        {
+            World.Log.Info("On screen: the data files that could not be read are left as they are; this run is not saved over them.");
+        }
+
+        if (partsOff)
+        {
+            World.Log.Info("On screen: part of the game is off, as these shipped files could not be read: "
+                + string.Join(", ", _contentProblems.PartsOff) + ".");
+        }
+
+        if (heldBack || partsOff)
         {
             canvas.Enabled = true;
             group.Alpha = 1f;
             _shownAt = World.Time.UnscaledTime;
-            World.Log.Info("On screen: the data files that could not be read are left as they are; this run is not saved over them.");
         }
     }
 

@@ -7,6 +7,7 @@ using TidyIsles.Game.Core;
 using TidyIsles.Game.Progression.GemIsland;
 using TidyIsles.Game.Progression.SkinShop;
 using TidyIsles.Game.Tests.Core;
+using TidyIsles.Game.UI;
 
 namespace TidyIsles.Game.Tests.Content;
 
@@ -140,13 +141,22 @@ public sealed class DamagedShippedContentTests : IDisposable
                 game.StartAndArrive();
                 Assert.True(game.Errors.Any(line => line.Contains(name, StringComparison.Ordinal) && line.Contains(Reason(name, damage) ?? "", StringComparison.Ordinal)), game.Log.DescribeErrors());
                 Assert.DoesNotContain(game.Errors, line => line.Contains("Exception", StringComparison.Ordinal));
+
+                // An island, a language or the settings the game plays on without is told on screen as well; the gem
+                // island and the skin shop say it on their own screens, and a broken garbage name plays as plain litter.
+                var told = ContentNoticeUp(game);
+                Assert.True(told == (name is "01-sunny-cove.json" or "German.json" or Settings), $"the notice that part of the game is off is {(told ? "up" : "not up")}");
                 break;
             case Outcome.PlaysSilently:
                 game.StartAndArrive();
                 Assert.Empty(game.Errors);
+                Assert.False(ContentNoticeUp(game), "nothing is said on screen");
                 break;
         }
     }
+
+    private static bool ContentNoticeUp(GameSceneWorld game) =>
+        game.World.FindObjectOfType<DataFileNotice>(includeInactive: true) is { Shown: true, contentCard.ActiveSelf: true };
 
     /// <summary>The words of the reason: the reader's own for the damages it finds, else the field at fault for a broken text.</summary>
     private static string? Reason(string name, Damage damage) => damage switch
