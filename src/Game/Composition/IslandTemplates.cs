@@ -1,4 +1,5 @@
 using System.Numerics;
+using TarnbyUtils.Effects;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Rendering;
@@ -73,7 +74,9 @@ public sealed class IslandTemplates
         var decoration = ModelKit.Node(world, DecorationName, t, Vector3.Zero);
         for (var i = 0; i < island.Decorations.Count; i++)
         {
-            _decorations.Build(world, island.Decorations[i], decoration.Transform, island.Ground.Height, i);
+            // Each piece of scenery carries the yaw setter it was scattered with; the island file now gives its yaw,
+            // so nothing in play turns it again.
+            _decorations.Build(world, island.Decorations[i], decoration.Transform, island.Ground.Height, i).AddComponent<RotationRandomizer>();
         }
 
         var tracks = ModelKit.Node(world, TracksName, t, Vector3.Zero);

@@ -15,8 +15,6 @@ public sealed class ReachabilityTests : IDisposable
     /// <summary>The components that nothing in the game places yet, each with what it waits for.</summary>
     private static readonly Dictionary<string, string> NotYetReached = new()
     {
-        ["TarnbyUtils.Effects.RotationRandomizer"] = "draws from the world's seeded source; the scattered things (garbage pieces, decoration) take their turn from "
-            + "the island's own seeded layout, and moving them to the world's source would change every seeded run (issue 23)",
     };
 
     /// <summary>The game and the shared library whose effect components the game's objects carry.</summary>
