@@ -49,7 +49,7 @@ public sealed class GameBootstrap : IDisposable
         GarbagePieces.AddPool(Pooler, _kit, options.ContentFolder, world);
         CurrencyIcons.AddPools(Pooler, _kit);
         EffectBursts.AddPools(Pooler, _kit);
-        var templates = new IslandTemplates(_kit);
+        var templates = new IslandTemplates(_kit) { ArriveAtOnce = options.ArriveAtOnce };
         foreach (var island in islands)
         {
             Catalog.AddTemplate(island.Key, templates.Create(island));

@@ -23,6 +23,9 @@ public sealed class GameBootstrapOptions
     /// <summary>Whether a bot drives the vehicle instead of the player (--autoplay).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Whether every island is in place the frame after it is created instead of sliding in; tests that are not about the arrival turn it on.</summary>
+    public bool ArriveAtOnce { get; init; }
+
     /// <summary>
     /// The islands as read already from the content folder's island files; read from them when null. Tests that start
     /// the game many times share one reading.

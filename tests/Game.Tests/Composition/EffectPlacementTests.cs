@@ -14,7 +14,7 @@ namespace TidyIsles.Game.Tests.Composition;
 [Collection(EventManagerCollection.Name)]
 public sealed class EffectPlacementTests : IDisposable
 {
-    private readonly GameSceneWorld _game = new();
+    private readonly GameSceneWorld _game = new(arrival: IslandArrival.Real);
 
     public EffectPlacementTests() => _game.StartAndArrive();
 

@@ -39,7 +39,7 @@ public sealed class DebugTravelTests
     [Fact]
     public void ATravelIsRefusedUntilTheIslandHasArrived()
     {
-        using var game = new GameSceneWorld();
+        using var game = new GameSceneWorld(arrival: IslandArrival.Real);
         game.StartAndArrive();
         var travel = game.World.FindObjectOfType<DebugTravel>()!;
 

@@ -71,7 +71,7 @@ public sealed class GameStateAndCameraTests
     [Fact]
     public void TheMenuShotIsLiveUntilTheFirstIslandHasArrived()
     {
-        using var game = new GameSceneWorld();
+        using var game = new GameSceneWorld(arrival: IslandArrival.Real);
         Assert.NotNull(game.Start());
         game.Until("the first island is on its way", () => game.IslandArrived || game.Bootstrap!.Catalog.ActiveScene?.Key == "Game" && game.Loader.loadedLevel is not null);
         game.RunFor(0.2f);

@@ -18,7 +18,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void FirstStartWithoutASaveBringsTheFirstIslandAndEndsInTheMainMenu()
     {
-        using var game = new GameSceneWorld();
+        using var game = new GameSceneWorld(arrival: IslandArrival.Real);
         var atLevelLoaded = new List<(bool IslandExists, bool StillArriving, int Children)>();
         EventManager.Subscribe(EventName.LevelLoaded, () =>
         {
@@ -60,7 +60,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void TravellingSwapsIslandsAndWrapsTheIndexOntoTheList()
     {
-        using var game = new GameSceneWorld();
+        using var game = new GameSceneWorld(arrival: IslandArrival.Real);
         game.StartAndArrive();
         var islandCount = game.Bootstrap!.Islands.Count;
         var first = game.Loader.loadedLevel!;
@@ -109,7 +109,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void ADebugLevelWinsOverTheSavedIndex()
     {
-        using var game = new GameSceneWorld(new GameBootstrapOptions { DebugLevel = "03-pine-ridge" });
+        using var game = new GameSceneWorld(new GameBootstrapOptions { DebugLevel = "03-pine-ridge" }, arrival: IslandArrival.Real);
         game.StartAndArrive();
         Assert.Equal("Island Pine Ridge", game.Loader.loadedLevel!.Name);
 
@@ -122,7 +122,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void LoadNextLevelWithoutAnIslandLoadsOneAnywayAndSaysSo()
     {
-        using var game = new GameSceneWorld();
+        using var game = new GameSceneWorld(arrival: IslandArrival.Real);
         game.StartAndArrive();
 
         game.Loader.LoadNextLevel();
@@ -137,7 +137,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void AnIslandThatFailsToLoadWritesItsOneErrorLineAndNothingElse()
     {
-        using var game = new GameSceneWorld();
+        using var game = new GameSceneWorld(arrival: IslandArrival.Real);
         game.StartAndArrive();
         var before = game.Log.Lines.Count;
 
@@ -156,7 +156,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void TheArrivingIslandSlidesWithTheEnginesDefaultEase()
     {
-        using var game = new GameSceneWorld();
+        using var game = new GameSceneWorld(arrival: IslandArrival.Real);
         Assert.NotNull(game.Start());
         game.Until("the first island starts its slide", () => game.Bootstrap!.ProcessContext is not null && game.Loader.loadedLevel is { IsMoving: true });
         var island = game.Loader.loadedLevel!.Transform;
@@ -180,7 +180,7 @@ public sealed class LevelFlowTests
         folder.Folder(Localizer.FolderName);
         File.Copy(Path.Combine(GameSceneWorld.ShippedContent, english), Path.Combine(folder, english));
         File.WriteAllText(Path.Combine(islands, "01-broken.json"), "{\"name\": \"Broken\", \"dock\": [0, 0], \"spawnGroups\": []}");
-        using (var empty = new GameSceneWorld(contentFolder: folder))
+        using (var empty = new GameSceneWorld(contentFolder: folder, arrival: IslandArrival.Real))
         {
             Assert.Null(empty.Start());
             Assert.Equal(2, empty.Errors.Count);
@@ -190,7 +190,7 @@ public sealed class LevelFlowTests
         }
 
         File.Copy(Path.Combine(GameSceneWorld.ShippedContent, IslandLoader.FolderName, "02-harbour-flats.json"), Path.Combine(islands, "02-harbour.json"));
-        using var game = new GameSceneWorld(contentFolder: folder);
+        using var game = new GameSceneWorld(contentFolder: folder, arrival: IslandArrival.Real);
         game.StartAndArrive();
         Assert.Equal(new[] { "02-harbour" }, game.Bootstrap!.Islands.Select(island => island.Key));
         Assert.Equal("Island Harbour Flats", game.Loader.loadedLevel!.Name);
@@ -200,7 +200,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void TheBridgeOpensOnArrivalAndClosesOnDepartureWhileTheWaterScrolls()
     {
-        using var game = new GameSceneWorld();
+        using var game = new GameSceneWorld(arrival: IslandArrival.Real);
         game.StartAndArrive();
         var bridge = ShipBridgeAnimator.Instance!;
         var hinge = bridge.Transform.Find(ShipModels.HingeName)!;
@@ -235,7 +235,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void StartUpConnectsTheAnalyticsFileAndTheRemoteConfiguration()
     {
-        using var game = new GameSceneWorld(new GameBootstrapOptions { ConnectServices = true });
+        using var game = new GameSceneWorld(new GameBootstrapOptions { ConnectServices = true }, arrival: IslandArrival.Real);
         File.WriteAllText(Path.Combine(game.DataPath, "RemoteConfig.json"), "{\"firstIntTime\": 90, \"intInterval\": 45, \"intLevel\": 3}");
 
         game.StartAndArrive();

@@ -21,7 +21,7 @@ public sealed class IslandGarbageSceneTests
     [InlineData("04-scrap-reef")]
     public void AnIslandArrivesWithItsGarbageOnTheGroundItsTrolleysAtTheirPadsAndGroundUnderEveryPiece(string key)
     {
-        using var game = new GameSceneWorld(new GameBootstrapOptions { DebugLevel = key });
+        using var game = new GameSceneWorld(new GameBootstrapOptions { DebugLevel = key }, arrival: IslandArrival.Real);
         game.StartAndArrive();
         var definition = game.Bootstrap!.Islands.Single(island => island.Key == key);
         var island = game.Loader.loadedLevel!;
@@ -69,7 +69,7 @@ public sealed class IslandGarbageSceneTests
     [Fact]
     public void TravellingTradesTheOldIslandsGarbageForTheNewOnesAndCollectedPiecesStayAway()
     {
-        using var game = new GameSceneWorld();
+        using var game = new GameSceneWorld(arrival: IslandArrival.Real);
         game.StartAndArrive();
         var islands = game.Bootstrap!.Islands;
         var pooler = game.ProcessContext.Resolve<ObjectPooler>();

@@ -17,7 +17,7 @@ public sealed class ArrivalShotTests
     [Fact]
     public void TheMenuShotKeepsTheVehicleAndTheArrivingIslandInSight()
     {
-        using var game = new GameSceneWorld();
+        using var game = new GameSceneWorld(arrival: IslandArrival.Real);
         Assert.NotNull(game.Start());
         game.Until("the game scene is open", () => game.World.FindWithTag(ContentLoader._contentParentTag) is not null);
         game.Until("the first island is created", () => game.Loader.loadedLevel is not null);

@@ -14,7 +14,7 @@ public sealed class GemIslandSceneTests : IDisposable
 
     public GemIslandSceneTests()
     {
-        _game = new GameSceneWorld(clock: _clock);
+        _game = new GameSceneWorld(clock: _clock, arrival: IslandArrival.Real);
         _game.StartAndArrive();
         _game.UI.HideMainMenuTutorial();
     }

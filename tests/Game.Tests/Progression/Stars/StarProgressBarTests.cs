@@ -20,7 +20,7 @@ public sealed class StarProgressBarTests : IDisposable
     private const float FrameSeconds = 1f / 60f;
 
     private readonly CultureInfo _previousCulture = CultureInfo.CurrentCulture;
-    private readonly GameSceneWorld _game = new();
+    private readonly GameSceneWorld _game = new(arrival: IslandArrival.Real);
     private readonly List<EventName> _raised = new();
     private readonly List<string> _infos = new();
 

@@ -19,7 +19,7 @@ namespace TidyIsles.Game.Tests.Progression.Upgrades;
 [Collection(EventManagerCollection.Name)]
 public sealed class UpgradeScreenTests : IDisposable
 {
-    private readonly GameSceneWorld _game = new();
+    private readonly GameSceneWorld _game = new(arrival: IslandArrival.Real);
     private readonly CultureScope _culture = new(CultureInfo.InvariantCulture);
     private readonly List<EventName> _raised = new();
 
