@@ -4,7 +4,6 @@ using TidyIsles.Game.Debug;
 using TidyIsles.Game.Gameplay.Islands;
 using TidyIsles.Game.Tests.Core;
 using TidyIsles.Game.Tests.Flow;
-using TidyIsles.Game.Tests.Gameplay.Islands;
 
 namespace TidyIsles.Game.Tests.Debug;
 

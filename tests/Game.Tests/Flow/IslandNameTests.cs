@@ -2,7 +2,6 @@ using TidyIsles.Engine.Diagnostics;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Tests.Debug;
-using TidyIsles.Game.Tests.Gameplay.Islands;
 
 namespace TidyIsles.Game.Tests.Flow;
 
