@@ -7,7 +7,7 @@ using TidyIsles.App.Hosts;
 namespace TidyIsles.App.Tests;
 
 /// <summary>The bot plays headless and quits; the game started again on the same folder finds the island's work as it was left.</summary>
-[Collection(GameSceneHostTests.CollectionName)]
+[Collection(GameRuns.CollectionName)]
 public sealed class RestartRunTests : IDisposable
 {
     private static readonly Regex Summary = new(@"Game state at the end: .*?, (?<coins>-?\d+) coins, (?<gems>-?\d+) gems, .*?cargo (?<load>\d+)/(?<capacity>\d+)", RegexOptions.CultureInvariant);
