@@ -46,7 +46,7 @@ public sealed class SpawnPlacementTests
     public void NoPieceLiesInTheSeaOnARailAPadOrScenery(string file)
     {
         var island = IslandParser.Parse(Path.GetFileNameWithoutExtension(file), File.ReadAllText(Path.Combine(IslandFolder, file)), GarbageTypes);
-        using var fixture = new TestWorld();
+        using var fixture = new TestWorld(resetsProcessStatics: false);
         var rails = new List<Vector2>();
         var pads = new List<Vector2>();
         foreach (var trolley in island.Trolleys)
