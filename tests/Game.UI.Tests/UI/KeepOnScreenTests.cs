@@ -2,14 +2,12 @@ using System.Numerics;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.UI;
 using TidyIsles.Game.Tests.UI.Anim;
-using TidyIsles.Game.Tests.Core;
 
 namespace TidyIsles.Game.Tests.UI;
 
-[Collection(EventManagerCollection.Name)]
 public sealed class KeepOnScreenTests : IDisposable
 {
-    private readonly CanvasWorld _scene = new();
+    private readonly CanvasWorld _scene = new(resetsProcessStatics: false);
 
     public void Dispose() => _scene.Dispose();
 

@@ -2,16 +2,14 @@ using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.UI.Anim;
-using TidyIsles.Game.Tests.Core;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 
-[Collection(EventManagerCollection.Name)]
 public sealed class ButtonFloatingTextTests : IDisposable
 {
     private static readonly Color Warning = new(1f, 0.3f, 0.2f);
 
-    private readonly CanvasWorld _scene = new();
+    private readonly CanvasWorld _scene = new(resetsProcessStatics: false);
     private readonly ButtonFloatingText _text;
     private readonly RectTransform _rect;
     private readonly Label _label;

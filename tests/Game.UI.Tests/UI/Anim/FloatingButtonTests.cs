@@ -3,14 +3,12 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.UI.Anim;
-using TidyIsles.Game.Tests.Core;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 
-[Collection(EventManagerCollection.Name)]
 public sealed class FloatingButtonTests : IDisposable
 {
-    private readonly CanvasWorld _scene = new();
+    private readonly CanvasWorld _scene = new(resetsProcessStatics: false);
     private readonly Camera _camera;
     private readonly Transform _trolley;
     private readonly FloatingButton _button;

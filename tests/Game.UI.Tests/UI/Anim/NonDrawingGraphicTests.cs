@@ -1,14 +1,12 @@
 using System.Numerics;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.UI.Anim;
-using TidyIsles.Game.Tests.Core;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 
-[Collection(EventManagerCollection.Name)]
 public sealed class NonDrawingGraphicTests : IDisposable
 {
-    private readonly CanvasWorld _scene = new();
+    private readonly CanvasWorld _scene = new(resetsProcessStatics: false);
 
     public void Dispose() => _scene.Dispose();
 

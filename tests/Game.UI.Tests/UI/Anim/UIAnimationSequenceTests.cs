@@ -1,12 +1,10 @@
 using TidyIsles.Game.UI.Anim;
-using TidyIsles.Game.Tests.Core;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 
-[Collection(EventManagerCollection.Name)]
 public sealed class UIAnimationSequenceTests : IDisposable
 {
-    private readonly CanvasWorld _scene = new();
+    private readonly CanvasWorld _scene = new(resetsProcessStatics: false);
     private readonly List<(string Step, float At)> _log = new();
     private readonly UIAnimationSequence _sequence;
 

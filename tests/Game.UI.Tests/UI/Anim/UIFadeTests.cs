@@ -1,16 +1,14 @@
 using System.Numerics;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.UI.Anim;
-using TidyIsles.Game.Tests.Core;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 
-[Collection(EventManagerCollection.Name)]
 public sealed class UIFadeTests : IDisposable
 {
     private static readonly Vector2 Centre = new(640f, 360f);
 
-    private readonly CanvasWorld _scene = new();
+    private readonly CanvasWorld _scene = new(resetsProcessStatics: false);
     private readonly UIFade _fade;
     private readonly CanvasGroup _group;
     private int _clicks;

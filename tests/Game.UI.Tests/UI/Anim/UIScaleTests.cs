@@ -1,14 +1,12 @@
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Game.UI.Anim;
-using TidyIsles.Game.Tests.Core;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 
-[Collection(EventManagerCollection.Name)]
 public sealed class UIScaleTests : IDisposable
 {
-    private readonly CanvasWorld _scene = new();
+    private readonly CanvasWorld _scene = new(resetsProcessStatics: false);
 
     public void Dispose() => _scene.Dispose();
 
