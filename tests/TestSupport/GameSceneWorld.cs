@@ -24,7 +24,6 @@ public sealed class GameSceneWorld : GameWorld
     public GameSceneWorld(GameBootstrapOptions? options = null, string? contentFolder = null, Engine.IClock? clock = null, IslandArrival arrival = IslandArrival.Quick)
         : base(clock)
     {
-        Arrival = arrival;
         Options = new GameBootstrapOptions
         {
             ContentFolder = contentFolder ?? ShippedContent,
@@ -62,8 +61,6 @@ public sealed class GameSceneWorld : GameWorld
     }
 
     public GameBootstrapOptions Options { get; }
-
-    public IslandArrival Arrival { get; }
 
     public GameBootstrap? Bootstrap { get; private set; }
 
