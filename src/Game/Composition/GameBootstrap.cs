@@ -55,7 +55,7 @@ public sealed class GameBootstrap : IDisposable
             Catalog.AddTemplate(island.Key, templates.Create(island));
         }
 
-        Catalog.AddScene(GameSceneBuilder.SceneKey, new GameSceneBuilder(_kit) { Autoplay = options.Autoplay, Islands = islands, ContentFolder = options.ContentFolder }.Build);
+        Catalog.AddScene(GameSceneBuilder.SceneKey, new GameSceneBuilder(_kit) { Autoplay = options.Autoplay, ArriveAtOnce = options.ArriveAtOnce, Islands = islands, ContentFolder = options.ContentFolder }.Build);
         Catalog.AddScene(StartSceneKey, BuildStartScene);
     }
 

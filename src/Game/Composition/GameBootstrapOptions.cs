@@ -23,7 +23,10 @@ public sealed class GameBootstrapOptions
     /// <summary>Whether a bot drives the vehicle instead of the player (--autoplay).</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>Whether every island is in place the frame after it is created instead of sliding in; tests that are not about the arrival turn it on.</summary>
+    /// <summary>
+    /// Whether every island is in place the frame after it is created instead of sliding in, and the sea does not scroll
+    /// in with the ship at the start; tests that are not about the arrival turn it on.
+    /// </summary>
     public bool ArriveAtOnce { get; init; }
 
     /// <summary>

@@ -38,6 +38,9 @@ public sealed partial class GameSceneBuilder
     /// <summary>Whether a bot drives the vehicle (--autoplay).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Whether the islands arrive at once: the ship's water then does not scroll in as it sails up to the first one.</summary>
+    public bool ArriveAtOnce { get; init; }
+
     public GameSceneBuilder(ModelKit kit)
     {
         _kit = kit;
@@ -50,7 +53,7 @@ public sealed partial class GameSceneBuilder
         BuildSound(world);
         var water = BuildSea(world);
         var buildings = _ship.BuildShip(world);
-        _ship.BuildBridge(world, water);
+        _ship.BuildBridge(world, water).arrivalScrollDuration = ArriveAtOnce ? 0f : Gameplay.Islands.ShipBridgeAnimator.ArrivalScrollDuration;
         BuildGemIsland(world);
         _ = new GameObject(world, ContentParentName) { Tag = ContentLoader._contentParentTag };
         var vehicle = BuildVehicle(world);

@@ -14,7 +14,7 @@ namespace TidyIsles.Game.Tests.Composition;
 [Collection(EventManagerCollection.Name)]
 public sealed class EffectPlacementTests : IDisposable
 {
-    private readonly GameSceneWorld _game = new(arrival: IslandArrival.Real);
+    private readonly GameSceneWorld _game = new();
 
     public EffectPlacementTests() => _game.StartAndArrive();
 
