@@ -4,7 +4,8 @@ using TidyIsles.Engine.UI;
 using TidyIsles.Game.Ads;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.UI;
-using static TidyIsles.Game.UI.UIElements;
+using TidyIsles.Game.UIKit;
+using static TidyIsles.Game.UIKit.UIElements;
 
 namespace TidyIsles.Game.Composition;
 

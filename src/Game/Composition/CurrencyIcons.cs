@@ -4,7 +4,7 @@ using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit;
 
 namespace TidyIsles.Game.Composition;
 

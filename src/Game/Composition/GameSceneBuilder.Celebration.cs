@@ -1,9 +1,11 @@
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Progression.Stars;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
-using static TidyIsles.Game.UI.UIElements;
+using TidyIsles.Game.UIKit;
+using TidyIsles.Game.UIKit.Anim;
+using static TidyIsles.Game.UIKit.UIElements;
 
 namespace TidyIsles.Game.Composition;
 

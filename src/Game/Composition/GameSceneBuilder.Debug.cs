@@ -2,7 +2,7 @@ using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Debug;
-using static TidyIsles.Game.UI.UIElements;
+using static TidyIsles.Game.UIKit.UIElements;
 
 namespace TidyIsles.Game.Composition;
 

@@ -7,8 +7,9 @@ using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Progression.Map;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
-using static TidyIsles.Game.UI.UIElements;
+using TidyIsles.Game.UIKit;
+using TidyIsles.Game.UIKit.Anim;
+using static TidyIsles.Game.UIKit.UIElements;
 
 namespace TidyIsles.Game.Composition;
 

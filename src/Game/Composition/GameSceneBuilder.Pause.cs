@@ -4,7 +4,7 @@ using TidyIsles.Engine.UI;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Progression.Map;
 using TidyIsles.Game.UI;
-using static TidyIsles.Game.UI.UIElements;
+using static TidyIsles.Game.UIKit.UIElements;
 
 namespace TidyIsles.Game.Composition;
 

@@ -3,7 +3,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.UI;
-using static TidyIsles.Game.UI.UIElements;
+using static TidyIsles.Game.UIKit.UIElements;
 
 namespace TidyIsles.Game.Composition;
 

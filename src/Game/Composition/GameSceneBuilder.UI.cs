@@ -4,8 +4,9 @@ using TidyIsles.Engine.UI;
 using TidyIsles.Game.Progression.SellBonus;
 using TidyIsles.Game.Progression.Upgrades;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
-using static TidyIsles.Game.UI.UIElements;
+using TidyIsles.Game.UIKit;
+using TidyIsles.Game.UIKit.Anim;
+using static TidyIsles.Game.UIKit.UIElements;
 
 namespace TidyIsles.Game.Composition;
 

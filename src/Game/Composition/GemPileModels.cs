@@ -8,8 +8,9 @@ using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Progression.Gems;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
-using static TidyIsles.Game.UI.UIElements;
+using TidyIsles.Game.UIKit;
+using TidyIsles.Game.UIKit.Anim;
+using static TidyIsles.Game.UIKit.UIElements;
 
 namespace TidyIsles.Game.Composition;
 

@@ -5,8 +5,9 @@ using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Progression.Map;
 using TidyIsles.Game.Progression.Stars;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
-using static TidyIsles.Game.UI.UIElements;
+using TidyIsles.Game.UIKit;
+using TidyIsles.Game.UIKit.Anim;
+using static TidyIsles.Game.UIKit.UIElements;
 
 namespace TidyIsles.Game.Composition;
 

@@ -3,7 +3,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Models;
-using static TidyIsles.Game.UI.UIElements;
+using static TidyIsles.Game.UIKit.UIElements;
 
 namespace TidyIsles.Game.Composition;
 

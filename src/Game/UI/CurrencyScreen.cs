@@ -6,6 +6,7 @@ using TidyIsles.Engine.Tweening;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
+using TidyIsles.Game.UIKit;
 
 namespace TidyIsles.Game.UI;
 
@@ -20,7 +21,7 @@ public sealed class CurrencyScreen : BaseMenuScreen
     public const float CountUpSeconds = 0.6f;
 
     /// <summary>How long after the last news of a flight (held, or an icon landed) the rest of it is shown anyway.</summary>
-    private const float LostFlightSeconds = Anim.UIIconAnimator.FlightSeconds + 1f;
+    private const float LostFlightSeconds = UIIconAnimator.FlightSeconds + 1f;
 
     public Label? coinAmountText;
     public Label? gemAmountText;

@@ -1,5 +1,5 @@
 using TidyIsles.Engine;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.UI;
 

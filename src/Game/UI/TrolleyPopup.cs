@@ -1,7 +1,7 @@
 using TidyIsles.Engine;
 using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Save;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.UI;
 

@@ -6,7 +6,7 @@ using TidyIsles.Engine.Tweening;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Save;
 
-namespace TidyIsles.Game.UI.Anim;
+namespace TidyIsles.Game.UI;
 
 /// <summary>
 /// Shows a currency reward as a burst of coin or gem icons that fly from an emitter to the balance on the currency

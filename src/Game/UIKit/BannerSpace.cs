@@ -3,7 +3,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Ads;
 
-namespace TidyIsles.Game.UI;
+namespace TidyIsles.Game.UIKit;
 
 /// <summary>Lifts a bottom element above the ad banner while the banner shows, and lets it down again when it goes.</summary>
 public sealed class BannerSpace : Component

@@ -3,7 +3,7 @@ using TidyIsles.Engine.Input;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
 
-namespace TidyIsles.Game.UI;
+namespace TidyIsles.Game.UIKit;
 
 /// <summary>
 /// A full screen of the game scene. It is never deactivated to hide it: open means its canvas and its hit-testing

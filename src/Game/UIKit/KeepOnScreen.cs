@@ -2,7 +2,7 @@ using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 
-namespace TidyIsles.Game.UI;
+namespace TidyIsles.Game.UIKit;
 
 /// <summary>
 /// Keeps a floating card wholly on screen: it stands at its own place relative to what it floats over, and is pushed

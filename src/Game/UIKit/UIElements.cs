@@ -3,7 +3,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.UI;
 
-namespace TidyIsles.Game.UI;
+namespace TidyIsles.Game.UIKit;
 
 /// <summary>
 /// Small builders for the game's screens and popups, which are made in code: rectangles placed by an anchor, rounded

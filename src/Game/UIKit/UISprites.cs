@@ -1,7 +1,7 @@
 using System.Numerics;
 using TidyIsles.Engine.UI;
 
-namespace TidyIsles.Game.UI;
+namespace TidyIsles.Game.UIKit;
 
 /// <summary>The icon sprites the desktop renderer paints at start-up, by the names it knows them by.</summary>
 public static class UISprites

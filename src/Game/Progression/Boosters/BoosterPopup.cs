@@ -4,7 +4,8 @@ using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Progression.Boosters;
 
@@ -97,10 +98,10 @@ public sealed class BoosterPopup : Component
     /// <summary>The picture of a booster kind, shared by the popup, the panel and the pick-ups' signs.</summary>
     public static Sprite Icon(BoosterType boosterType) => boosterType switch
     {
-        BoosterType.InfiniteCapacity => Game.UI.UISprites.Infinity,
-        BoosterType.InfinitePower => Game.UI.UISprites.Bolt,
-        BoosterType.WiderBucket => Game.UI.UISprites.Bucket,
-        _ => Game.UI.UISprites.Magnet,
+        BoosterType.InfiniteCapacity => UISprites.Infinity,
+        BoosterType.InfinitePower => UISprites.Bolt,
+        BoosterType.WiderBucket => UISprites.Bucket,
+        _ => UISprites.Magnet,
     };
 
     /// <summary>The localization term of a booster's name; its description is under "Booster/Description/".</summary>

@@ -9,7 +9,8 @@ using TidyIsles.Game.Core;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Progression.Gems;
 

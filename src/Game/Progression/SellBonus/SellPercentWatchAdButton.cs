@@ -6,7 +6,7 @@ using TidyIsles.Engine.Routines;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Ads;
 using TidyIsles.Game.Save;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Progression.SellBonus;
 

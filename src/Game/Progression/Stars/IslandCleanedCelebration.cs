@@ -4,8 +4,9 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Tweening;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
+using TidyIsles.Game.UIKit.Anim;
 
-namespace TidyIsles.Game.UI.Anim;
+namespace TidyIsles.Game.Progression.Stars;
 
 /// <summary>
 /// "Island cleaned up!" in the middle of the gameplay screen, with a burst of stars and confetti flying out from behind

@@ -11,7 +11,7 @@ using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Progression.Stars;
 

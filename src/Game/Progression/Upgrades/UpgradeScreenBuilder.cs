@@ -3,8 +3,9 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
-using static TidyIsles.Game.UI.UIElements;
+using TidyIsles.Game.UIKit;
+using TidyIsles.Game.UIKit.Anim;
+using static TidyIsles.Game.UIKit.UIElements;
 
 namespace TidyIsles.Game.Progression.Upgrades;
 

@@ -1,4 +1,4 @@
-namespace TidyIsles.Game.UI.Anim;
+namespace TidyIsles.Game.UIKit.Anim;
 
 /// <summary>One step of an open sequence: wait <see cref="delay"/> seconds after the previous step (or the start), then run every call of <see cref="action"/>.</summary>
 public sealed class AnimationData

@@ -4,7 +4,7 @@ using TidyIsles.Engine.Tweening;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
 
-namespace TidyIsles.Game.UI.Anim;
+namespace TidyIsles.Game.UIKit.Anim;
 
 /// <summary>
 /// The press effect of a button: its content shrinks while the finger is down on it, grows back when the finger

@@ -3,7 +3,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Tweening;
 using TidyIsles.Engine.UI;
 
-namespace TidyIsles.Game.UI.Anim;
+namespace TidyIsles.Game.UIKit.Anim;
 
 /// <summary>
 /// A short note that rises into place while fading in, stays a moment and fades out; a show in progress is

@@ -1,4 +1,4 @@
-namespace TidyIsles.Game.UI.Anim;
+namespace TidyIsles.Game.UIKit.Anim;
 
 /// <summary>What a button plays when it is released.</summary>
 public enum ClickSound

@@ -4,7 +4,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
 
-namespace TidyIsles.Game.UI.Anim;
+namespace TidyIsles.Game.UIKit.Anim;
 
 /// <summary>
 /// A UI element that floats over a 3D object: from <see cref="Show"/> until <see cref="Hide"/> it is placed every

@@ -2,7 +2,7 @@ using System.Collections;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Routines;
 
-namespace TidyIsles.Game.UI.Anim;
+namespace TidyIsles.Game.UIKit.Anim;
 
 /// <summary>The timed steps a screen plays when it opens; each call of <see cref="PlayOpenSequence"/> runs its own pass.</summary>
 public sealed class UIAnimationSequence : Component, IScreenOpenSequence

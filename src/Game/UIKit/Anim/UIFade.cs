@@ -2,7 +2,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Tweening;
 using TidyIsles.Engine.UI;
 
-namespace TidyIsles.Game.UI.Anim;
+namespace TidyIsles.Game.UIKit.Anim;
 
 /// <summary>
 /// Fades a whole panel through the canvas group on its object. Starts hidden. <see cref="Shown"/> changes when

@@ -2,7 +2,7 @@ using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Tweening;
 
-namespace TidyIsles.Game.UI.Anim;
+namespace TidyIsles.Game.UIKit.Anim;
 
 /// <summary>
 /// Pops a UI element in and out by scaling <see cref="content"/>. Starts hidden at <see cref="scaleFrom"/>;

@@ -7,7 +7,6 @@ using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Progression.Boosters;
 using TidyIsles.Game.Tests.Core;
 using TidyIsles.Game.Tests.Flow;
-using TidyIsles.Game.UI;
 
 namespace TidyIsles.Game.Tests.Progression.Boosters;
 

@@ -3,7 +3,7 @@ using TidyIsles.Game.Composition;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Progression.SellBonus;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Tests.Progression.SellBonus;
 
