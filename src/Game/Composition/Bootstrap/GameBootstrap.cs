@@ -10,6 +10,8 @@ using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.Storage;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Analytics;
+using TidyIsles.Game.Composition.Builders;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Debug;
@@ -17,7 +19,7 @@ using TidyIsles.Game.Flow;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Save;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Bootstrap;
 
 /// <summary>
 /// Starts the game on a world in one call: reads the islands, registers them and the two scenes in the asset

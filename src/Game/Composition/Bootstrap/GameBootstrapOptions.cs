@@ -3,7 +3,7 @@ using TidyIsles.Engine.Rendering;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Core;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Bootstrap;
 
 /// <summary>What <see cref="GameBootstrap.Start"/> starts the game with.</summary>
 public sealed class GameBootstrapOptions

@@ -2,7 +2,7 @@ using TidyIsles.Engine;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Bootstrap;
 
 /// <summary>The start scene's entry: once its objects are injected, it starts the game exactly once.</summary>
 public sealed class GameInitializer : Component

@@ -7,7 +7,7 @@ using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Save;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Bootstrap;
 
 /// <summary>The composition root of the process-wide context; its services live until the process ends.</summary>
 public sealed class ProjectInstaller : IInstaller

@@ -7,7 +7,7 @@ using TidyIsles.Game.UI;
 using TidyIsles.Game.UIKit;
 using static TidyIsles.Game.UIKit.UIElements;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Builders;
 
 /// <summary>
 /// The ad manager's object, made once in the start scene and kept for the whole process: the manager, the local ad

@@ -1,7 +1,7 @@
 using TidyIsles.Engine;
 using TidyIsles.Game.Audio;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Builders;
 
 /// <summary>The game scene's sound: one manager whose sources are made with it.</summary>
 public sealed partial class GameSceneBuilder

@@ -4,6 +4,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Cameras;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Progression.Boosters;
 using TidyIsles.Game.Progression.Gems;
@@ -12,7 +13,7 @@ using TidyIsles.Game.UIKit;
 using TidyIsles.Game.UIKit.Anim;
 using static TidyIsles.Game.UIKit.UIElements;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Builders;
 
 /// <summary>
 /// The boosters' and gems' part of the game scene: the four slots of the booster panel, the popup over a booster

@@ -7,7 +7,7 @@ using TidyIsles.Game.UIKit;
 using TidyIsles.Game.UIKit.Anim;
 using static TidyIsles.Game.UIKit.UIElements;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Builders;
 
 /// <summary>
 /// "Island cleaned up!" over the middle of the gameplay screen: a gold banner with a burst of stars and confetti that

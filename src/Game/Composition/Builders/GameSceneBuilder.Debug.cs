@@ -4,7 +4,7 @@ using TidyIsles.Engine.UI;
 using TidyIsles.Game.Debug;
 using static TidyIsles.Game.UIKit.UIElements;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Builders;
 
 /// <summary>The debug console's overlay and its cheats, present in every build.</summary>
 public sealed partial class GameSceneBuilder

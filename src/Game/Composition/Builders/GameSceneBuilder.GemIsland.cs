@@ -2,6 +2,7 @@ using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Progression.GemIsland;
 using TidyIsles.Game.Progression.Map;
@@ -10,7 +11,7 @@ using TidyIsles.Game.UIKit;
 using TidyIsles.Game.UIKit.Anim;
 using static TidyIsles.Game.UIKit.UIElements;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Builders;
 
 /// <summary>
 /// The gem island: its building slots and models, the income service and the construction controller; its screen

@@ -6,7 +6,7 @@ using TidyIsles.Game.Progression.Map;
 using TidyIsles.Game.UI;
 using static TidyIsles.Game.UIKit.UIElements;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Builders;
 
 /// <summary>The pause menu with the player's settings, and the camera shake that stands in for vibration.</summary>
 public sealed partial class GameSceneBuilder

@@ -5,7 +5,7 @@ using TidyIsles.Engine.UI;
 using TidyIsles.Game.UI;
 using static TidyIsles.Game.UIKit.UIElements;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Builders;
 
 /// <summary>The names of the ship's buildings, in the player's language, floating over their doors while the gameplay screen shows.</summary>
 public sealed partial class GameSceneBuilder

@@ -7,7 +7,7 @@ using TidyIsles.Game.UIKit;
 using TidyIsles.Game.UIKit.Anim;
 using static TidyIsles.Game.UIKit.UIElements;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Builders;
 
 /// <summary>
 /// The star bar in the top-left corner of the gameplay screen: "Island cleaned" with the share collected, the bar with

@@ -1,8 +1,9 @@
 using TidyIsles.Engine;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Models;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Builders;
 
 /// <summary>The game scene's vehicle, standing on the deck in front of the bridge.</summary>
 public sealed partial class GameSceneBuilder

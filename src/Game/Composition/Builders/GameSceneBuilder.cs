@@ -5,13 +5,15 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Assets;
 using TidyIsles.Engine.Cameras;
 using TidyIsles.Engine.Rendering;
+using TidyIsles.Game.Composition.Bootstrap;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Debug;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Progression.Boosters;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Builders;
 
 /// <summary>
 /// Builds the game scene: the sea, the ship with its buildings and bridge, the gem island's place, the parent of the

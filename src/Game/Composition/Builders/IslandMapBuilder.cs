@@ -1,6 +1,7 @@
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Progression.Map;
 using TidyIsles.Game.Progression.Stars;
@@ -9,7 +10,7 @@ using TidyIsles.Game.UIKit;
 using TidyIsles.Game.UIKit.Anim;
 using static TidyIsles.Game.UIKit.UIElements;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Builders;
 
 /// <summary>
 /// Builds the islands of the map along a route that winds down the chart, one element per island id: the picture of

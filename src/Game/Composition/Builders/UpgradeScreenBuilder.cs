@@ -2,12 +2,13 @@ using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
+using TidyIsles.Game.Progression.Upgrades;
 using TidyIsles.Game.UI;
 using TidyIsles.Game.UIKit;
 using TidyIsles.Game.UIKit.Anim;
 using static TidyIsles.Game.UIKit.UIElements;
 
-namespace TidyIsles.Game.Progression.Upgrades;
+namespace TidyIsles.Game.Composition.Builders;
 
 /// <summary>
 /// Lays out the upgrade screen on a screen object: a card on the left third, so that the vehicle's close-up stays in

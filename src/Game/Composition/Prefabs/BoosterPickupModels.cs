@@ -7,7 +7,7 @@ using TidyIsles.Game.Core;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Progression.Boosters;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Prefabs;
 
 /// <summary>
 /// The booster pick-ups of an island, waiting out of sight until the booster service lays one where a piece was

@@ -6,7 +6,7 @@ using TidyIsles.Game.Models;
 using TidyIsles.Game.UI;
 using TidyIsles.Game.UIKit;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Prefabs;
 
 /// <summary>The pools of the coin and gem icons that fly to the currency bar.</summary>
 public static class CurrencyIcons

@@ -7,7 +7,7 @@ using TidyIsles.Engine.Rendering;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Progression.Boosters;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Prefabs;
 
 /// <summary>The pooled particle bursts: each plays once where it is taken and goes back to its pool when it has faded.</summary>
 public static class EffectBursts

@@ -7,11 +7,12 @@ using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.Storage;
+using TidyIsles.Game.Composition.Bootstrap;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Models;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Prefabs;
 
 /// <summary>
 /// The garbage config read from the content and the pool of garbage pieces made from it. A piece is one object: its

@@ -5,7 +5,7 @@ using TidyIsles.Engine.Rendering;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Progression.GemIsland;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Prefabs;
 
 /// <summary>
 /// The gem island's buildings: for every slot a plot, and on it a plain and an upgraded model of the slot's building.

@@ -12,7 +12,7 @@ using TidyIsles.Game.UIKit;
 using TidyIsles.Game.UIKit.Anim;
 using static TidyIsles.Game.UIKit.UIElements;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Prefabs;
 
 /// <summary>
 /// A gem pile: rings of garbage pieces stacked in layers around a hidden gem, a golden arrow over it, the volume

@@ -5,7 +5,7 @@ using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Models;
 using static TidyIsles.Game.UIKit.UIElements;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Prefabs;
 
 /// <summary>
 /// Draws an island's ground on the map as a picture, seen from above with north up: the shallows, the sandy rim and

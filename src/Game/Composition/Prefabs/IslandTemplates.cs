@@ -8,7 +8,7 @@ using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Gameplay.Islands;
 using TidyIsles.Game.Models;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Prefabs;
 
 /// <summary>
 /// Makes an island template from its content: the <see cref="LevelFacade"/> root, and below it the ground plate with

@@ -4,12 +4,13 @@ using TidyIsles.Engine.Animation;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.Tweening;
+using TidyIsles.Game.Composition.Builders;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Islands;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Models;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Prefabs;
 
 /// <summary>
 /// The home base: a cargo ship whose deck carries the sell, upgrade, map and skin-shop buildings, each with the

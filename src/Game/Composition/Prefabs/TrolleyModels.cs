@@ -8,7 +8,7 @@ using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Models;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Prefabs;
 
 /// <summary>
 /// A trolley of an island: the rails along its curved track, the loading pad at the start with its loading volume,

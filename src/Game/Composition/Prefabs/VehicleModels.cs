@@ -9,7 +9,7 @@ using TidyIsles.Engine.UI;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Models;
 
-namespace TidyIsles.Game.Composition;
+namespace TidyIsles.Game.Composition.Prefabs;
 
 /// <summary>
 /// The player's vehicle: the root with its movement and facade, the camera pivot, the guide arrow, the magnet volume,

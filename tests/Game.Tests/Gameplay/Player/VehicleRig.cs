@@ -8,7 +8,7 @@ using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Buildings;
