@@ -67,6 +67,9 @@ public class NamespaceArrowsTests
         ["UI.UIIconAnimator"] = "the coins and gems that fly from a reward to the HUD's counters",
     };
 
+    /// <summary>The composition's rooms, lowest first: each uses only the ones before it.</summary>
+    private static readonly string[] CompositionRooms = ["Prefabs", "Builders", "Bootstrap"];
+
     private static Assembly Game => typeof(EventManager).Assembly;
 
     /// <summary>Every arrow of the game: what the assembly shows and what the sources name.</summary>
@@ -133,6 +136,21 @@ public class NamespaceArrowsTests
             .ToHashSet(StringComparer.Ordinal);
         var closed = FrontDoors.Keys.Where(door => !used.Contains(door)).Order(StringComparer.Ordinal).ToList();
         Assert.True(closed.Count == 0, "front doors no other feature uses; take them off the list: " + string.Join(", ", closed));
+    }
+
+    [Fact]
+    public void The_composition_points_from_its_start_up_to_its_builders_to_its_prefabs()
+    {
+        const string Composition = Root + "Composition.";
+        int Room(string name) => Array.IndexOf(CompositionRooms, name[Composition.Length..].Split('.')[0]);
+        var wrong = Arrows()
+            .Where(arrow => arrow.From.StartsWith(Composition, StringComparison.Ordinal) && arrow.To.StartsWith(Composition, StringComparison.Ordinal))
+            .Where(arrow => Room(arrow.From) < 0 || Room(arrow.To) < 0 || Room(arrow.To) > Room(arrow.From))
+            .Select(arrow => $"{Name(arrow.From)} uses {Name(arrow.To)}")
+            .Distinct()
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.True(wrong.Count == 0, "arrows that point up the composition:\n" + string.Join("\n", wrong));
     }
 
     [Fact]

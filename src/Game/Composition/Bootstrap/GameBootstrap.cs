@@ -28,7 +28,7 @@ namespace TidyIsles.Game.Composition.Bootstrap;
 public sealed class GameBootstrap : IDisposable
 {
     public const string StartSceneKey = "Start";
-    public const string GarbageFileName = "garbage.json";
+    public const string GarbageFileName = GarbagePieces.FileName;
 
     private static readonly Color _overlayColor = new(0.56f, 0.8f, 0.96f);
 

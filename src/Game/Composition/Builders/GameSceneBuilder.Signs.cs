@@ -2,6 +2,7 @@ using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.UI;
 using static TidyIsles.Game.UIKit.UIElements;
 

@@ -5,7 +5,6 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Assets;
 using TidyIsles.Engine.Cameras;
 using TidyIsles.Engine.Rendering;
-using TidyIsles.Game.Composition.Bootstrap;
 using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Debug;

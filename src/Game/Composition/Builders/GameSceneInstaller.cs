@@ -7,7 +7,7 @@ using TidyIsles.Game.Progression.Boosters;
 using TidyIsles.Game.Progression.GemIsland;
 using TidyIsles.Game.UI;
 
-namespace TidyIsles.Game.Composition.Bootstrap;
+namespace TidyIsles.Game.Composition.Builders;
 
 /// <summary>The composition root of the game scene; its services live as long as the game scene.</summary>
 public sealed class GameSceneInstaller : IInstaller

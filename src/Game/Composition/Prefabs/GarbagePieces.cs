@@ -7,7 +7,6 @@ using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.Storage;
-using TidyIsles.Game.Composition.Bootstrap;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Models;
@@ -20,6 +19,9 @@ namespace TidyIsles.Game.Composition.Prefabs;
 /// </summary>
 public static class GarbagePieces
 {
+    /// <summary>The garbage config's file in the content folder.</summary>
+    public const string FileName = "garbage.json";
+
     /// <summary>
     /// The physics layer of the pieces. They are solid, so a downward probe for the ground should leave this layer out;
     /// they lie on the ground and would hide it.
@@ -74,13 +76,13 @@ public static class GarbagePieces
     });
 
     /// <summary>
-    /// Reads <see cref="GameBootstrap.GarbageFileName"/> of the content folder. A file that cannot be used gives one
+    /// Reads <see cref="FileName"/> of the content folder. A file that cannot be used gives one
     /// error line and plain garbage: as many types as the file lists (the islands were checked against that number),
     /// at least one, all alike, so that the islands still fill.
     /// </summary>
     public static GarbageConfig LoadConfig(string contentFolder, ModelKit kit, Log log, out int poolSize)
     {
-        var path = Path.Combine(contentFolder, GameBootstrap.GarbageFileName);
+        var path = Path.Combine(contentFolder, FileName);
         poolSize = DefaultPoolSize;
         var listed = 1;
         try

@@ -4,7 +4,6 @@ using TidyIsles.Engine.Animation;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.Tweening;
-using TidyIsles.Game.Composition.Builders;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Islands;
 using TidyIsles.Game.Gameplay.Player;
