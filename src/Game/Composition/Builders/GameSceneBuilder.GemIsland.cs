@@ -25,18 +25,9 @@ public sealed partial class GameSceneBuilder
     private static readonly Color _gemButton = new(0.16f, 0.62f, 0.86f);
     private static readonly SpriteSheet _gemSprites = new(UISprites.Gem);
 
-    private GemIslandConstructionConfig? _constructionConfig;
-
-    /// <summary>The folder of the shipped content, where the gem island's prices and the skin prices are read.</summary>
-    public string ContentFolder { get; init; } = Core.GameSettings.DefaultContentFolder;
-
-    private GemIslandConstructionConfig ConstructionConfig(World world) =>
-        _constructionConfig ??= GemIslandConstructionConfig.Load(ContentFolder, world.Log);
-
     /// <summary>The slots with their models on the island, and the services that keep them and count the income.</summary>
-    private void BuildGemIslandBuildings(World world, Transform island)
+    private void BuildGemIslandBuildings(World world, Transform island, GemIslandConstructionConfig config)
     {
-        var config = ConstructionConfig(world);
         var slots = (config.buildCosts.Length + 1) / 2;
         var income = new GameObject(world, nameof(GemIslandIncomeService)).AddComponent<GemIslandIncomeService>();
         income.constructionConfig = config;
@@ -44,7 +35,7 @@ public sealed partial class GameSceneBuilder
         controller.gemIslandConstructions = new GemIslandModels(_kit).Build(world, island, slots);
     }
 
-    private void BuildGemIslandScreen(World world, Transform parent)
+    private static void BuildGemIslandScreen(World world, Transform parent, GemIslandConstructionConfig config)
     {
         var (screen, _) = Screen(world, parent, "GemIslandScreen", GemIslandSortOrder);
         var gemIsland = screen.AddComponent<GemIslandScreen>();
@@ -67,8 +58,8 @@ public sealed partial class GameSceneBuilder
         gemIsland.exitTutorial = exitTutorial.GameObject;
 
         var incomeCard = BuildIncomeCard(world, screen.Transform, gemIsland);
-        var buildCard = BuildConstructionButtons(world, screen.Transform, gemIsland);
-        if (ConstructionConfig(world).Problem is not null)
+        var buildCard = BuildConstructionButtons(world, screen.Transform, gemIsland, config);
+        if (config.Problem is not null)
         {
             // With its prices unread the island shows why it is shut instead of its gauge and build choices.
             incomeCard.SetActive(false);
@@ -113,14 +104,13 @@ public sealed partial class GameSceneBuilder
     /// The build card at the bottom: the price of the next slot, the plain and the upgraded choice (a tap previews it on
     /// the island), and over each the button that builds it.
     /// </summary>
-    private GameObject BuildConstructionButtons(World world, Transform parent, GemIslandScreen gemIsland)
+    private static GameObject BuildConstructionButtons(World world, Transform parent, GemIslandScreen gemIsland, GemIslandConstructionConfig config)
     {
         var card = Rect(world, "ConstructionButtons", parent, Bottom, new Vector2(0f, Margin), new Vector2(640f, 196f));
         Card(card, 28f);
         card.GameObject.AddComponent<BannerSpace>();
         var buttons = card.GameObject.AddComponent<ConstructionButtons>();
         gemIsland.constructionButtons = buttons;
-        var config = ConstructionConfig(world);
         buttons.constructionConfig = config;
         buttons.exitTutorial = gemIsland.exitTutorial;
         buttons.lockedIcon = UISprites.Lock;
@@ -234,7 +224,7 @@ public sealed partial class GameSceneBuilder
     /// The way to the gem island in the map's bottom left corner, clear of the islands, which keep to the middle: a gem-blue button with the star balance, which pulses while
     /// something waits there, and a finger over it until the first building stands.
     /// </summary>
-    private void BuildGemIslandButton(World world, MapScreen map)
+    private static void BuildGemIslandButton(World world, MapScreen map, GemIslandConstructionConfig config)
     {
         var holder = Centred(world, nameof(GemIslandButton), map.Transform, BottomLeft, new Vector2(Margin + 170f, 130f), new Vector2(320f, 72f));
         var face = UIElements.Button(world, "Face", holder.Transform, Centre, Vector2.Zero, new Vector2(320f, 72f), _gemButton, null);
@@ -247,7 +237,7 @@ public sealed partial class GameSceneBuilder
         var count = Label(Rect(world, "Count", stars.Transform, Right, new Vector2(-10f, 0f), new Vector2(52f, 40f)), "0", 24f, TextColor, TextAlignment.Right);
 
         var button = holder.GameObject.AddComponent<GemIslandButton>();
-        button.constructionConfig = ConstructionConfig(world);
+        button.constructionConfig = config;
         button.starCountText = count;
         button.pulseAnimation = face.Transform;
         face.Clicked += button.MoveToGemIsland;

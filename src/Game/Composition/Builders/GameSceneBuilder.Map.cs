@@ -3,7 +3,6 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Animation;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
-using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Progression.Map;
 using TidyIsles.Game.UI;
@@ -32,14 +31,10 @@ public sealed partial class GameSceneBuilder
     private static readonly Color _islandArrows = new(1f, 0.8f, 0.2f);
     private static readonly Sprite _ring = new("ring", new Vector2(128f));
 
-    /// <summary>The islands of the content, in the order the loader knows them; the map shows one element for each.</summary>
-    public IReadOnlyList<IslandDefinition> Islands { get; init; } = Array.Empty<IslandDefinition>();
-
-    private void BuildMapScreen(World world, Transform parent, FloatingJoystick joystick)
+    private MapScreen BuildMapScreen(World world, Transform parent, FloatingJoystick joystick)
     {
         var (screen, canvas) = Screen(world, parent, "MapScreen", MapSortOrder);
         var map = screen.AddComponent<MapScreen>();
-        _mapScreen = map;
         map.floatingJoystick = joystick;
 
         // The sea takes the wheel and the drags; the islands on it take the taps.
@@ -78,6 +73,7 @@ public sealed partial class GameSceneBuilder
 
         Panel(Fill(world, "Frame", screen.Transform, 6f), Color.Clear, 14f, _chartInk, 4f);
         BuildMapHeader(world, screen.Transform, map);
+        return map;
     }
 
     private static void BuildMapHeader(World world, Transform parent, MapScreen map)

@@ -29,9 +29,6 @@ public sealed partial class GameSceneBuilder
         (PauseMenuAction.Quit, "Pause/Quit"),
     ];
 
-    /// <summary>The island map, which Esc closes rather than pausing the game.</summary>
-    private MapScreen? _mapScreen;
-
     private static CameraShake BuildCameraShake(World world, Engine.Rendering.Camera mainCamera)
     {
         var shake = new GameObject(world, nameof(CameraShake)).AddComponent<CameraShake>();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Progression.GemIsland;
+using TidyIsles.Game.Progression.Map;
 using TidyIsles.Game.Progression.SellBonus;
 using TidyIsles.Game.Progression.Upgrades;
 using TidyIsles.Game.UI;
@@ -30,33 +32,34 @@ public sealed partial class GameSceneBuilder
     private static readonly Color BlueButton = new(0.2f, 0.5f, 0.95f);
     private static readonly Color UpgradeHint = new(1f, 0.45f, 0.1f);
 
-    /// <summary>The top bar's scaler, which the guide arrow keeps clear of.</summary>
-    private CanvasScaler? _topBarScaler;
+    /// <summary>What the later steps of the scene need of its UI; the top bar's scaler is what the guide arrow keeps clear of.</summary>
+    private sealed record SceneUI(GameplayScreen Gameplay, FloatingJoystick Joystick, MapScreen Map, CanvasScaler TopBarScaler);
 
     /// <summary>Keeps the vehicle's guide arrow below the top bar on screen, seen through <paramref name="camera"/>.</summary>
-    private void ConnectGuideArrow(Gameplay.Player.PlayerGps arrow, Engine.Rendering.Camera camera)
+    private static void ConnectGuideArrow(Gameplay.Player.PlayerGps arrow, Engine.Rendering.Camera camera, CanvasScaler topBarScaler)
     {
         arrow.mainCamera = camera;
-        arrow.topBarScaler = _topBarScaler;
+        arrow.topBarScaler = topBarScaler;
         arrow.topBarBottom = Margin + TopBarHeight + 4f;
     }
 
-    private (GameplayScreen Gameplay, FloatingJoystick Joystick) BuildUI(World world)
+    private SceneUI BuildUI(World world, GemIslandConstructionConfig gemIslandConfig)
     {
         var root = new GameObject(world, UIRootName);
         root.AddComponent<CanvasGroup>();
         BuildMainMenu(world, root.Transform);
         var joystick = BuildJoystick(world, root.Transform);
         var gameplay = BuildGameplay(world, root.Transform, joystick);
-        gameplay.currencyScreen = BuildCurrencyBar(world, root.Transform);
+        var (currencyBar, topBarScaler) = BuildCurrencyBar(world, root.Transform);
+        gameplay.currencyScreen = currencyBar;
         BuildUpgradeScreen(world, root.Transform);
-        BuildMapScreen(world, root.Transform, joystick);
-        BuildGemIslandScreen(world, root.Transform);
-        BuildGemIslandButton(world, _mapScreen!);
+        var map = BuildMapScreen(world, root.Transform, joystick);
+        BuildGemIslandScreen(world, root.Transform, gemIslandConfig);
+        BuildGemIslandButton(world, map, gemIslandConfig);
         BuildSkinShopScreen(world, root.Transform);
         BuildDataFileNotice(world, root.Transform);
         root.AddComponent<UIFacade>();
-        return (gameplay, joystick);
+        return new SceneUI(gameplay, joystick, map, topBarScaler);
     }
 
     private static (GameObject Screen, Canvas Canvas) Screen(World world, Transform parent, string name, int sortOrder)
@@ -347,10 +350,10 @@ public sealed partial class GameSceneBuilder
         UpgradeScreenBuilder.Build(world, screen);
     }
 
-    private CurrencyScreen BuildCurrencyBar(World world, Transform parent)
+    private static (CurrencyScreen Bar, CanvasScaler Scaler) BuildCurrencyBar(World world, Transform parent)
     {
         var (screen, canvas) = Screen(world, parent, "CurrencyScreen", 30);
-        _topBarScaler = screen.GetComponent<CanvasScaler>();
+        var scaler = screen.GetComponent<CanvasScaler>()!;
         var bar = screen.AddComponent<CurrencyScreen>();
 
         // Always open: the bar shows over every other screen.
@@ -367,7 +370,7 @@ public sealed partial class GameSceneBuilder
         (bar.coinHolder, bar.coinCounterParent, bar.coinAmountText) = coins;
         (bar.gemHolder, bar.gemCounterParent, bar.gemAmountText) = gems;
         (bar.starHolder, _, bar.starAmountText) = stars;
-        return bar;
+        return (bar, scaler);
     }
 
     /// <summary>One balance of the currency bar, the <paramref name="fromRight"/>-th from the right edge.</summary>

@@ -11,6 +11,7 @@ using TidyIsles.Game.Debug;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Progression.Boosters;
+using TidyIsles.Game.Progression.GemIsland;
 
 namespace TidyIsles.Game.Composition.Builders;
 
@@ -39,12 +40,22 @@ public sealed partial class GameSceneBuilder
     /// <summary>Whether a bot drives the vehicle (--autoplay).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The folder of the shipped content, where the gem island's prices and the skin prices are read.</summary>
+    public string ContentFolder { get; init; } = Core.GameSettings.DefaultContentFolder;
+
+    /// <summary>The islands of the content, in the order the loader knows them; the map shows one element for each.</summary>
+    public IReadOnlyList<IslandDefinition> Islands { get; init; } = Array.Empty<IslandDefinition>();
+
     public GameSceneBuilder(ModelKit kit)
     {
         _kit = kit;
         _ship = new ShipModels(kit);
     }
 
+    /// <summary>
+    /// Builds the scene, one step after the other: each step gets what it needs of the earlier ones and hands back
+    /// what the later ones need.
+    /// </summary>
     public void Build(Scene scene)
     {
         var world = scene.World;
@@ -52,19 +63,21 @@ public sealed partial class GameSceneBuilder
         var water = BuildSea(world);
         var buildings = _ship.BuildShip(world);
         _ship.BuildBridge(world, water);
-        BuildGemIsland(world);
+        var gemIslandConfig = GemIslandConstructionConfig.Load(ContentFolder, world.Log);
+        BuildGemIsland(world, gemIslandConfig);
         _ = new GameObject(world, ContentParentName) { Tag = ContentLoader._contentParentTag };
         var vehicle = BuildVehicle(world);
         var mainCamera = BuildCameras(world, vehicle.playerCameraPivotController.Transform);
-        var (gameplay, joystick) = BuildUI(world);
+        var ui = BuildUI(world, gemIslandConfig);
+        var gameplay = ui.Gameplay;
         BuildIslandAvailableTutorial(world, buildings.Map.Transform.Parent!);
-        VehicleModels.Connect(vehicle, buildings.Sell.Transform, buildings.Upgrade.Transform, buildings.Map.Transform, joystick, mainCamera);
+        VehicleModels.Connect(vehicle, buildings.Sell.Transform, buildings.Upgrade.Transform, buildings.Map.Transform, ui.Joystick, mainCamera);
         gameplay.buildingSellTrigger = buildings.Sell;
         gameplay.mainCamera = mainCamera;
         BuildBoosterUI(world, gameplay, mainCamera);
         BuildBuildingNames(world, gameplay, buildings, mainCamera);
-        ConnectGuideArrow(vehicle.playerGps, mainCamera);
-        var pauseMenu = BuildPauseMenu(world, gameplay.Transform.Parent!, gameplay, _mapScreen, BuildCameraShake(world, mainCamera));
+        ConnectGuideArrow(vehicle.playerGps, mainCamera, ui.TopBarScaler);
+        var pauseMenu = BuildPauseMenu(world, gameplay.Transform.Parent!, gameplay, ui.Map, BuildCameraShake(world, mainCamera));
         BuildDebugConsole(world);
         if (Autoplay)
         {
@@ -103,7 +116,7 @@ public sealed partial class GameSceneBuilder
         return renderer;
     }
 
-    private void BuildGemIsland(World world)
+    private void BuildGemIsland(World world, GemIslandConstructionConfig config)
     {
         var ground = new GroundShape
         {
@@ -119,7 +132,7 @@ public sealed partial class GameSceneBuilder
         _kit.Part(island.Transform, "Crystal", MeshShape.Cone, crystal, new Vector3(0f, 3f, 0f), new Vector3(2.4f, 4f, 2.4f));
         _kit.Part(island.Transform, "Crystal", MeshShape.Cone, crystal, new Vector3(2f, 2f, 1f), new Vector3(1.4f, 2.4f, 1.4f), ModelKit.Euler(0f, 0f, -15f));
         _kit.Part(island.Transform, "Crystal", MeshShape.Cone, crystal, new Vector3(-1.8f, 1.8f, -0.8f), new Vector3(1.2f, 2f, 1.2f), ModelKit.Euler(10f, 0f, 12f));
-        BuildGemIslandBuildings(world, island.Transform);
+        BuildGemIslandBuildings(world, island.Transform, config);
         ModelKit.SetShadowHeight(island, ground.Height);
     }
 
