@@ -33,7 +33,7 @@ public sealed class CurrencyScreen : BaseMenuScreen
     public GameObject? starHolder;
 
     private GameSaveService gameSaveService = null!;
-    private Action? _updateUI;
+    private readonly EventSubscriptions _events = new();
     private readonly double[] _shown = { double.NaN, double.NaN, double.NaN };
 
     // Per currency: the value the label counts from and shows now, the moment the count began, and what was last written.
@@ -92,18 +92,14 @@ public sealed class CurrencyScreen : BaseMenuScreen
         base.Start();
         CoinCounterParent = coinCounterParent;
         GemCounterParent = gemCounterParent;
-        _updateUI = UpdateUI;
-        EventManager.Subscribe(EventName.CurrencyChanged, _updateUI);
+        _events.Subscribe(EventName.CurrencyChanged, UpdateUI);
         UpdateUI();
     }
 
     protected override void OnDestroy()
     {
         // A bar that is gone must not be redrawn by later currency changes.
-        if (_updateUI is not null)
-        {
-            EventManager.Unsubscribe(EventName.CurrencyChanged, _updateUI);
-        }
+        _events.UnsubscribeAll();
 
         base.OnDestroy();
     }

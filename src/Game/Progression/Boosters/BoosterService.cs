@@ -39,7 +39,7 @@ public sealed class BoosterService : Component
     private UIFacade _uiFacade = null!;
     private GameSaveService _gameSaveService = null!;
     private ObjectPooler _objectPooler = null!;
-    private Action? _releaseAll;
+    private readonly EventSubscriptions _events = new();
     private readonly WaitForSeconds _oneSecond = new(1f);
 
     public void Construct(UIFacade uiFacade, GameSaveService gameSaveService, ObjectPooler objectPooler)
@@ -72,16 +72,12 @@ public sealed class BoosterService : Component
     protected override void Start()
     {
         base.Start();
-        _releaseAll = ReleaseAllBoosterTriggers;
-        EventManager.Subscribe(EventName.LevelChanged, _releaseAll);
+        _events.Subscribe(EventName.LevelChanged, ReleaseAllBoosterTriggers);
     }
 
     protected override void OnDestroy()
     {
-        if (_releaseAll is not null)
-        {
-            EventManager.Unsubscribe(EventName.LevelChanged, _releaseAll);
-        }
+        _events.UnsubscribeAll();
 
         base.OnDestroy();
     }

@@ -18,8 +18,7 @@ public sealed class TutorialIslandAvailable : Component
     private Animator? animator;
     private GameSaveService _gameSaveService = null!;
     private UIFacade _uiFacade = null!;
-    private Action? _checkTutorialCondition;
-    private Action? _checkNewIslandAvailable;
+    private readonly EventSubscriptions _events = new();
 
     /// <summary>Whether the arrows are shown.</summary>
     public bool ArrowsShown => arrowsParent is { ActiveSelf: true };
@@ -34,26 +33,15 @@ public sealed class TutorialIslandAvailable : Component
     {
         base.Start();
         animator = GetComponent<Animator>();
-        _checkTutorialCondition = CheckTutorialCondition;
-        _checkNewIslandAvailable = CheckNewIslandAvailableUITutorialCondition;
-        EventManager.Subscribe(EventName.NextLevelUnlocked, _checkTutorialCondition);
-        EventManager.Subscribe(EventName.LevelChanged, _checkTutorialCondition);
-        EventManager.Subscribe(EventName.NextLevelUnlocked, _checkNewIslandAvailable);
+        _events.Subscribe(EventName.NextLevelUnlocked, CheckTutorialCondition);
+        _events.Subscribe(EventName.LevelChanged, CheckTutorialCondition);
+        _events.Subscribe(EventName.NextLevelUnlocked, CheckNewIslandAvailableUITutorialCondition);
         CheckTutorialCondition();
     }
 
     protected override void OnDestroy()
     {
-        if (_checkTutorialCondition is not null)
-        {
-            EventManager.Unsubscribe(EventName.NextLevelUnlocked, _checkTutorialCondition);
-            EventManager.Unsubscribe(EventName.LevelChanged, _checkTutorialCondition);
-        }
-
-        if (_checkNewIslandAvailable is not null)
-        {
-            EventManager.Unsubscribe(EventName.NextLevelUnlocked, _checkNewIslandAvailable);
-        }
+        _events.UnsubscribeAll();
 
         base.OnDestroy();
     }

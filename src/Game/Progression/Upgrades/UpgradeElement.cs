@@ -41,7 +41,7 @@ public sealed class UpgradeElement : Component
     private Localize? descriptionLocalize;
     private Localizer? _localizer;
     private GameSaveService _gameSaveService = null!;
-    private Action? _updateUI;
+    private readonly EventSubscriptions _events = new();
 
     public void Construct(GameSaveService gameSaveService, Localizer localizer)
     {
@@ -89,9 +89,8 @@ public sealed class UpgradeElement : Component
     protected override void Start()
     {
         base.Start();
-        _updateUI = UpdateUI;
-        EventManager.Subscribe(EventName.UpgradeWasMade, _updateUI);
-        EventManager.Subscribe(EventName.CurrencyChanged, _updateUI);
+        _events.Subscribe(EventName.UpgradeWasMade, UpdateUI);
+        _events.Subscribe(EventName.CurrencyChanged, UpdateUI);
         descriptionLocalize = descriptionText?.GetComponent<Localize>();
         if (descriptionLocalize is not null)
         {
@@ -105,12 +104,7 @@ public sealed class UpgradeElement : Component
 
     protected override void OnDestroy()
     {
-        if (_updateUI is not null)
-        {
-            EventManager.Unsubscribe(EventName.UpgradeWasMade, _updateUI);
-            EventManager.Unsubscribe(EventName.CurrencyChanged, _updateUI);
-            _updateUI = null;
-        }
+        _events.UnsubscribeAll();
 
         base.OnDestroy();
     }
