@@ -140,14 +140,7 @@ public sealed partial class PlayerSkin : Component
             sum += piece.GetSellValue;
         }
 
-        // Sold here as at the sell building: one garbage sound per batch.
-        if (count > 0)
-        {
-            Audio.SoundManager.Instance?.PlayCollectGarbage();
-        }
-
-        UpdateCapacity();
-        _gameSaveService.AddCurrency(TarnbySerialization.CurrencyType.Coins, sum * SellMultiplier);
+        PaySale(count, sum);
         return taken;
     }
 
@@ -177,11 +170,24 @@ public sealed partial class PlayerSkin : Component
             });
         }
 
-        Audio.SoundManager.Instance?.PlayCollectGarbage();
-        UpdateCapacity();
-        _gameSaveService.AddCurrency(TarnbySerialization.CurrencyType.Coins, sum * SellMultiplier);
+        PaySale(sold, sum);
         _uiFacade.ShowSaleCoins(sold);
         _gameSaveService.SetSellTutorialPassed();
+    }
+
+    /// <summary>
+    /// The one way a sale pays, to a trolley as at the sell building: one garbage sound per batch, the gauge, and the
+    /// coins with the sell bonus, saved the moment they are earned.
+    /// </summary>
+    private void PaySale(int pieces, double value)
+    {
+        if (pieces > 0)
+        {
+            Audio.SoundManager.Instance?.PlayCollectGarbage();
+        }
+
+        UpdateCapacity();
+        _gameSaveService.AddCurrency(TarnbySerialization.CurrencyType.Coins, value * SellMultiplier);
     }
 
     /// <summary>Takes over another skin's pieces in their order, at once and without animation.</summary>
