@@ -5,7 +5,7 @@ using TidyIsles.Game.Core;
 
 namespace TidyIsles.Game.Composition.Bootstrap;
 
-/// <summary>What <see cref="GameBootstrap.Start"/> starts the game with.</summary>
+/// <summary>What <see cref="GameBootstrap.Start(Engine.World, GameBootstrapOptions?)"/> starts the game with.</summary>
 public sealed class GameBootstrapOptions
 {
     /// <summary>The folder with islands, the garbage config and the settings; by default the one beside the executable.</summary>
