@@ -32,7 +32,7 @@ public sealed class CurrencyScreen : BaseMenuScreen
     public GameObject? gemHolder;
     public GameObject? starHolder;
 
-    private GameSaveService gameSaveService = null!;
+    private GameSaveService _gameSaveService = null!;
     private readonly EventSubscriptions _events = new();
     private readonly double[] _shown = { double.NaN, double.NaN, double.NaN };
 
@@ -60,7 +60,7 @@ public sealed class CurrencyScreen : BaseMenuScreen
     /// <summary>Where flying gem icons land.</summary>
     public static Transform? GemCounterParent { get; private set; }
 
-    public void Construct(GameSaveService _gameSaveService) => gameSaveService = _gameSaveService;
+    public void Construct(GameSaveService gameSaveService) => _gameSaveService = gameSaveService;
 
     /// <summary>Forgets where icons land, as at process start; tests use it to stay independent.</summary>
     internal static void ResetCounterParents()
@@ -319,7 +319,7 @@ public sealed class CurrencyScreen : BaseMenuScreen
 
     private void Show(Label? label, Transform? counter, CurrencyType currencyType)
     {
-        var amount = gameSaveService.GetCurrency(currencyType);
+        var amount = _gameSaveService.GetCurrency(currencyType);
         var index = (int)currencyType;
         var before = _shown[index];
         var targetBefore = _countTo[index];

@@ -28,7 +28,7 @@ public sealed class BoosterPopup : Component
     public Localize? boosterName;
     public Localize? boosterDescription;
 
-    private UIFade? uiFade;
+    private UIFade? _uiFade;
     private GameSaveService _gameSaveService = null!;
     private BoosterService _boosterService = null!;
 
@@ -46,7 +46,7 @@ public sealed class BoosterPopup : Component
     /// <summary>Whether the offer on show is free (the free button shows instead of the gem and ad buttons).</summary>
     public bool IsFree => getBoosterForFreeButton is { ActiveSelf: true };
 
-    private UIFade Fade => uiFade ??= GetComponent<UIFade>() ?? GameObject.AddComponent<UIFade>();
+    private UIFade Fade => _uiFade ??= GetComponent<UIFade>() ?? GameObject.AddComponent<UIFade>();
 
     public void Show(BoosterType boosterType, Transform target)
     {

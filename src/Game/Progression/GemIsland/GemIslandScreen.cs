@@ -49,7 +49,7 @@ public sealed class GemIslandScreen : BaseMenuScreen
     /// </summary>
     public GameObject? cannotOpenNotice;
 
-    private Localize? incomeLocalize;
+    private Localize? _incomeLocalize;
     private GameSaveService _gameSaveService = null!;
     private CameraService _cameraService = null!;
     private UIFacade _uiFacade = null!;
@@ -131,12 +131,12 @@ public sealed class GemIslandScreen : BaseMenuScreen
     protected override void Start()
     {
         base.Start();
-        incomeLocalize = incomePerHourText?.GetComponent<Localize>();
-        if (incomeLocalize is not null)
+        _incomeLocalize = incomePerHourText?.GetComponent<Localize>();
+        if (_incomeLocalize is not null)
         {
             // The label shows a text made from the translation, not the translation itself.
-            incomeLocalize.Apply = OnIncomeTermTranslated;
-            incomeLocalize.OnLocalize();
+            _incomeLocalize.Apply = OnIncomeTermTranslated;
+            _incomeLocalize.OnLocalize();
         }
     }
 

@@ -15,7 +15,7 @@ public sealed class TutorialIslandAvailable : Component
     /// <summary>The object holding the pointer arrows.</summary>
     public GameObject? arrowsParent;
 
-    private Animator? animator;
+    private Animator? _animator;
     private GameSaveService _gameSaveService = null!;
     private UIFacade _uiFacade = null!;
     private readonly EventSubscriptions _events = new();
@@ -32,7 +32,7 @@ public sealed class TutorialIslandAvailable : Component
     protected override void Start()
     {
         base.Start();
-        animator = GetComponent<Animator>();
+        _animator = GetComponent<Animator>();
         _events.Subscribe(EventName.NextLevelUnlocked, CheckTutorialCondition);
         _events.Subscribe(EventName.LevelChanged, CheckTutorialCondition);
         _events.Subscribe(EventName.NextLevelUnlocked, CheckNewIslandAvailableUITutorialCondition);
@@ -51,9 +51,9 @@ public sealed class TutorialIslandAvailable : Component
         var next = _gameSaveService.GameSaveData.currentLevelIndex + 1;
         var show = _gameSaveService.IsLevelUnlocked(next) && !_gameSaveService.IsLevelStarted(next);
         arrowsParent?.SetActive(show);
-        if (animator is not null)
+        if (_animator is not null)
         {
-            animator.Enabled = show;
+            _animator.Enabled = show;
         }
     }
 

@@ -38,7 +38,7 @@ public sealed class UpgradeElement : Component
     public Color unaffordableColor = new(0.45f, 0.5f, 0.56f);
     public Color maxColor = new(1f, 0.7f, 0.15f);
 
-    private Localize? descriptionLocalize;
+    private Localize? _descriptionLocalize;
     private Localizer? _localizer;
     private GameSaveService _gameSaveService = null!;
     private readonly EventSubscriptions _events = new();
@@ -91,11 +91,11 @@ public sealed class UpgradeElement : Component
         base.Start();
         _events.Subscribe(EventName.UpgradeWasMade, UpdateUI);
         _events.Subscribe(EventName.CurrencyChanged, UpdateUI);
-        descriptionLocalize = descriptionText?.GetComponent<Localize>();
-        if (descriptionLocalize is not null)
+        _descriptionLocalize = descriptionText?.GetComponent<Localize>();
+        if (_descriptionLocalize is not null)
         {
             // The term holds a template: the value goes in whenever the language changes, not the bare translation.
-            descriptionLocalize.Apply = _ => UpdateDesctiprion(_gameSaveService.GetUpgradeLevel(upgradeType));
+            _descriptionLocalize.Apply = _ => UpdateDesctiprion(_gameSaveService.GetUpgradeLevel(upgradeType));
         }
 
         UpdateUI();
@@ -164,7 +164,7 @@ public sealed class UpgradeElement : Component
         }
 
         var value = string.Format(CultureInfo.InvariantCulture, ValueTemplate, ShownValue(upgradeType, level));
-        var template = descriptionLocalize is { Term.Length: > 0 } localize && _localizer is not null
+        var template = _descriptionLocalize is { Term.Length: > 0 } localize && _localizer is not null
             ? _localizer.GetTranslation(localize.Term)
             : "{0}";
         descriptionText.Text = template.Replace("{0}", value, StringComparison.Ordinal);

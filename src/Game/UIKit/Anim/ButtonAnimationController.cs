@@ -21,15 +21,15 @@ public sealed class ButtonAnimationController : Component, IPointerDownHandler, 
     public Vector3 normalScale = Vector3.One;
     public ClickSound clickSound = ClickSound.generic;
 
-    private bool pressed;
-    private Tween pressedAnimation;
+    private bool _pressed;
+    private Tween _pressedAnimation;
 
     /// <summary>A press that began on this button is in progress.</summary>
-    public bool Pressed => pressed;
+    public bool Pressed => _pressed;
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        pressed = true;
+        _pressed = true;
         AnimateTo(pressedScale);
     }
 
@@ -37,7 +37,7 @@ public sealed class ButtonAnimationController : Component, IPointerDownHandler, 
 
     public void OnPointerEnter(PointerEventData eventData)
     {
-        if (pressed)
+        if (_pressed)
         {
             AnimateTo(pressedScale);
         }
@@ -45,7 +45,7 @@ public sealed class ButtonAnimationController : Component, IPointerDownHandler, 
 
     public void OnPointerUp(PointerEventData? eventData)
     {
-        pressed = false;
+        _pressed = false;
         AnimateTo(normalScale);
         if (clickSound == ClickSound.generic)
         {
@@ -65,8 +65,8 @@ public sealed class ButtonAnimationController : Component, IPointerDownHandler, 
         base.OnDisable();
 
         // A button hidden mid-press comes back at rest.
-        pressed = false;
-        pressedAnimation.Kill();
+        _pressed = false;
+        _pressedAnimation.Kill();
         if (content is not null && !content.GameObject.IsDestroyed)
         {
             content.LocalScale = normalScale;
@@ -75,11 +75,11 @@ public sealed class ButtonAnimationController : Component, IPointerDownHandler, 
 
     private void AnimateTo(Vector3 scale)
     {
-        if (pressedAnimation.IsPlaying)
+        if (_pressedAnimation.IsPlaying)
         {
-            pressedAnimation.Kill();
+            _pressedAnimation.Kill();
         }
 
-        pressedAnimation = content!.TweenScale(scale, animationDuration);
+        _pressedAnimation = content!.TweenScale(scale, animationDuration);
     }
 }

@@ -16,27 +16,27 @@ public sealed class ButtonFloatingText : Component
     public float fadeOutDuration = 0.5f;
     public float fadeOutDelay = 0.25f;
 
-    private RectTransform? rectTransform;
-    private Label? text;
-    private float rectHeightOnStart;
-    private Color textColorOnStart;
-    private Color transparentTextColor;
-    private Tween showAnimation;
+    private RectTransform? _rectTransform;
+    private Label? _text;
+    private float _rectHeightOnStart;
+    private Color _textColorOnStart;
+    private Color _transparentTextColor;
+    private Tween _showAnimation;
     private Action? _onSlideComplete;
 
     /// <summary>Whether a show is still running.</summary>
-    public bool IsShowing => showAnimation.IsPlaying;
+    public bool IsShowing => _showAnimation.IsPlaying;
 
     public void Show()
     {
-        if (showAnimation.IsPlaying || !TakeReferences())
+        if (_showAnimation.IsPlaying || !TakeReferences())
         {
             return;
         }
 
         ResetText();
-        text!.TweenColor(textColorOnStart, slideOutDuration);
-        showAnimation = rectTransform!.TweenAnchorPosY(slideOutYPosition, slideOutDuration).OnComplete(_onSlideComplete!);
+        _text!.TweenColor(_textColorOnStart, slideOutDuration);
+        _showAnimation = _rectTransform!.TweenAnchorPosY(slideOutYPosition, slideOutDuration).OnComplete(_onSlideComplete!);
     }
 
     protected override void Awake()
@@ -51,7 +51,7 @@ public sealed class ButtonFloatingText : Component
     /// <summary>Takes the rectangle, the label and their starting values once; false (with one error line) without a label.</summary>
     private bool TakeReferences()
     {
-        if (text is not null)
+        if (_text is not null)
         {
             return true;
         }
@@ -63,21 +63,21 @@ public sealed class ButtonFloatingText : Component
             return false;
         }
 
-        text = label;
-        rectTransform = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+        _text = label;
+        _rectTransform = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
         _onSlideComplete = OnSlideComplete;
-        rectHeightOnStart = rectTransform.Rect.Height;
-        textColorOnStart = text.Color;
-        transparentTextColor = textColorOnStart.WithAlpha(0f);
+        _rectHeightOnStart = _rectTransform.Rect.Height;
+        _textColorOnStart = _text.Color;
+        _transparentTextColor = _textColorOnStart.WithAlpha(0f);
         return true;
     }
 
     private void ResetText()
     {
-        rectTransform!.AnchoredPosition = new Vector2(rectTransform.AnchoredPosition.X, -rectHeightOnStart);
-        text!.Color = transparentTextColor;
+        _rectTransform!.AnchoredPosition = new Vector2(_rectTransform.AnchoredPosition.X, -_rectHeightOnStart);
+        _text!.Color = _transparentTextColor;
     }
 
     private void OnSlideComplete() =>
-        showAnimation = text!.TweenColor(transparentTextColor, fadeOutDuration).SetDelay(fadeOutDelay);
+        _showAnimation = _text!.TweenColor(_transparentTextColor, fadeOutDuration).SetDelay(fadeOutDelay);
 }

@@ -38,7 +38,7 @@ public class FloatingButton : Component
     }
 
     /// <summary>The world position on <paramref name="parentCanvas"/> over which <paramref name="worldPos"/> appears through the main camera.</summary>
-    public Vector3 worldToUISpace(Canvas parentCanvas, Vector3 worldPos)
+    public Vector3 WorldToUISpace(Canvas parentCanvas, Vector3 worldPos)
     {
         var camera = mainCamera ??= World.FindMainCamera();
         var screen = camera?.WorldToScreenPoint(worldPos) ?? Vector3.Zero;
@@ -71,6 +71,6 @@ public class FloatingButton : Component
             return;
         }
 
-        Transform.Position = worldToUISpace(rootCanvas, worldPos);
+        Transform.Position = WorldToUISpace(rootCanvas, worldPos);
     }
 }

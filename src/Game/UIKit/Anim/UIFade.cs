@@ -17,14 +17,14 @@ public sealed class UIFade : Component
     public Ease hideEase = Ease.InBack;
     public float duration = 0.35f;
 
-    private CanvasGroup? canvasGroup;
+    private CanvasGroup? _canvasGroup;
     private int _requests;
 
     /// <summary>The state last asked for.</summary>
     public bool Shown { get; private set; }
 
     /// <summary>The group faded; found (or added) on first use, so that a panel asked to show before it woke still works.</summary>
-    public CanvasGroup CanvasGroup => canvasGroup ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+    public CanvasGroup CanvasGroup => _canvasGroup ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
 
     /// <summary>Fades in after <paramref name="delay"/> seconds; when the fade ends the panel becomes interactive, then <paramref name="callback"/> runs.</summary>
     public void Show(float delay = 0f, Action? callback = null)
