@@ -1,7 +1,7 @@
 using System.Numerics;
 using TidyIsles.Engine.UI;
-using TidyIsles.Game.UI;
 using TidyIsles.Game.Tests.UI.Anim;
+using TidyIsles.Game.UIKit;
 
 namespace TidyIsles.Game.Tests.UI;
 

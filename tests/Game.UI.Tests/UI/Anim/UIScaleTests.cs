@@ -1,6 +1,6 @@
 using System.Numerics;
 using TidyIsles.Engine;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 
