@@ -44,11 +44,31 @@ internal sealed class GemPileErrand
         }
     }
 
+    private GemMiniGameController? Holding()
+    {
+        foreach (var pile in _bot.World.ComponentsOfType<GemMiniGameController>())
+        {
+            if (pile is { IsDestroyed: false, active: true })
+            {
+                return pile;
+            }
+        }
+
+        return null;
+    }
+
     public Vector3? Destination() => _pile is { IsDestroyed: false, active: false } pile ? pile.Transform.Position : null;
 
     /// <summary>Taps the pile whose mini-game is on; true while one is, so that the bot does not steer then.</summary>
     public bool Play(float now)
     {
+        if (_pile is not { IsDestroyed: false, active: true })
+        {
+            // The vehicle may have rolled into another pile than the one it aimed for, or into any while the bed was
+            // full: that pile holds it now, and only tapping it down lets it go.
+            _pile = Holding() ?? _pile;
+        }
+
         if (_pile is not { IsDestroyed: false, active: true } pile)
         {
             return false;

@@ -187,6 +187,7 @@ internal sealed class Steering
             _detour = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
             _detourUntil = now + DetourSeconds * 2f;
             Wedges++;
+            _bot.Log($"Autoplay is wedged at ({position.X:0.0}, {position.Z:0.0}): it drives off at random at {Seconds(now)} s.");
             Anchor(position, now);
             ResetProgress();
             return;
