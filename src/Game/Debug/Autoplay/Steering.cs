@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Game.Models;
@@ -21,6 +22,7 @@ internal sealed class Steering
     /// <summary>Steering this long without the vehicle leaving a small circle means the usual way out does not work.</summary>
     private const float WedgedSeconds = 8f;
     private const float WedgedRadius = 1.5f;
+    private const float WedgedDetourSeconds = 3f;
 
     // In front of a door, far enough for the bucket to be in its trigger and the body clear of the wall.
     private const float DoorStandOff = 3f;
@@ -36,6 +38,7 @@ internal sealed class Steering
     private Vector3 _anchor;
     private float _anchorTime;
     private float _lastSteerTime = float.NegativeInfinity;
+    private int _wayOut;
 
     public Steering(BotContext bot) => _bot = bot;
 
@@ -179,15 +182,26 @@ internal sealed class Steering
         var random = _bot.World.Random;
         if (Flat(position - _anchor).Length() > WedgedRadius)
         {
+            // Out again: the next wedge starts with the first way.
             Anchor(position, now);
+            _wayOut = 0;
         }
         else if (now - _anchorTime > WedgedSeconds)
         {
-            var angle = random.Value * MathF.Tau;
-            _detour = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-            _detourUntil = now + DetourSeconds * 2f;
+            // Each try another way, for longer: first sideways towards the ship's middle, where a strip along a wall
+            // or the rail leads to the bridge or the aisle, then the other three.
+            var towardsMiddle = position.X > 0f ? -Vector3.UnitX : Vector3.UnitX;
+            _detour = (_wayOut % 4) switch
+            {
+                0 => towardsMiddle,
+                1 => -Vector3.UnitZ,
+                2 => Vector3.UnitZ,
+                _ => -towardsMiddle,
+            };
+            _wayOut++;
+            _detourUntil = now + WedgedDetourSeconds;
             Wedges++;
-            _bot.Log($"Autoplay is wedged at ({position.X:0.0}, {position.Z:0.0}): it drives off at random at {Seconds(now)} s.");
+            _bot.Log(string.Format(CultureInfo.InvariantCulture, "Autoplay is wedged at ({0:0.0}, {1:0.0}): it drives off along ({2:0}, {3:0}) at {4} s.", position.X, position.Z, _detour.X, _detour.Z, Seconds(now)));
             Anchor(position, now);
             ResetProgress();
             return;
