@@ -41,10 +41,6 @@ public sealed class AutoplayBot : Component
         _save = gameSaveService;
         _state = gameStateService;
         _ui = uiFacade;
-        if (_bot is not null)
-        {
-            Wire(_bot);
-        }
     }
 
     /// <summary>What the bot drives and aims for, set by the scene that builds it; the scene's fixed parts are found here, once.</summary>
@@ -59,7 +55,6 @@ public sealed class AutoplayBot : Component
             Map = map,
             SkinShop = World.FindObjectOfType<BuildingSkinShopTrigger>(),
         };
-        Wire(bot);
         _steering = new Steering(bot);
         _ads = new AdErrand(bot);
         _boosters = new BoosterErrand(bot);
@@ -112,6 +107,12 @@ public sealed class AutoplayBot : Component
         if (_bot is null || _steering is null || _chooser is null)
         {
             return;
+        }
+
+        if (_bot.Save is null)
+        {
+            // The services come by injection, after the scene has connected the bot.
+            Wire(_bot);
         }
 
         _steering.Release();

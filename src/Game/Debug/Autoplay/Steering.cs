@@ -24,6 +24,10 @@ internal sealed class Steering
     private const float WedgedRadius = 1.5f;
     private const float WedgedDetourSeconds = 3f;
 
+    // The band along the deck's north edge, beside the bridge, where the stick never points north.
+    private const float NorthEdgeReach = 3f;
+    private const float NorthEdgeSlack = 0.5f;
+
     // In front of a door, far enough for the bucket to be in its trigger and the body clear of the wall.
     private const float DoorStandOff = 3f;
     private const float AisleSouthOfCentre = 4f;
@@ -189,12 +193,13 @@ internal sealed class Steering
         else if (now - _anchorTime > WedgedSeconds)
         {
             // Each try another way, for longer: first sideways towards the ship's middle, where a strip along a wall
-            // or the rail leads to the bridge or the aisle, then the other three.
+            // or the rail leads to the bridge or the aisle (or back onto the deck, when already off its edge), then the others.
             var towardsMiddle = position.X > 0f ? -Vector3.UnitX : Vector3.UnitX;
+            var offDeck = AtNorthEdge(position) && position.Z > GameSceneLayout.BridgeHinge.Z;
             _detour = (_wayOut % 4) switch
             {
-                0 => towardsMiddle,
-                1 => -Vector3.UnitZ,
+                0 => offDeck ? -Vector3.UnitZ : towardsMiddle,
+                1 => offDeck ? towardsMiddle : -Vector3.UnitZ,
                 2 => Vector3.UnitZ,
                 _ => -towardsMiddle,
             };
@@ -223,9 +228,25 @@ internal sealed class Steering
         _anchorTime = now;
     }
 
+    /// <summary>
+    /// Whether the vehicle is on the deck close to its north edge, beside the bridge's gap: there the vehicle, which
+    /// looks for ground only ahead of its nose, can slide off the edge sideways into the water between ship and
+    /// island, and once out there, no ground is in its reach.
+    /// </summary>
+    private static bool AtNorthEdge(Vector3 position)
+    {
+        var hinge = GameSceneLayout.BridgeHinge;
+        return Math.Abs(position.X - hinge.X) > GameSceneLayout.BridgeWidth / 2f + NorthEdgeSlack && position.Z > hinge.Z - NorthEdgeReach && position.Z < hinge.Z + GameSceneLayout.BridgeLength;
+    }
+
     /// <summary>Pushes the stick fully towards a world direction, read against the camera's heading like the vehicle reads it.</summary>
     private void Push(Vector3 direction)
     {
+        if (direction.Z > 0f && AtNorthEdge(_bot.Vehicle!.Transform.Position))
+        {
+            direction = new Vector3(direction.X, 0f, 0f);
+        }
+
         var camera = _bot.Camera!;
         var forward = Flat(camera.Forward);
         var right = Flat(camera.Right);
