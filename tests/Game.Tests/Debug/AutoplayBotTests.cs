@@ -1,4 +1,4 @@
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Bootstrap;
 using TidyIsles.Game.Debug;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Progression.Gems;
