@@ -7,8 +7,8 @@ using static Raylib_cs.Raylib;
 namespace TidyIsles.Engine.Desktop.Text;
 
 /// <summary>
-/// Draws and measures text with a TrueType font found on the system (DejaVu Sans; Noto Sans CJK for Japanese and
-/// Korean), falling back to Raylib's built-in font. Drawing allocates nothing once its buffer has grown.
+/// Draws and measures text with a TrueType font, the game's own or the system's (DejaVu Sans; Noto Sans CJK for
+/// Japanese and Korean, see <see cref="FontLocator"/>), falling back to Raylib's built-in font. Drawing allocates nothing once its buffer has grown.
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
@@ -33,12 +33,13 @@ public sealed class TextRenderer : IDisposable
     public TextRenderer(string? language, IEnumerable<string>? texts, Log? log)
     {
         var cjk = IsCjk(language);
-        _codepointList = Codepoints(cjk, texts);
+        var textCodepoints = TextCodepoints(texts);
+        _codepointList = Codepoints(cjk, textCodepoints);
         _log = log;
         for (var weight = 0; weight < FontPaths.Length; weight++)
         {
             var bold = weight == (int)FontWeight.Bold;
-            FontPaths[weight] = cjk ? FontLocator.FindCjk(bold) ?? FontLocator.FindLatin(bold) : FontLocator.FindLatin(bold);
+            FontPaths[weight] = cjk ? FontLocator.FindCjk(bold, textCodepoints) ?? FontLocator.FindLatin(bold) : FontLocator.FindLatin(bold);
         }
     }
 
@@ -133,6 +134,7 @@ public sealed class TextRenderer : IDisposable
         {
             _fonts[index] = font;
             _loaded[index] = true;
+            _log?.Info($"Text in {(weight == FontWeight.Bold ? "bold" : "regular")} uses the font {path} ({(FontLocator.IsBundled(path) ? "shipped with the game" : "the system's")}).");
         }
         else
         {
@@ -157,22 +159,10 @@ public sealed class TextRenderer : IDisposable
         return name is "ja" or "ko" or "japanese" or "korean" || name.StartsWith("ja-", StringComparison.Ordinal) || name.StartsWith("ko-", StringComparison.Ordinal);
     }
 
-    private static int[] Codepoints(bool cjk, IEnumerable<string>? texts)
+    /// <summary>The characters of the texts that will be shown, control characters left out.</summary>
+    private static HashSet<int> TextCodepoints(IEnumerable<string>? texts)
     {
-        var set = new SortedSet<int>();
-        AddRange(set, 0x20, 0x7E);
-        AddRange(set, 0xA0, 0x17F);
-        AddRange(set, 0x391, 0x3C9);
-        AddRange(set, 0x400, 0x45F);
-        AddRange(set, 0x2010, 0x2027);
-        set.Add(0x20AC);
-        set.Add(0x2122);
-        if (cjk)
-        {
-            AddRange(set, 0x3000, 0x30FF);
-            AddRange(set, 0xFF01, 0xFF5E);
-        }
-
+        var set = new HashSet<int>();
         if (texts is not null)
         {
             foreach (var text in texts)
@@ -185,6 +175,25 @@ public sealed class TextRenderer : IDisposable
                     }
                 }
             }
+        }
+
+        return set;
+    }
+
+    private static int[] Codepoints(bool cjk, HashSet<int> textCodepoints)
+    {
+        var set = new SortedSet<int>(textCodepoints);
+        AddRange(set, 0x20, 0x7E);
+        AddRange(set, 0xA0, 0x17F);
+        AddRange(set, 0x391, 0x3C9);
+        AddRange(set, 0x400, 0x45F);
+        AddRange(set, 0x2010, 0x2027);
+        set.Add(0x20AC);
+        set.Add(0x2122);
+        if (cjk)
+        {
+            AddRange(set, 0x3000, 0x30FF);
+            AddRange(set, 0xFF01, 0xFF5E);
         }
 
         return set.ToArray();
