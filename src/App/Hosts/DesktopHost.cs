@@ -26,6 +26,7 @@ internal sealed class DesktopHost
     private GameRun? _game;
     private Camera? _camera;
     private GameWindow _window = null!;
+    private WindowMemory _windowMemory = null!;
     private SceneRenderer _renderer = null!;
     private OverlayContext _overlay = null!;
     private UIRenderer _ui = null!;
@@ -60,12 +61,11 @@ internal sealed class DesktopHost
         // of start-up; the sprites paint on workers of their own from here on.
         var islands = isGame ? IslandReading.Start() : null;
         using var sprites = new UISpriteLibrary(world.Log);
-        using var window = new GameWindow(new WindowSettings
+        _windowMemory = new WindowMemory(_options, world.Prefs, world.Log);
+        using var window = _windowMemory.Open(new WindowSettings
         {
-            Width = _options.Width,
-            Height = _options.Height,
-            Fullscreen = _options.Fullscreen,
             TargetFrameRate = world.Time.TargetFrameRate,
+            IconPath = Path.Combine(AppContext.BaseDirectory, "content", "icon.png"),
         });
         _window = window;
         using var renderer = new SceneRenderer(world.Log);
@@ -120,6 +120,8 @@ internal sealed class DesktopHost
             world.Log.Info($"Saves at the end: {game.DescribeSaves()}");
         }
 
+        _windowMemory.Finish();
+
         // Sources let go of their voices before the device closes.
         world.AudioListener.Device = null;
         return _exitCode;
@@ -138,6 +140,7 @@ internal sealed class DesktopHost
 
         _world.Screen.IsFullscreen = _window.IsFullscreen;
         var frameSeconds = _window.FrameSeconds;
+        _windowMemory.Update(frameSeconds);
         if (frameSeconds > 0f)
         {
             var fps = 1f / frameSeconds;
@@ -179,6 +182,7 @@ internal sealed class DesktopHost
         if (_camera is not null)
         {
             _renderer.Draw(_world, _camera);
+            _window.DrawInPixels();
         }
         else
         {
