@@ -67,6 +67,21 @@ public sealed class BundledFontTests
         Assert.True(File.Exists(Path.Combine(FontLocator.BundledFolder, "NotoSansCJK-LICENSE.txt")));
     }
 
+    [Fact]
+    public void Text_the_shipped_subset_lacks_takes_an_installed_full_font_where_there_is_one()
+    {
+        int[] beyondTheTables = ['龘'];
+        var system = FontLocator.SystemFontsHidden ? null : FontLocator.FontFolders()
+            .Select(folder => Directory.EnumerateFiles(folder, "NotoSansCJK-Bold.ttc", SearchOption.AllDirectories).FirstOrDefault())
+            .FirstOrDefault(path => path is not null);
+
+        var found = FontLocator.FindCjk(bold: true, beyondTheTables);
+
+        // Without an installed one, the shipped subset still draws the rest of the text.
+        Assert.Equal(system ?? Path.Combine(FontLocator.BundledFolder, FontLocator.CjkBoldFile), found);
+        Assert.True(FontLocator.IsBundled(FontLocator.FindCjk(bold: true, ['島', 'A'])));
+    }
+
     private static HashSet<int> Characters(params string[] files)
     {
         HashSet<int>? common = null;
