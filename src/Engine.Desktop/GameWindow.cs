@@ -83,6 +83,19 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// The height in pixels of the monitor the window is on: the most the window's drawable area can grow to. On macOS
+    /// the monitor counts in points, each of which a Retina screen draws with more pixels.
+    /// </summary>
+    public float MonitorPixelHeight
+    {
+        get
+        {
+            var height = (float)GetMonitorHeight(GetCurrentMonitor());
+            return OperatingSystem.IsMacOS() ? height * Math.Max(1f, GetWindowScaleDPI().Y) : height;
+        }
+    }
+
     /// <summary>The monitor the window is on, counted as in <see cref="Monitors"/>.</summary>
     public int Monitor => GetCurrentMonitor();
 

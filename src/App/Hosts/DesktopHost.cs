@@ -73,11 +73,12 @@ internal sealed class DesktopHost
         var texts = HostSetup.AllTexts(localizer);
         var cjk = UILanguage.IsCjk(language);
         var latinTexts = texts.FindAll(t => !UILanguage.ContainsCjk(t));
-        using var text = new TextRenderer(language, cjk ? texts : latinTexts, world.Log);
+        var atlasSize = TextRenderer.AtlasSizeFor(MathF.Max(window.PixelSize.Y, window.MonitorPixelHeight));
+        using var text = new TextRenderer(language, cjk ? texts : latinTexts, world.Log, atlasSize);
 
         // The UI draws every string without kana, Hangul or ideographs (digits, prices, "Esc", "X") in the Latin font,
         // in Japanese and Korean too, and the rest in the CJK font scaled to the same em, so both look alike.
-        using var latin = cjk ? new TextRenderer(null, latinTexts, world.Log) : null;
+        using var latin = cjk ? new TextRenderer(null, latinTexts, world.Log, atlasSize) : null;
         using var fonts = new UIFonts(latin ?? text, primaryIsCjk: false, texts, world.Log);
         world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
         _ui = new UIRenderer(sprites, fonts);

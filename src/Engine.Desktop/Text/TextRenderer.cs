@@ -12,8 +12,12 @@ namespace TidyIsles.Engine.Desktop.Text;
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
-    /// <summary>Pixel size the glyphs are rasterised at; smaller and larger text is scaled from it.</summary>
-    public const int AtlasSize = 48;
+    /// <summary>Pixel size the glyphs are rasterised at on a screen up to 1080 pixels high; smaller and larger text is scaled from it.</summary>
+    public const int DefaultAtlasSize = 48;
+
+    private const int LargestAtlasSize = 96;
+    private const int AtlasStep = 8;
+    private const float DefaultScreenHeight = 1080f;
 
     private const float LetterSpacing = 0f;
     private const float LineHeightFactor = 1.2f;
@@ -30,8 +34,10 @@ public sealed class TextRenderer : IDisposable
 
     /// <param name="language">The language being shown: Japanese and Korean pick a CJK font.</param>
     /// <param name="texts">Strings that will be shown, so that every character they use is in the font.</param>
-    public TextRenderer(string? language, IEnumerable<string>? texts, Log? log)
+    /// <param name="atlasSize">Pixel size to rasterise the glyphs at (see <see cref="AtlasSizeFor"/>).</param>
+    public TextRenderer(string? language, IEnumerable<string>? texts, Log? log, int atlasSize = DefaultAtlasSize)
     {
+        AtlasSize = Math.Clamp(atlasSize, AtlasStep, LargestAtlasSize);
         var cjk = IsCjk(language);
         var textCodepoints = TextCodepoints(texts);
         _codepointList = Codepoints(cjk, textCodepoints);
@@ -41,6 +47,20 @@ public sealed class TextRenderer : IDisposable
             var bold = weight == (int)FontWeight.Bold;
             FontPaths[weight] = cjk ? FontLocator.FindCjk(bold, textCodepoints) ?? FontLocator.FindLatin(bold) : FontLocator.FindLatin(bold);
         }
+    }
+
+    /// <summary>Pixel size the glyphs are rasterised at.</summary>
+    public int AtlasSize { get; }
+
+    /// <summary>
+    /// The atlas size that keeps text sharp on a screen of <paramref name="screenPixelHeight"/> pixels, where the UI
+    /// grows with the screen: the default up to 1080 pixels, growing with the height above that, up to twice it on a
+    /// 4K screen. Larger atlases take longer to rasterise, so only the screens that need them pay.
+    /// </summary>
+    public static int AtlasSizeFor(float screenPixelHeight)
+    {
+        var wanted = DefaultAtlasSize * screenPixelHeight / DefaultScreenHeight;
+        return Math.Clamp((int)MathF.Ceiling(wanted / AtlasStep) * AtlasStep, DefaultAtlasSize, LargestAtlasSize);
     }
 
     /// <summary>The font file behind each weight, or null where the built-in font is used.</summary>
@@ -130,11 +150,11 @@ public sealed class TextRenderer : IDisposable
 
         _ready[index] = true;
         var path = FontPaths[index];
-        if (path is not null && TryLoad(path, _codepointList, out var font))
+        if (path is not null && TryLoad(path, _codepointList, AtlasSize, out var font))
         {
             _fonts[index] = font;
             _loaded[index] = true;
-            _log?.Info($"Text in {(weight == FontWeight.Bold ? "bold" : "regular")} uses the font {path} ({(FontLocator.IsBundled(path) ? "shipped with the game" : "the system's")}).");
+            _log?.Info($"Text in {(weight == FontWeight.Bold ? "bold" : "regular")} uses the font {path} ({(FontLocator.IsBundled(path) ? "shipped with the game" : "the system's")}, rasterised at {AtlasSize} px).");
         }
         else
         {
@@ -207,7 +227,7 @@ public sealed class TextRenderer : IDisposable
         }
     }
 
-    private static bool TryLoad(string path, int[] codepoints, out Font font)
+    private static bool TryLoad(string path, int[] codepoints, int atlasSize, out Font font)
     {
         font = default;
         byte[] data;
@@ -222,7 +242,7 @@ public sealed class TextRenderer : IDisposable
 
         // The type hint only selects the TrueType loader, which also reads .otf; a .ttc is cut down to its first face first.
         data = FirstFace(data);
-        font = LoadFontFromMemory(".ttf", data, AtlasSize, codepoints, codepoints.Length);
+        font = LoadFontFromMemory(".ttf", data, atlasSize, codepoints, codepoints.Length);
         if (font.GlyphCount <= 0 || font.Texture.Id == 0)
         {
             return false;
