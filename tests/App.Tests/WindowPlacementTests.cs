@@ -24,6 +24,7 @@ public sealed class WindowPlacementTests
         { "no position kept: in the middle of its monitor", new(1280, 720, null, null, 1, false), [Primary, RightOfIt], new(1280, 720, 2560, 360, 1, false) },
         { "counted on a monitor there is not, no position: the first", new(1280, 720, null, null, 3, false), [Primary], new(1280, 720, 320, 180, 0, false) },
         { "its middle is on another monitor than it was counted on: that one", new(1280, 720, 2200, 300, 0, false), [Primary, RightOfIt], new(1280, 720, 2200, 300, 1, false) },
+        { "beyond any sum (a damaged file): pulled onto the first", new(900, 600, int.MaxValue, int.MaxValue - 10, 0, false), [Primary], new(900, 600, 1020, 480, 0, false) },
         { "no monitors known: size only", new(1280, 720, 50, 50, 1, true), [], new(1280, 720, null, null, 0, true) },
     };
 

@@ -87,7 +87,7 @@ internal sealed class WindowMemory
         _saved = kept;
         _seen = Current(window);
         var source = _options.SizeGiven || _options.Fullscreen ? "as the command line asks" : kept is not null ? "as it was left" : "at the default size";
-        _log.Info($"The window opens {source}: {_seen} of {Describe(window.Monitors)}{(scale != 1f ? $", at a desktop scale of {scale:0.##}" : "")}{(window.IconLoaded ? "" : "; its icon could not be read")}.");
+        _log.Info($"The window opens {source}: {_seen}; {Describe(window.Monitors)}{(scale != 1f ? $", at a desktop scale of {scale:0.##}" : "")}{(window.IconLoaded ? "" : "; its icon could not be read")}.");
         return window;
     }
 
@@ -153,8 +153,8 @@ internal sealed class WindowMemory
     private static string Describe(IReadOnlyList<ScreenArea> monitors) =>
         monitors.Count switch
         {
-            0 => "no monitor found",
-            1 => $"1 monitor ({monitors[0].Width}x{monitors[0].Height})",
+            0 => "no monitor was found",
+            1 => $"one monitor of {monitors[0].Width}x{monitors[0].Height}",
             _ => $"{monitors.Count} monitors",
         };
 }

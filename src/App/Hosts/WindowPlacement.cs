@@ -104,7 +104,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, int 
         {
             for (var i = 0; i < monitors.Count; i++)
             {
-                if (monitors[i].Contains(x + Width / 2, y + Height / 2))
+                if (monitors[i].Contains((long)x + Width / 2, (long)y + Height / 2))
                 {
                     return i;
                 }
