@@ -85,7 +85,8 @@ public sealed partial class GameSceneBuilder
 
         // The card stands beside the pick-up rather than over it, so that the booster it offers stays in sight.
         var floating = Centred(world, "FloatingContent", popupRect.Transform, Centre, Vector2.Zero, Vector2.Zero);
-        floating.GameObject.AddComponent<FloatingButton>();
+        floating.GameObject.AddComponent<CanvasGroup>();
+        floating.GameObject.AddComponent<FloatingButton>().holdStill = true;
         popup.floatingContent = floating.GameObject;
 
         var card = Centred(world, "Card", floating.Transform, Centre, new Vector2(300f, 70f), new Vector2(440f, 206f));

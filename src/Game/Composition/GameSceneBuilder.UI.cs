@@ -305,7 +305,8 @@ public sealed partial class GameSceneBuilder
 
         // The floating point follows the trolley on screen; the card stands above it.
         var floating = Centred(world, "FloatingContent", popupRect.Transform, Centre, Vector2.Zero, Vector2.Zero);
-        floating.GameObject.AddComponent<FloatingButton>();
+        floating.GameObject.AddComponent<CanvasGroup>();
+        floating.GameObject.AddComponent<FloatingButton>().holdStill = true;
         popup.floatingContent = floating.GameObject;
 
         var card = Centred(world, "Card", floating.Transform, Centre, new Vector2(0f, 150f), new Vector2(420f, 196f));
