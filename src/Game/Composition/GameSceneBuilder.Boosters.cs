@@ -7,6 +7,7 @@ using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Progression.Boosters;
 using TidyIsles.Game.Progression.Gems;
+using TidyIsles.Game.Progression.Stars;
 using TidyIsles.Game.UI;
 using TidyIsles.Game.UI.Anim;
 using static TidyIsles.Game.UI.UIElements;
@@ -94,6 +95,7 @@ public sealed partial class GameSceneBuilder
         var keep = card.GameObject.AddComponent<KeepOnScreen>();
         keep.margin = Margin;
         keep.topMargin = Margin + TopBarHeight + 10f;
+        keep.avoid = CardsBesidePopups(parent);
         Icon(Centred(world, "Glow", card.Transform, TopLeft, new Vector2(58f, -58f), new Vector2(110f, 110f)), UISprites.Glow, Gold.WithAlpha(0.45f));
         popup.boosterIcon = Icon(Centred(world, "Icon", card.Transform, TopLeft, new Vector2(58f, -58f), new Vector2(72f, 72f)), UISprites.Magnet);
         popup.boosterName = Term(Rect(world, "Name", card.Transform, TopLeft, new Vector2(112f, -14f), new Vector2(310f, 40f)), BoosterPopup.NameTerm(BoosterType.Magnet), 30f, Gold, TextAlignment.Left);
@@ -119,6 +121,21 @@ public sealed partial class GameSceneBuilder
         warningText.slideOutYPosition = 100f;
         popup.notEnoughGemsFloatingText = warningText;
         return popup;
+    }
+
+    /// <summary>The cards along the screen's edges that a popup beside its pick-up or trolley stands clear of.</summary>
+    private static RectTransform[] CardsBesidePopups(Transform screen)
+    {
+        var cards = new List<RectTransform>();
+        foreach (var name in (string[])["SellBonus", "SellBonusTimer", "BoosterAdsPanel", nameof(StarProgressBar)])
+        {
+            if (screen.Find(name)?.GameObject.GetComponent<RectTransform>() is { } rect)
+            {
+                cards.Add(rect);
+            }
+        }
+
+        return [.. cards];
     }
 
     /// <summary>The gem offer in the middle of the screen: the plain amount on the left, the triple for an ad on the right.</summary>
