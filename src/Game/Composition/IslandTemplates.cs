@@ -79,6 +79,9 @@ public sealed class IslandTemplates
             _decorations.Build(world, island.Decorations[i], decoration.Transform, island.Ground.Height, i).AddComponent<RotationRandomizer>();
         }
 
+        // Scenery between the camera and the vehicle fades, so that a palm tree never hides the truck.
+        decoration.AddComponent<SceneryFade>();
+
         var tracks = ModelKit.Node(world, TracksName, t, Vector3.Zero);
         foreach (var trolley in island.Trolleys)
         {
