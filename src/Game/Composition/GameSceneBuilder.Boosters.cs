@@ -90,7 +90,7 @@ public sealed partial class GameSceneBuilder
         floating.GameObject.AddComponent<FloatingButton>().holdStill = true;
         popup.floatingContent = floating.GameObject;
 
-        var card = Centred(world, "Card", floating.Transform, Centre, new Vector2(300f, 70f), new Vector2(440f, 206f));
+        var card = Centred(world, "Card", floating.Transform, Centre, new Vector2(300f, 150f), new Vector2(440f, 206f));
         Panel(card, CardColor.WithAlpha(0.96f), 26f, CardEdge);
         var keep = card.GameObject.AddComponent<KeepOnScreen>();
         keep.margin = Margin;
