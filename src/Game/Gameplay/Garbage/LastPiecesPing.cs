@@ -7,7 +7,7 @@ namespace TidyIsles.Game.Gameplay.Garbage;
 
 /// <summary>
 /// Helps with the last pieces of an island: once most of its garbage is collected, a soft beam and a widening ring
-/// rise every few seconds over the piece nearest to the vehicle, so that the player sees where the rest lies without
+/// rise every few seconds over the nearest cluster of pieces left, so that the player sees where the rest lies without
 /// sweeping the whole island. It lives on the island's garbage root, whose children are the pieces on the ground.
 /// </summary>
 public sealed class LastPiecesPing : Component
@@ -24,6 +24,10 @@ public sealed class LastPiecesPing : Component
     public float ringTo = 6f;
     public float beamOpacity = 0.7f;
 
+    /// <summary>How near two pieces lie to count as one cluster, and how many metres each neighbour brings a piece nearer.</summary>
+    public float clusterRadius = 6f;
+    public float neighbourWorth = 3f;
+
     public SpawnerGarbage? spawner;
 
     /// <summary>The ping's object, with the beam and the ring; hidden between pings. Its materials are its own.</summary>
@@ -32,6 +36,9 @@ public sealed class LastPiecesPing : Component
     public Material? beamMaterial;
     public Material? ringMaterial;
 
+    private const int MaxNeighbours = 12;
+
+    private readonly List<Vector3> _remaining = new(256);
     private PlayerFacade? _playerFacade;
     private float _nextPing;
     private float _pingStarted = float.NegativeInfinity;
@@ -81,8 +88,10 @@ public sealed class LastPiecesPing : Component
     }
 
     /// <summary>
-    /// The piece on the ground nearest to the vehicle, once at least <see cref="FromCollected"/> of the island is
-    /// collected. Runs once a ping, so a walk over the island's pieces costs nothing per frame.
+    /// Where the nearest cluster of pieces on the ground lies, once at least <see cref="FromCollected"/> of the island is
+    /// collected: the piece closest to the vehicle, counting each neighbour within <see cref="clusterRadius"/> as
+    /// <see cref="neighbourWorth"/> metres nearer, so that a heap a little further off wins over a lone straggler. Runs
+    /// once a ping, so a walk over the island's pieces costs nothing per frame.
     /// </summary>
     private bool FindNearest(out Vector3 nearest)
     {
@@ -92,28 +101,45 @@ public sealed class LastPiecesPing : Component
             return false;
         }
 
-        var from = _playerFacade.Transform.Position;
-        var best = float.PositiveInfinity;
-        var remaining = 0;
+        _remaining.Clear();
         var pieces = Transform;
         for (var i = 0; i < pieces.ChildCount; i++)
         {
             var child = pieces.GetChild(i);
-            if (!child.GameObject.ActiveSelf || child.GameObject.GetComponent<GarbageCollectible>() is not { CanBePicked: true })
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<GarbageCollectible>() is { CanBePicked: true })
             {
-                continue;
-            }
-
-            remaining++;
-            var distance = Vector3.DistanceSquared(child.Position, from);
-            if (distance < best)
-            {
-                best = distance;
-                nearest = child.Position;
+                _remaining.Add(child.Position);
             }
         }
 
-        return remaining > 0 && remaining <= (1f - FromCollected) * spawner.TotalCount;
+        if (_remaining.Count == 0 || _remaining.Count > (1f - FromCollected) * spawner.TotalCount)
+        {
+            return false;
+        }
+
+        var from = _playerFacade.Transform.Position;
+        var best = float.PositiveInfinity;
+        var radius = clusterRadius * clusterRadius;
+        for (var i = 0; i < _remaining.Count; i++)
+        {
+            var neighbours = 0;
+            for (var j = 0; j < _remaining.Count && neighbours < MaxNeighbours; j++)
+            {
+                if (j != i && Vector3.DistanceSquared(_remaining[i], _remaining[j]) < radius)
+                {
+                    neighbours++;
+                }
+            }
+
+            var score = Vector3.Distance(_remaining[i], from) - (neighbours * neighbourWorth);
+            if (score < best)
+            {
+                best = score;
+                nearest = _remaining[i];
+            }
+        }
+
+        return true;
     }
 
     // The beam comes up quickly and fades; the ring widens and fades with it. A ping's end hides the marker.
