@@ -40,6 +40,9 @@ public sealed class ContentLoader : Component
         _transitionScreen = transitionScreen;
     }
 
+    /// <summary>Whether an island is on its way: none is loaded yet, or the loaded one still slides in or out.</summary>
+    public bool IsTravelling => loadedLevel is not { IsMoving: false };
+
     /// <summary>Starts the game scene's load and the remote configuration's poll side by side.</summary>
     public void LoadGameScene()
     {
@@ -60,6 +63,14 @@ public sealed class ContentLoader : Component
         EventManager.Raise(EventName.LevelChanged);
         loadedLevel.MoveOut(OnLevelMovedOut);
         loadedLevel = null;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+
+        // No interstitial while the islands change, nor in the first moments on the one just arrived at.
+        Ads.AdsManager.instance?.AddHold(this, "travel", () => IsTravelling);
     }
 
     private void OnLevelMovedOut()

@@ -82,6 +82,9 @@ public sealed class IslandTemplates
             _decorations.Build(world, island.Decorations[i], decoration.Transform, island.Ground.Height, i).AddComponent<RotationRandomizer>();
         }
 
+        // Scenery between the camera and the vehicle fades, so that a palm tree never hides the truck.
+        decoration.AddComponent<SceneryFade>();
+
         var tracks = ModelKit.Node(world, TracksName, t, Vector3.Zero);
         foreach (var trolley in island.Trolleys)
         {
@@ -178,7 +181,7 @@ public sealed class IslandTemplates
     }
 
     /// <summary>The garbage root with its spawner, and a spawn group per content group with a child at each point.</summary>
-    private static void AddGarbage(World world, IslandDefinition island, Transform parent)
+    private void AddGarbage(World world, IslandDefinition island, Transform parent)
     {
         var root = ModelKit.Node(world, GarbageName, parent, Vector3.Zero);
         var height = island.Ground.Height + SpawnLift;
@@ -193,6 +196,23 @@ public sealed class IslandTemplates
             }
         }
 
-        root.AddComponent<SpawnerGarbage>();
+        var spawner = root.AddComponent<SpawnerGarbage>();
+        AddLastPiecesPing(world, root, spawner, height);
+    }
+
+    /// <summary>The beam and ring that show where the last pieces lie; their materials are the ping's own, as it fades them.</summary>
+    private void AddLastPiecesPing(World world, GameObject root, SpawnerGarbage spawner, float groundHeight)
+    {
+        var marker = ModelKit.Node(world, "Last pieces ping", root.Transform, new Vector3(0f, groundHeight, 0f));
+        var beamMaterial = new Material("Last pieces beam", new Color(1f, 0.93f, 0.45f, 0.7f));
+        var ringMaterial = new Material("Last pieces ring", new Color(1f, 0.82f, 0.25f, 0.95f));
+        _kit.Part(marker.Transform, "Beam", MeshShape.Cylinder, beamMaterial, new Vector3(0f, 9f, 0f), new Vector3(1.5f, 18f, 1.5f), castShadow: false);
+        var ring = _kit.Part(marker.Transform, "Ring", MeshShape.Torus, ringMaterial, new Vector3(0f, 0.2f, 0f), new Vector3(1f, 1.2f, 1f), castShadow: false);
+        var ping = root.AddComponent<LastPiecesPing>();
+        ping.spawner = spawner;
+        ping.marker = marker.Transform;
+        ping.ring = ring.Transform;
+        ping.beamMaterial = beamMaterial;
+        ping.ringMaterial = ringMaterial;
     }
 }
