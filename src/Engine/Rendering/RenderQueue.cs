@@ -20,7 +20,7 @@ public sealed class RenderQueue
     /// Objects smaller than this radius in pixels are drawn with the low-detail mesh's own stand-in where it has one:
     /// a few triangles over the handful of pixels they cover.
     /// </summary>
-    public const float FarDetailPixels = 8f;
+    public const float FarDetailPixels = 5f;
 
     /// <summary>Objects smaller than this radius in pixels are not drawn: they would cover less than a pixel.</summary>
     public const float SubPixel = 0.5f;
