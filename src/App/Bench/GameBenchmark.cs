@@ -35,6 +35,9 @@ internal sealed class GameBenchmark
     public const double TargetMedianMilliseconds = 16.7;
     public const long TargetPeakBytes = 300L * 1024 * 1024;
 
+    /// <summary>The busy island's peak may lie at most this far above the bare window's.</summary>
+    public const long TargetExtraPeakBytes = 80L * 1024 * 1024;
+
     /// <summary>The peak of a bare window measured in the same run; 0 when none was measured.</summary>
     public long BarePeakBytes { get; init; }
 
@@ -410,7 +413,7 @@ internal sealed class GameBenchmark
 
     private string BareVerdict(long peak) => BarePeakBytes <= 0
         ? ""
-        : string.Create(CultureInfo.InvariantCulture, $"; at most {StartupBenchmark.Megabytes(StartupBenchmark.TargetExtraPeakBytes):0} MB above the bare window: {FrameStatistics.Verdict(peak - BarePeakBytes <= StartupBenchmark.TargetExtraPeakBytes)}");
+        : string.Create(CultureInfo.InvariantCulture, $"; at most {StartupBenchmark.Megabytes(TargetExtraPeakBytes):0} MB above the bare window: {FrameStatistics.Verdict(peak - BarePeakBytes <= TargetExtraPeakBytes)}");
 
     /// <summary>The key of the island with the most spawn points.</summary>
     private static string? BusiestIsland()
