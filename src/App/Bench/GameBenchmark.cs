@@ -14,7 +14,7 @@ using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.Tweening;
-using TidyIsles.Game.Debug;
+using TidyIsles.Game.Save;
 using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Gameplay.Islands;
 using TidyIsles.Game.Gameplay.Player;
@@ -334,15 +334,23 @@ internal sealed class GameBenchmark
         return samples.Count == 0 ? null : new View($"middle of the arrival slide ({ArrivalSlides} slides)", samples, visible, calls, allocated / (double)samples.Count);
     }
 
-    /// <summary>Travels to the next island and times every frame from the press to the new island's arrival.</summary>
+    /// <summary>
+    /// Sails away from the busiest island and back to it, the heaviest island to build, the way the map's travel button
+    /// does, and times every frame from the press to the island's arrival.
+    /// </summary>
     private static TravelFrames? MeasureTravel(World world, GameWindow window, Action<Action?> drawFrame)
     {
-        var travel = world.FindObjectOfType<DebugTravel>();
         var loader = world.FindObjectOfType<ContentLoader>();
-        if (travel is null || loader is null || !travel.TravelToNextIsland())
+        var save = world.FindObjectOfType<GameSaveService>(includeInactive: true);
+        var ui = world.FindObjectOfType<UIFacade>(includeInactive: true);
+        if (loader?.loadedLevel is not { IsMoving: false } || save is null || ui is null)
         {
             return null;
         }
+
+        ui.HideMainMenuTutorial();
+        save.SetCurrentLevel(save.GameSaveData.currentLevelIndex);
+        loader.LoadNextLevel();
 
         var samples = new List<double>();
         var clock = new Stopwatch();
