@@ -134,8 +134,17 @@ public sealed class ContentLoader : Component
         // Building an island leaves much short-lived garbage behind; play allocates nothing per frame, so without a
         // collection here it would sit in memory for the whole visit. The island is still far out at sea. The large
         // buffers (sound synthesis, meshes) are compacted too, or their free space would stay committed.
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // On a travel the player watches the sea between the islands, so there the collection runs in the background
+        // rather than stopping one frame for tens of milliseconds.
+        if (initialLoad)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+        else
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        }
         loadedLevel.MoveIn(initialLoad);
     }
 

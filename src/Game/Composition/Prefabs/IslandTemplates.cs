@@ -61,10 +61,11 @@ public sealed class IslandTemplates
     {
         // The ground mesh is the same for every copy of the island; build it once.
         var groundMesh = GroundMesh.Build(island.Ground, island.Key + " ground", GameSceneLayout.WaterLevel);
-        return new Template(island.Key, world => Build(world, island, groundMesh));
+        var points = SpawnPoints(island);
+        return new Template(island.Key, world => Build(world, island, groundMesh, points));
     }
 
-    private GameObject Build(World world, IslandDefinition island, Mesh groundMesh)
+    private GameObject Build(World world, IslandDefinition island, Mesh groundMesh, Vector3[][] points)
     {
         var root = new GameObject(world, "Island " + island.DisplayName);
         root.AddComponent<LevelFacade>().SlideInSeconds = ArriveAtOnce ? 0f : LevelFacade.slideInDuration;
@@ -103,7 +104,7 @@ public sealed class IslandTemplates
         AddGroundColliders(world, island.Ground, t);
 
         // Last, so that the pieces it lays out on waking find the rest of the island in place.
-        AddGarbage(world, island, t);
+        AddGarbage(world, island, points, t);
         return root;
     }
 
@@ -180,24 +181,20 @@ public sealed class IslandTemplates
         return edge.LengthSquared() > 1e-9f ? Vector2.Normalize(new Vector2(edge.Y, -edge.X)) : Vector2.Zero;
     }
 
-    /// <summary>The garbage root with its spawner, and a spawn group per content group with a child at each point.</summary>
-    private void AddGarbage(World world, IslandDefinition island, Transform parent)
+    /// <summary>The garbage root with its spawner, and a spawn group per content group with its points.</summary>
+    private void AddGarbage(World world, IslandDefinition island, Vector3[][] points, Transform parent)
     {
         var root = ModelKit.Node(world, GarbageName, parent, Vector3.Zero);
-        var height = island.Ground.Height + SpawnLift;
         for (var g = 0; g < island.SpawnGroups.Count; g++)
         {
-            var definition = island.SpawnGroups[g];
             var group = ModelKit.Node(world, "Spawn group " + g, root.Transform, Vector3.Zero);
-            group.AddComponent<SpawnerGarbageData>().garbageId = definition.GarbageId;
-            foreach (var point in definition.Points)
-            {
-                _ = ModelKit.Node(world, "Spawn point", group.Transform, new Vector3(point.X, height, point.Y));
-            }
+            var data = group.AddComponent<SpawnerGarbageData>();
+            data.garbageId = island.SpawnGroups[g].GarbageId;
+            data.points = points[g];
         }
 
         var spawner = root.AddComponent<SpawnerGarbage>();
-        AddLastPiecesPing(world, root, spawner, height);
+        AddLastPiecesPing(world, root, spawner, island.Ground.Height + SpawnLift);
     }
 
     /// <summary>The beam and ring that show where the last pieces lie; their materials are the ping's own, as it fades them.</summary>
@@ -214,5 +211,23 @@ public sealed class IslandTemplates
         ping.ring = ring.Transform;
         ping.beamMaterial = beamMaterial;
         ping.ringMaterial = ringMaterial;
+    }
+
+    /// <summary>Each spawn group's points in the island's space, worked out once for every copy of the island.</summary>
+    private static Vector3[][] SpawnPoints(IslandDefinition island)
+    {
+        var height = island.Ground.Height + SpawnLift;
+        var groups = new Vector3[island.SpawnGroups.Count][];
+        for (var g = 0; g < groups.Length; g++)
+        {
+            var points = island.SpawnGroups[g].Points;
+            groups[g] = new Vector3[points.Count];
+            for (var i = 0; i < points.Count; i++)
+            {
+                groups[g][i] = new Vector3(points[i].X, height, points[i].Y);
+            }
+        }
+
+        return groups;
     }
 }
