@@ -73,6 +73,9 @@ public sealed class InputState
         UpdateDelta();
     }
 
+    /// <summary>Copies this frame's input, as the hooks so far have set it, into <paramref name="target"/> (a recorder's).</summary>
+    public void CopyTo(InputSnapshot target) => target.CopyFrom(_current);
+
     /// <summary>
     /// Replaces this frame's stick after the host's snapshot, for a feeder that drives the game itself (a bot or a
     /// gamepad); call it from an input hook added after the host's.
