@@ -63,15 +63,6 @@ public sealed class GameWindow : IDisposable
 
     public void SetTargetFrameRate(int framesPerSecond) => SetTargetFPS(framesPerSecond);
 
-    /// <summary>Handles the window's own keys: F11 switches between a window and the full screen.</summary>
-    public void HandleWindowKeys()
-    {
-        if (IsKeyPressed(KeyboardKey.F11))
-        {
-            ToggleBorderlessWindowed();
-        }
-    }
-
     /// <summary>Fills the screen or goes back to a window, as a settings toggle asks.</summary>
     public void SetFullscreen(bool fullscreen)
     {

@@ -144,7 +144,6 @@ internal sealed class DesktopHost
 
     private void Update()
     {
-        _window.HandleWindowKeys();
         if (_world.Screen.TakeRequest(out var fullscreen))
         {
             _window.SetFullscreen(fullscreen);
@@ -175,6 +174,12 @@ internal sealed class DesktopHost
         }
 
         _world.Step(step);
+
+        // The full screen key is the player's own, bound like the game's other keys.
+        if (_world.Input.GetKeyDown(Key.F11))
+        {
+            _window.SetFullscreen(!_window.IsFullscreen);
+        }
         // Game time, or the run's real time while something holds game time still (a full-screen ad, the pause menu),
         // so that a held game still ends and can still be pictured.
         if (_options.QuitAfter is { } quitAfter && ReachedTime(quitAfter))

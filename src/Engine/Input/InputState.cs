@@ -18,6 +18,9 @@ public sealed class InputState
         Focus = new InputFocus(this);
     }
 
+    /// <summary>The player's keys for each action; the desktop host lays them over what the devices say.</summary>
+    public InputBindings Bindings { get; } = new();
+
     /// <summary>Which layer (an ad, a menu, a popup, a screen or the play) owns each key this frame.</summary>
     public InputFocus Focus { get; }
 

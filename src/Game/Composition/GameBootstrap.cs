@@ -45,6 +45,7 @@ public sealed class GameBootstrap : IDisposable
         Localizer = localizer;
         Localizer.SetLanguage(options.Language ?? SettingsSaveService.RememberedLanguage(world.Prefs)
             ?? Localizer.LanguageFor(System.Globalization.CultureInfo.CurrentUICulture));
+        ControlsPrefs.Attach(world);
         _kit = new ModelKit(options.Meshes ?? new MeshLibrary());
         GarbagePieces.AddPool(Pooler, _kit, options.ContentFolder, world);
         CurrencyIcons.AddPools(Pooler, _kit);

@@ -133,7 +133,7 @@ public sealed partial class GameSceneBuilder
         quit.Clicked += popup.Quit;
         var stay = UIElements.Button(world, "StayButton", card.Transform, Bottom, new Vector2(120f, 78f), new Vector2(200f, 68f), GreenButton, "Quit/Stay", 30f);
         stay.Clicked += popup.Stay;
-        Label(Rect(world, "Keys", card.Transform, Bottom, new Vector2(0f, 12f), new Vector2(460f, 26f)), "Enter / Esc", 18f, SoftTextColor);
+        BoundKeysHint.Add(Label(Rect(world, "Keys", card.Transform, Bottom, new Vector2(0f, 12f), new Vector2(460f, 26f)), "{Confirm} / {Back}", 18f, SoftTextColor), "{Confirm} / {Back}");
         return popup;
     }
 
