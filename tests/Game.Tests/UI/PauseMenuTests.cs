@@ -129,6 +129,8 @@ public sealed class PauseMenuTests : IDisposable
         Assert.True(_game.World.Screen.TakeRequest(out var fullscreen) && fullscreen, "full screen is asked of the host");
 
         Press(Key.Down);
+        Assert.Equal(PauseMenuAction.Controls, Menu.Selected);
+        Press(Key.Down);
         Assert.Equal(PauseMenuAction.Quit, Menu.Selected);
         Press(Key.Enter);
         Assert.True(_game.Bootstrap!.Quit.Requested);
