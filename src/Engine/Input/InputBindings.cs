@@ -154,16 +154,21 @@ public sealed class InputBindings
     /// </summary>
     public bool TryGetPressed(InputState input, out Key key)
     {
+        for (var i = 1; _hasDevices && i < InputSnapshot.KeyCount; i++)
+        {
+            key = (Key)i;
+            if (_devices.IsKeyDown(key))
+            {
+                return true;
+            }
+        }
+
         for (var i = 1; i < InputSnapshot.KeyCount; i++)
         {
             key = (Key)i;
-            if (_hasDevices ? _devices.IsKeyDown(key) : input.GetKeyDown(key))
+            if (input.GetKeyDown(key))
             {
-                if (!_hasDevices)
-                {
-                    key = Physical(key);
-                }
-
+                key = Physical(key);
                 return true;
             }
         }

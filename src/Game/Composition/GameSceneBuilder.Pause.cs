@@ -16,7 +16,7 @@ public sealed partial class GameSceneBuilder
     private const int PauseSortOrder = 900;
 
     private const float PauseRowHeight = 40f;
-    private const float PauseRowGap = 5f;
+    private const float PauseRowGap = 4f;
     private const float PauseCardWidth = 620f;
     private const float PauseCaptionSize = 22f;
 
@@ -62,9 +62,10 @@ public sealed partial class GameSceneBuilder
 
         var rowCount = Math.Max(_pauseRows.Length, ControlsRowCount);
         var rowsHeight = rowCount * (PauseRowHeight + PauseRowGap) - PauseRowGap;
-        var card = Centred(world, "Card", screen.Transform, Centre, Vector2.Zero, new Vector2(PauseCardWidth, rowsHeight + 150f));
+        // Lifted a little, clear of the banner along the bottom edge.
+        var card = Centred(world, "Card", screen.Transform, Centre, new Vector2(0f, 26f), new Vector2(PauseCardWidth, rowsHeight + 130f));
         Panel(card, CardColor.WithAlpha(1f), 30f, CardEdge);
-        Term(Rect(world, "Title", card.Transform, Top, new Vector2(0f, -14f), new Vector2(PauseCardWidth - 60f, 56f)), "Pause/Title", 40f, Gold);
+        Term(Rect(world, "Title", card.Transform, Top, new Vector2(0f, -10f), new Vector2(PauseCardWidth - 60f, 52f)), "Pause/Title", 38f, Gold);
 
         var rows = new List<PauseMenuRow>();
         for (var i = 0; i < _pauseRows.Length; i++)
@@ -85,13 +86,13 @@ public sealed partial class GameSceneBuilder
         rows.Add(reset);
         rows.Add(back);
         menu.rows = [.. rows];
-        menu.statusLabel = Label(Rect(world, "Status", card.Transform, Bottom, new Vector2(0f, 40f), new Vector2(PauseCardWidth - 60f, 26f)), "", 18f, Gold);
-        var hint = Label(Rect(world, "Keys", card.Transform, Bottom, new Vector2(0f, 12f), new Vector2(PauseCardWidth - 60f, 24f)), "", 17f, SoftTextColor);
+        menu.statusLabel = Label(Rect(world, "Status", card.Transform, Bottom, new Vector2(0f, 34f), new Vector2(PauseCardWidth - 60f, 24f)), "", 17f, Gold);
+        var hint = Label(Rect(world, "Keys", card.Transform, Bottom, new Vector2(0f, 10f), new Vector2(PauseCardWidth - 60f, 22f)), "", 16f, SoftTextColor);
         BoundKeysHint.Add(hint, "{Confirm} / {Confirm.Pad}  -  {Back} / {Back.Pad} / {Pause.Pad}");
         return menu;
     }
 
-    private static float RowY(int index) => -76f - index * (PauseRowHeight + PauseRowGap);
+    private static float RowY(int index) => -68f - index * (PauseRowHeight + PauseRowGap);
 
     /// <summary>A row of the controls page: the action, its key and its gamepad button.</summary>
     private static PauseMenuRow ControlsRow(World world, Transform parent, InputAction binding, float y, PauseMenu menu)
