@@ -68,7 +68,12 @@ public static class ReplayFrames
         {
             if (IsCommandName(command))
             {
-                line.Append(" c=").Append(command);
+                // A space would end the item: it is written as '+', which no name holds.
+                line.Append(" c=");
+                foreach (var c in command)
+                {
+                    line.Append(c == ' ' ? '+' : c);
+                }
             }
         }
     }
@@ -126,7 +131,7 @@ public static class ReplayFrames
         return true;
     }
 
-    /// <summary>Whether a console command may go in a replay: a plain name, as the console's own commands are.</summary>
+    /// <summary>Whether a console command may go in a replay: a plain name of words, as the console's own actions are ("Add Coins").</summary>
     public static bool IsCommandName(ReadOnlySpan<char> name)
     {
         if (name.Length == 0 || name.Length > MaxCommandLength)
@@ -136,7 +141,7 @@ public static class ReplayFrames
 
         foreach (var c in name)
         {
-            if (!(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.'))
+            if (!(char.IsAsciiLetterOrDigit(c) || c is ' ' or '-' or '_' or '.' or ','))
             {
                 return false;
             }
@@ -185,8 +190,8 @@ public static class ReplayFrames
                 }
 
                 break;
-            case 'c' when IsCommandName(value):
-                snapshot.ConsoleCommands.Add(value.ToString());
+            case 'c' when value.IndexOf(' ') < 0 && value.ToString().Replace('+', ' ') is var command && IsCommandName(command):
+                snapshot.ConsoleCommands.Add(command);
                 return true;
         }
 
