@@ -61,7 +61,23 @@ public sealed class GameWindow : IDisposable
 
     public bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
 
+    /// <summary>Caps the frame rate; 0 leaves it free.</summary>
     public void SetTargetFrameRate(int framesPerSecond) => SetTargetFPS(framesPerSecond);
+
+    public bool VerticalSync => IsWindowState(ConfigFlags.VSyncHint);
+
+    /// <summary>Waits for the display's refresh before each frame is shown, or stops waiting.</summary>
+    public void SetVerticalSync(bool on)
+    {
+        if (on)
+        {
+            SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
 
     /// <summary>Fills the screen or goes back to a window, as a settings toggle asks.</summary>
     public void SetFullscreen(bool fullscreen)

@@ -31,6 +31,8 @@ internal sealed class DesktopHost
     private OverlayContext _overlay = null!;
     private UIRenderer _ui = null!;
     private float _framesPerSecond;
+    private int _frameRate;
+    private bool _verticalSync = true;
     private bool _quit;
     private int _exitCode;
 
@@ -70,6 +72,7 @@ internal sealed class DesktopHost
             TargetFrameRate = world.Time.TargetFrameRate,
         });
         _window = window;
+        _frameRate = world.Time.TargetFrameRate;
         using var renderer = new SceneRenderer(world.Log);
         using var icons = new IconSprites();
         var texts = HostSetup.AllTexts(localizer);
@@ -150,6 +153,19 @@ internal sealed class DesktopHost
         }
 
         _world.Screen.IsFullscreen = _window.IsFullscreen;
+
+        // The comfort settings' frame rate limit and vsync take effect on the frame after they change.
+        if (_frameRate != _world.Time.TargetFrameRate)
+        {
+            _frameRate = _world.Time.TargetFrameRate;
+            _window.SetTargetFrameRate(_frameRate);
+        }
+
+        if (_verticalSync != _world.Screen.VerticalSync)
+        {
+            _verticalSync = _world.Screen.VerticalSync;
+            _window.SetVerticalSync(_verticalSync);
+        }
         var frameSeconds = _window.FrameSeconds;
         if (frameSeconds > 0f)
         {

@@ -29,7 +29,17 @@ public sealed partial class GameSceneBuilder
         (PauseMenuAction.Language, "Pause/Language"),
         (PauseMenuAction.Fullscreen, "Pause/Fullscreen"),
         (PauseMenuAction.Controls, "Pause/Controls"),
+        (PauseMenuAction.Comfort, "Pause/Comfort"),
         (PauseMenuAction.Quit, "Pause/Quit"),
+    ];
+
+    private static readonly (PauseMenuAction Action, string Term)[] _comfortRows =
+    [
+        (PauseMenuAction.UIScale, "Comfort/UIScale"),
+        (PauseMenuAction.ReduceMotion, "Comfort/ReduceMotion"),
+        (PauseMenuAction.FrameRate, "Comfort/FrameRate"),
+        (PauseMenuAction.VerticalSync, "Comfort/VerticalSync"),
+        (PauseMenuAction.BackToMenu, "Common/Back"),
     ];
 
     /// <summary>The controls page: a row for each action, then the reset and the way back.</summary>
@@ -65,6 +75,10 @@ public sealed partial class GameSceneBuilder
         // Lifted a little, clear of the banner along the bottom edge.
         var card = Centred(world, "Card", screen.Transform, Centre, new Vector2(0f, 26f), new Vector2(PauseCardWidth, rowsHeight + 130f));
         Panel(card, CardColor.WithAlpha(1f), 30f, CardEdge);
+        card.GameObject.AddComponent<FitOnScreen>();
+        menu.card = card;
+        menu.rowPitch = PauseRowHeight + PauseRowGap;
+        menu.cardPadding = 130f - PauseRowGap;
         Term(Rect(world, "Title", card.Transform, Top, new Vector2(0f, -10f), new Vector2(PauseCardWidth - 60f, 52f)), "Pause/Title", 38f, Gold);
 
         var rows = new List<PauseMenuRow>();
@@ -78,6 +92,14 @@ public sealed partial class GameSceneBuilder
         for (var i = 0; i < bindings.Count; i++)
         {
             rows.Add(ControlsRow(world, card.Transform, bindings[i], RowY(i), menu));
+        }
+
+        for (var i = 0; i < _comfortRows.Length; i++)
+        {
+            var (action, term) = _comfortRows[i];
+            var row = PauseRow(world, card.Transform, action, term, RowY(i), menu);
+            row.page = PauseMenuPage.Comfort;
+            rows.Add(row);
         }
 
         var reset = PauseRow(world, card.Transform, PauseMenuAction.ResetControls, "Controls/Reset", RowY(bindings.Count), menu);
@@ -111,8 +133,7 @@ public sealed partial class GameSceneBuilder
     {
         var row = RowFace(world, parent, action.ToString(), action, y, menu);
         var rect = row.GetComponent<RectTransform>()!;
-        var isSetting = action is PauseMenuAction.Sound or PauseMenuAction.Music or PauseMenuAction.Vibration or PauseMenuAction.Language or PauseMenuAction.Fullscreen;
-        if (!isSetting)
+        if (!PauseMenu.IsSetting(action))
         {
             Term(Fill(world, "Caption", rect.Transform, 6f), term, PauseCaptionSize + 2f, action == PauseMenuAction.Quit ? Warning : TextColor);
             return row;

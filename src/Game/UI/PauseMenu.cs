@@ -30,6 +30,11 @@ public sealed class PauseMenu : Component
     public CameraShake? cameraShake;
     public PauseMenuRow[] rows = [];
 
+    /// <summary>The card under the rows; it is as tall as the page shown needs: a <see cref="rowPitch"/> a row and <see cref="cardPadding"/> more.</summary>
+    public RectTransform? card;
+    public float rowPitch;
+    public float cardPadding;
+
     /// <summary>The line under the rows: what the controls page waits for, or what a rebinding swapped.</summary>
     public Label? statusLabel;
 
@@ -116,6 +121,21 @@ public sealed class PauseMenu : Component
             case PauseMenuAction.Controls:
                 ShowPage(PauseMenuPage.Controls);
                 return;
+            case PauseMenuAction.Comfort:
+                ShowPage(PauseMenuPage.Comfort);
+                return;
+            case PauseMenuAction.UIScale:
+                ComfortSettings.StepUIScale(World, step);
+                break;
+            case PauseMenuAction.FrameRate:
+                ComfortSettings.StepFrameRate(World, step);
+                break;
+            case PauseMenuAction.ReduceMotion:
+                ComfortSettings.ToggleReduceMotion(World);
+                break;
+            case PauseMenuAction.VerticalSync:
+                ComfortSettings.ToggleVerticalSync(World);
+                break;
             case PauseMenuAction.BackToMenu:
                 ShowPage(PauseMenuPage.Main);
                 return;
@@ -270,8 +290,10 @@ public sealed class PauseMenu : Component
         }
     }
 
-    private static bool IsSetting(PauseMenuAction action) => action is PauseMenuAction.Sound or PauseMenuAction.Music or PauseMenuAction.Vibration
-        or PauseMenuAction.Language or PauseMenuAction.Fullscreen;
+    /// <summary>Whether left and right change the row's value.</summary>
+    public static bool IsSetting(PauseMenuAction action) => action is PauseMenuAction.Sound or PauseMenuAction.Music or PauseMenuAction.Vibration
+        or PauseMenuAction.Language or PauseMenuAction.Fullscreen or PauseMenuAction.UIScale or PauseMenuAction.ReduceMotion
+        or PauseMenuAction.FrameRate or PauseMenuAction.VerticalSync;
 
     /// <summary>The first key or button pressed after the pick is the action's new one; a click leaves it as it was.</summary>
     private void Capture(InputAction action)
@@ -325,6 +347,11 @@ public sealed class PauseMenu : Component
         }
 
         _selected = 0;
+        if (card is not null)
+        {
+            card.SizeDelta = new System.Numerics.Vector2(card.SizeDelta.X, (_visible.Count * rowPitch) + cardPadding);
+        }
+
         Refresh();
     }
 
@@ -414,9 +441,28 @@ public sealed class PauseMenu : Component
                 PauseMenuAction.Vibration => OnOff(settings?.VibrationsEnabled ?? false),
                 PauseMenuAction.Language => "<  " + _localizer.GetTranslation("Language/" + _localizer.CurrentLanguage) + "  >",
                 PauseMenuAction.Fullscreen => OnOff(_shownFullscreen),
+                PauseMenuAction.UIScale => ScaleText(),
+                PauseMenuAction.ReduceMotion => OnOff(ComfortSettings.ReduceMotion(World)),
+                PauseMenuAction.FrameRate => ComfortSettings.FrameRate(World) is var rate && rate == 0
+                    ? "<  " + _localizer.GetTranslation("Comfort/Unlimited") + "  >"
+                    : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"<  {rate}  >"),
+                PauseMenuAction.VerticalSync => OnOff(ComfortSettings.VerticalSync(World)),
                 _ => "",
             };
         }
+    }
+
+    /// <summary>The chosen UI scale; where the window has no room for all of it, what it has room for too.</summary>
+    private string ScaleText()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        var chosen = ComfortSettings.UIScale(World);
+        var screen = World.Input.ScreenSize;
+        var unscaled = canvas?.GetComponent<CanvasScaler>()?.ComputeScaleFactor(screen) ?? 1f;
+        var fits = (int)MathF.Round(World.UI.Scaled(unscaled, screen) / unscaled * 100f);
+        return fits < chosen
+            ? "<  " + string.Format(culture, _localizer.GetTranslation("Comfort/ScaleFits"), chosen, fits) + "  >"
+            : string.Create(culture, $"<  {chosen} %  >");
     }
 
     private string OnOff(bool on) => _localizer.GetTranslation(on ? "Pause/On" : "Pause/Off");

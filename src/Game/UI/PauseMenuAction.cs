@@ -10,7 +10,14 @@ public enum PauseMenuAction
     Language,
     Fullscreen,
     Controls,
+    Comfort,
     Quit,
+
+    /// <summary>Rows of the comfort page.</summary>
+    UIScale,
+    ReduceMotion,
+    FrameRate,
+    VerticalSync,
 
     /// <summary>A row of the controls page: picks the row's action for a new key or button.</summary>
     Bind,

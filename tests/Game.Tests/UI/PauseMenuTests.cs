@@ -131,6 +131,8 @@ public sealed class PauseMenuTests : IDisposable
         Press(Key.Down);
         Assert.Equal(PauseMenuAction.Controls, Menu.Selected);
         Press(Key.Down);
+        Assert.Equal(PauseMenuAction.Comfort, Menu.Selected);
+        Press(Key.Down);
         Assert.Equal(PauseMenuAction.Quit, Menu.Selected);
         Press(Key.Enter);
         Assert.True(_game.Bootstrap!.Quit.Requested);
