@@ -61,6 +61,14 @@ public sealed class GameWindow : IDisposable
 
     public bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
 
+    /// <summary>The graphics card and driver, and the display, in two lines for a problem report; call it on the window's thread.</summary>
+    public string DescribeMachine()
+    {
+        var monitor = GetCurrentMonitor();
+        return $"Graphics: {GraphicsInfo.Describe()}\n" +
+            $"Display: {GetMonitorWidth(monitor)}x{GetMonitorHeight(monitor)} at {GetMonitorRefreshRate(monitor)} Hz; the window {GetScreenWidth()}x{GetScreenHeight()}, drawn at {GetRenderWidth()}x{GetRenderHeight()}{(IsFullscreen ? ", full screen" : "")}\n";
+    }
+
     /// <summary>Caps the frame rate; 0 leaves it free.</summary>
     public void SetTargetFrameRate(int framesPerSecond) => SetTargetFPS(framesPerSecond);
 

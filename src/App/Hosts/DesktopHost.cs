@@ -89,7 +89,7 @@ internal sealed class DesktopHost
 
         string? problem = null;
         var readIslands = islands?.Finish(world.Log, out problem);
-        using var game = readIslands is not null && problem is null ? GameRun.Start(world, _options, out problem, islands: readIslands, recording: _recording.Recorder) : null;
+        using var game = readIslands is not null && problem is null ? GameRun.Start(world, _options, out problem, islands: readIslands, recording: _recording.Recorder, machine: window.DescribeMachine) : null;
         if (isGame)
         {
             if (game is null)

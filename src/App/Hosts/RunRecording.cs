@@ -103,16 +103,29 @@ internal sealed class RunRecording
         }
     }
 
-    /// <summary>Ends the run: writes the --record file, if one was asked for.</summary>
+    /// <summary>The prefs key of the pause menu's switch that keeps every run's replay in the data folder's replays folder.</summary>
+    public const string RecordKey = TidyIsles.Game.Core.ComfortSettings.RecordReplaysKey;
+
+    /// <summary>Ends the run: writes the --record file, and with the pause menu's switch on, a replay in the data folder.</summary>
     public void Finish(World world)
     {
-        if (Options.RecordPath is not { } path)
+        if (Player is null && world.Prefs.GetInt(RecordKey, 0) == 1)
         {
-            return;
+            var folder = Path.Combine(world.PersistentDataPath, "replays");
+            Write(world, Path.Combine(folder, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"run-{Recorder.Header.StartUtc:yyyyMMdd-HHmmss}.tidyreplay")));
         }
 
+        if (Options.RecordPath is { } path)
+        {
+            Write(world, path);
+        }
+    }
+
+    private void Write(World world, string path)
+    {
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             Recorder.WriteTo(path);
             world.Log.Info($"Recorded {Recorder.FrameCount} frames of this run in the replay {path}.");
         }

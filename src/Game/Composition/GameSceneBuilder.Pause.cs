@@ -30,6 +30,8 @@ public sealed partial class GameSceneBuilder
         (PauseMenuAction.Fullscreen, "Pause/Fullscreen"),
         (PauseMenuAction.Controls, "Pause/Controls"),
         (PauseMenuAction.Comfort, "Pause/Comfort"),
+        (PauseMenuAction.RecordReplays, "Pause/RecordReplays"),
+        (PauseMenuAction.ReportProblem, "Pause/ReportProblem"),
         (PauseMenuAction.Quit, "Pause/Quit"),
     ];
 
@@ -108,7 +110,11 @@ public sealed partial class GameSceneBuilder
         rows.Add(reset);
         rows.Add(back);
         menu.rows = [.. rows];
-        menu.statusLabel = Label(Rect(world, "Status", card.Transform, Bottom, new Vector2(0f, 34f), new Vector2(PauseCardWidth - 60f, 24f)), "", 17f, Gold);
+        menu.statusLabel = Label(Rect(world, "Status", card.Transform, Bottom, new Vector2(0f, 34f), new Vector2(PauseCardWidth - 40f, 24f)), "", 17f, Gold);
+
+        // A report's path can be long: the line shrinks to hold it.
+        menu.statusLabel.AutoSize = true;
+        menu.statusLabel.MinFontSize = 9f;
         var hint = Label(Rect(world, "Keys", card.Transform, Bottom, new Vector2(0f, 10f), new Vector2(PauseCardWidth - 60f, 22f)), "", 16f, SoftTextColor);
         BoundKeysHint.Add(hint, "{Confirm} / {Confirm.Pad}  -  {Back} / {Back.Pad} / {Pause.Pad}");
         return menu;

@@ -13,6 +13,13 @@ public static class ComfortSettings
     public const string FrameRateKey = "Comfort.FrameRate";
     public const string VerticalSyncKey = "Comfort.VerticalSync";
 
+    /// <summary>The pause menu's switch that keeps each run's replay in the data folder's "replays" folder when the run ends; off by default.</summary>
+    public const string RecordReplaysKey = "Replay.Record";
+
+    public static bool RecordReplays(World world) => world.Prefs.GetInt(RecordReplaysKey, 0) == 1;
+
+    public static void ToggleRecordReplays(World world) => world.Prefs.SetInt(RecordReplaysKey, RecordReplays(world) ? 0 : 1);
+
     /// <summary>The UI scales offered, in percent.</summary>
     public static readonly int[] UIScales = [75, 90, 100, 110, 125, 150];
 

@@ -41,6 +41,7 @@ public sealed class PauseMenu : Component
     private Localizer _localizer = null!;
     private QuitRequest _quitRequest = null!;
     private GameSaveService _gameSaveService = null!;
+    private Debug.BugReport _bugReport = null!;
     private Action? _refresh;
     private readonly List<int> _visible = new();
     private int _selected;
@@ -51,8 +52,9 @@ public sealed class PauseMenu : Component
     private bool _shownFullscreen;
     private InputLayer _focus = null!;
 
-    public void Construct(Localizer localizer, QuitRequest quitRequest, GameSaveService gameSaveService)
+    public void Construct(Localizer localizer, QuitRequest quitRequest, GameSaveService gameSaveService, Debug.BugReport bugReport)
     {
+        _bugReport = bugReport;
         _localizer = localizer;
         _quitRequest = quitRequest;
         _gameSaveService = gameSaveService;
@@ -135,6 +137,12 @@ public sealed class PauseMenu : Component
                 break;
             case PauseMenuAction.VerticalSync:
                 ComfortSettings.ToggleVerticalSync(World);
+                break;
+            case PauseMenuAction.RecordReplays:
+                ComfortSettings.ToggleRecordReplays(World);
+                break;
+            case PauseMenuAction.ReportProblem:
+                ReportProblem();
                 break;
             case PauseMenuAction.BackToMenu:
                 ShowPage(PauseMenuPage.Main);
@@ -290,10 +298,26 @@ public sealed class PauseMenu : Component
         }
     }
 
+    /// <summary>Writes the problem report, with what is unsaved first, and shows where it went.</summary>
+    private void ReportProblem()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            _gameSaveService.SaveNow();
+            _status = string.Format(culture, _localizer.GetTranslation("Pause/ReportWritten"), _bugReport.Write());
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Error($"Could not write the problem report: {exception.Message}");
+            _status = string.Format(culture, _localizer.GetTranslation("Pause/ReportFailed"), exception.Message);
+        }
+    }
+
     /// <summary>Whether left and right change the row's value.</summary>
     public static bool IsSetting(PauseMenuAction action) => action is PauseMenuAction.Sound or PauseMenuAction.Music or PauseMenuAction.Vibration
         or PauseMenuAction.Language or PauseMenuAction.Fullscreen or PauseMenuAction.UIScale or PauseMenuAction.ReduceMotion
-        or PauseMenuAction.FrameRate or PauseMenuAction.VerticalSync;
+        or PauseMenuAction.FrameRate or PauseMenuAction.VerticalSync or PauseMenuAction.RecordReplays;
 
     /// <summary>The first key or button pressed after the pick is the action's new one; a click leaves it as it was.</summary>
     private void Capture(InputAction action)
@@ -447,6 +471,7 @@ public sealed class PauseMenu : Component
                     ? "<  " + _localizer.GetTranslation("Comfort/Unlimited") + "  >"
                     : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"<  {rate}  >"),
                 PauseMenuAction.VerticalSync => OnOff(ComfortSettings.VerticalSync(World)),
+                PauseMenuAction.RecordReplays => OnOff(ComfortSettings.RecordReplays(World)),
                 _ => "",
             };
         }

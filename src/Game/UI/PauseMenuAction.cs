@@ -11,6 +11,8 @@ public enum PauseMenuAction
     Fullscreen,
     Controls,
     Comfort,
+    RecordReplays,
+    ReportProblem,
     Quit,
 
     /// <summary>Rows of the comfort page.</summary>

@@ -130,8 +130,12 @@ public sealed class PauseMenuTests : IDisposable
 
         Press(Key.Down);
         Assert.Equal(PauseMenuAction.Controls, Menu.Selected);
-        Press(Key.Down);
-        Assert.Equal(PauseMenuAction.Comfort, Menu.Selected);
+        foreach (var next in new[] { PauseMenuAction.Comfort, PauseMenuAction.RecordReplays, PauseMenuAction.ReportProblem })
+        {
+            Press(Key.Down);
+            Assert.Equal(next, Menu.Selected);
+        }
+
         Press(Key.Down);
         Assert.Equal(PauseMenuAction.Quit, Menu.Selected);
         Press(Key.Enter);
