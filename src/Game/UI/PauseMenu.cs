@@ -112,7 +112,7 @@ public sealed class PauseMenu : Component
     /// <summary>Does what the row stands for; for the language, <paramref name="step"/> goes forward or back through the list.</summary>
     public void Choose(PauseMenuAction action, int step = 1) => Choose(action, step, InputAction.DriveUp);
 
-    /// <summary>Does what a row of the controls page stands for: waits for <paramref name="binding"/>'s new key.</summary>
+    /// <summary>Does what <paramref name="row"/> stands for; a row of the controls page waits for its action's new key.</summary>
     public void ChooseRow(PauseMenuRow row) => Choose(row.action, 1, row.binding);
 
     private void Choose(PauseMenuAction action, int step, InputAction binding)
