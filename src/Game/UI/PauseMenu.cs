@@ -41,7 +41,7 @@ public sealed class PauseMenu : Component
     private Localizer _localizer = null!;
     private QuitRequest _quitRequest = null!;
     private GameSaveService _gameSaveService = null!;
-    private Debug.BugReport _bugReport = null!;
+    private BugReport _bugReport = null!;
     private Action? _refresh;
     private readonly List<int> _visible = new();
     private int _selected;
@@ -52,7 +52,7 @@ public sealed class PauseMenu : Component
     private bool _shownFullscreen;
     private InputLayer _focus = null!;
 
-    public void Construct(Localizer localizer, QuitRequest quitRequest, GameSaveService gameSaveService, Debug.BugReport bugReport)
+    public void Construct(Localizer localizer, QuitRequest quitRequest, GameSaveService gameSaveService, BugReport bugReport)
     {
         _bugReport = bugReport;
         _localizer = localizer;

@@ -275,7 +275,7 @@ public sealed class GameBootstrap : IDisposable
             quitRequest = Quit,
             notificationSettings = NotificationSettings.Load(_options.ContentFolder, world.Log),
             contentProblems = ContentProblems,
-            bugReport = new Debug.BugReport(world, _options.Recording, _options.MachineDescription),
+            bugReport = new BugReport(world, _options.Recording, _options.MachineDescription),
         });
         scene.UseContainer(context);
         ProcessContext = context;

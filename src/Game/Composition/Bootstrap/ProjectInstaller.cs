@@ -38,7 +38,7 @@ public sealed class ProjectInstaller : IInstaller
     public ContentProblems contentProblems { get; init; } = new();
 
     /// <summary>The pause menu's "Report a problem".</summary>
-    public required Debug.BugReport bugReport { get; init; }
+    public required BugReport bugReport { get; init; }
 
     public void InstallBindings(Container container)
     {
@@ -52,7 +52,7 @@ public sealed class ProjectInstaller : IInstaller
         BindQuitRequest(container);
         BindNotificationSettings(container);
         container.Bind<ContentProblems>().FromInstance(contentProblems);
-        container.Bind<Debug.BugReport>().FromInstance(bugReport);
+        container.Bind<BugReport>().FromInstance(bugReport);
     }
 
     private void BindLevelManager(Container container) => container.Bind<LevelManager>().FromComponentInNewTemplate(levelManager);

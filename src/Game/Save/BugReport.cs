@@ -6,7 +6,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Replays;
 using TidyIsles.Engine.Storage;
 
-namespace TidyIsles.Game.Debug;
+namespace TidyIsles.Game.Save;
 
 /// <summary>
 /// "Report a problem": one zip in the data folder with what it takes to see and replay what happened, and nothing

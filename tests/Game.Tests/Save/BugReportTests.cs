@@ -1,9 +1,9 @@
 using System.IO.Compression;
 using TidyIsles.Engine.Replays;
-using TidyIsles.Game.Debug;
+using TidyIsles.Game.Save;
 using TidyIsles.Game.Tests.Core;
 
-namespace TidyIsles.Game.Tests.Debug;
+namespace TidyIsles.Game.Tests.Save;
 
 /// <summary>The problem report of the real game: the files it names, and none other of the player's.</summary>
 [Collection(EventManagerCollection.Name)]
