@@ -1,17 +1,20 @@
 using System.Text;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
+using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.UI;
 
 namespace TidyIsles.Game.UI;
 
 /// <summary>
 /// A key hint that shows the player's own keys: its pattern names actions in braces, "{Back}" for the key and
-/// "{Back.Pad}" for the gamepad button, and the label is written again whenever a binding changes.
+/// "{Back.Pad}" for the gamepad button, and the label is written again whenever a binding changes. On a translated
+/// text, the keys fill its {0} instead.
 /// </summary>
 public sealed class BoundKeysHint : Component
 {
     public Label? label;
+    public Localize? term;
     public string pattern = "";
 
     private Action? _refresh;
@@ -23,6 +26,16 @@ public sealed class BoundKeysHint : Component
         hint.label = label;
         hint.pattern = pattern;
         label.Text = Format(pattern, label.World.Input.Bindings);
+        return hint;
+    }
+
+    /// <summary>Fills the {0} of <paramref name="translated"/>'s text with the keys of <paramref name="pattern"/>.</summary>
+    public static BoundKeysHint Add(Localize translated, string pattern)
+    {
+        var hint = translated.GameObject.AddComponent<BoundKeysHint>();
+        hint.term = translated;
+        hint.pattern = pattern;
+        translated.SetParameters(Format(pattern, translated.World.Input.Bindings));
         return hint;
     }
 
@@ -79,7 +92,11 @@ public sealed class BoundKeysHint : Component
 
     private void Refresh()
     {
-        if (label is not null)
+        if (term is not null)
+        {
+            term.SetParameters(Format(pattern, World.Input.Bindings));
+        }
+        else if (label is not null)
         {
             label.Text = Format(pattern, World.Input.Bindings);
         }
