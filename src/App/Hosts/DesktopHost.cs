@@ -102,7 +102,7 @@ internal sealed class DesktopHost
             _camera = _scene.Build(world, new MeshLibrary());
         }
 
-        new RaylibInputFeeder(script is null ? null : new ScriptedInput(script)).Attach(world);
+        new RaylibInputFeeder(script is null ? null : new ScriptedInput(script) { Goals = game is null ? null : new Game.Scripting.ScriptGoals(world) }).Attach(world);
         using var audio = new RaylibAudioDevice(world.Log);
         audio.Attach(world);
         world.AudioListener.Device = audio;

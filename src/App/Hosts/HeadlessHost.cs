@@ -55,7 +55,7 @@ internal sealed class HeadlessHost
             sceneName = scene.Name;
         }
 
-        var input = new ScriptedInput(script) { ScreenWidth = _options.Width, ScreenHeight = _options.Height };
+        var input = new ScriptedInput(script) { ScreenWidth = _options.Width, ScreenHeight = _options.Height, Goals = game is null ? null : new Game.Scripting.ScriptGoals(world) };
         input.Attach(world);
         var seconds = _options.QuitAfter ?? DefaultSeconds;
 

@@ -5,7 +5,9 @@ namespace TidyIsles.Engine.Input;
 /// <summary>
 /// One timed line of an <see cref="InputScript"/>. Points are screen pixels, or fractions of the screen when
 /// <see cref="Relative"/> marks the axis (written with a % sign); <see cref="Duration"/> is in seconds; <see cref="Text"/>
-/// is the debug console action a <see cref="InputCommandKind.Console"/> line runs.
+/// is the debug console action a <see cref="InputCommandKind.Console"/> line runs. A goal line keeps its words in
+/// <see cref="Words"/>, its command word first. <see cref="AfterPrevious"/> marks a time written with a <c>+</c>: seconds after the
+/// line above has finished rather than since the start.
 /// </summary>
 public readonly record struct InputCommand(
     float Time,
@@ -19,4 +21,6 @@ public readonly record struct InputCommand(
     bool RelativeFromY = false,
     bool RelativeToX = false,
     bool RelativeToY = false,
-    string? Text = null);
+    string? Text = null,
+    IReadOnlyList<string>? Words = null,
+    bool AfterPrevious = false);

@@ -33,7 +33,6 @@ public sealed partial class AutoplayBot : Component
     private const float StuckSeconds = 1.5f;
     private const float DetourSeconds = 0.9f;
     private const float ArriveDistance = 0.8f;
-    private const float WaypointDistance = 1.6f;
     private const float IgnoreSeconds = 20f;
     private const float ChaseSeconds = 6f;
     private const float TrolleyStandOff = 2.6f;
@@ -45,8 +44,6 @@ public sealed partial class AutoplayBot : Component
 
     // In front of a door, far enough for the bucket to be in its trigger and the body clear of the wall.
     private const float DoorStandOff = 3f;
-    private const float AisleSouthOfCentre = 4f;
-    private const float AisleSlack = 1.5f;
 
     private readonly Dictionary<GarbageCollectible, float> _ignoredUntil = new();
     private readonly Action _feed;
@@ -627,47 +624,8 @@ public sealed partial class AutoplayBot : Component
         return best;
     }
 
-    /// <summary>The next point to drive to: the destination itself, or a bridge end when ship and island lie between.</summary>
-    private static Vector3 Route(Vector3 position, Vector3 destination)
-    {
-        var hinge = GameSceneLayout.BridgeHinge;
-        var shipEnd = new Vector3(hinge.X, hinge.Y, hinge.Z - 1.5f);
-        var islandEnd = new Vector3(hinge.X, hinge.Y, hinge.Z + GameSceneLayout.BridgeLength + 2.5f);
-        var fromShip = position.Z < hinge.Z - 0.5f;
-        var fromIsland = position.Z > islandEnd.Z - 1f;
-        var toShip = destination.Z < hinge.Z;
-        if (toShip && !fromShip)
-        {
-            return fromIsland && Flat(position - islandEnd).Length() > WaypointDistance ? islandEnd : shipEnd;
-        }
-
-        if (!toShip && !fromIsland)
-        {
-            return fromShip && Flat(position - shipEnd).Length() > WaypointDistance ? shipEnd : islandEnd;
-        }
-
-        if (toShip)
-        {
-            return OverDeck(position, destination);
-        }
-
-        return fromShip ? OverDeck(position, shipEnd) : destination;
-    }
-
-    /// <summary>
-    /// The next point on the way over the deck: the buildings stand along the north rail with their doors to the
-    /// south, so the way to another column runs along the open aisle in front of them, then straight up to the door.
-    /// </summary>
-    private static Vector3 OverDeck(Vector3 position, Vector3 target)
-    {
-        if (Math.Abs(position.X - target.X) <= AisleSlack)
-        {
-            return target;
-        }
-
-        var aisleZ = GameSceneLayout.ShipCentre.Z - AisleSouthOfCentre;
-        return position.Z > aisleZ + AisleSlack ? new Vector3(position.X, position.Y, aisleZ) : new Vector3(target.X, position.Y, aisleZ);
-    }
+    /// <summary>The next point to drive to: the destination itself, a bridge end when ship and island lie between, or the landing on the deck.</summary>
+    private static Vector3 Route(Vector3 position, Vector3 destination) => ShipRoute.Next(position, destination);
 
     /// <summary>Where the vehicle stands to have its bucket in a building's door: in front of the door trigger, whose building faces out along its forward.</summary>
     private static Vector3 AtDoor(Transform trigger)
@@ -725,10 +683,10 @@ public sealed partial class AutoplayBot : Component
             _nearestFrame = -1;
         }
 
-        // On the deck the way out lies south, into the aisle, away from the buildings' walls.
+        // On the deck the way out lies towards the landing, which every door faces, away from the buildings' walls.
         var dock = GameSceneLayout.DockPoint;
-        var onDeck = position.Z < GameSceneLayout.BridgeHinge.Z - 0.5f;
-        var away = onDeck ? -Vector3.UnitZ : Flat(dock - position);
+        var onDeck = ShipRoute.OnShip(position);
+        var away = onDeck ? Flat(ShipRoute.Landing - position) : Flat(dock - position);
         var side = new Vector3(-away.Z, 0f, away.X) * (World.Random.Value - 0.5f);
         _detour = away.LengthSquared() > 1f ? Vector3.Normalize(away) + side : new Vector3(World.Random.Value - 0.5f, 0f, 1f);
         _detourUntil = now + DetourSeconds;

@@ -40,20 +40,16 @@ public sealed class SkinShopSceneTests : IDisposable
         var vehicle = _game.World.Find(VehicleModels.VehicleName)!.Transform;
         _game.RunFor(2.5f);
 
+        var door = _game.World.FindObjectOfType<TidyIsles.Game.Gameplay.Buildings.BuildingSkinShopTrigger>()!.Transform;
         void DriveIn()
         {
-            input.SetKey(Key.S, held: true, down: true);
-            _game.Until("the vehicle is in the aisle, clear of the doors", () => vehicle.Position.Z < GameSceneLayout.ShipCentre.Z - 3f, 3f);
-            input.SetKey(Key.S, held: false, down: false);
+            DeckDriving.IntoDoor(_game, input, vehicle, door, "the vehicle reaches the skin shop's door", () => _game.UI.Gameplay!.lockedPopup!.Shown || Shop.Opened);
             input.SetKey(Key.D, held: true, down: true);
-            _game.Until("the vehicle is in front of the skin shop", () => vehicle.Position.X > ShipModels.SkinShopX - 0.5f, 4f);
-            input.SetKey(Key.D, held: false, down: false);
-            input.SetKey(Key.W, held: true, down: true);
         }
 
         DriveIn();
         _game.Until("the locked popup shows", () => _game.UI.Gameplay!.lockedPopup!.Shown, 3f);
-        input.SetKey(Key.W, held: false, down: false);
+        DeckDriving.Release(input);
         Assert.False(Shop.Opened);
 
         _game.Save.SetCurrentLevel(2);
@@ -61,7 +57,7 @@ public sealed class SkinShopSceneTests : IDisposable
         _game.Save.SetCurrentLevel(0);
         DriveIn();
         _game.Until("the skin shop opens", () => Shop.Opened, 4f);
-        input.SetKey(Key.W, held: false, down: false);
+        DeckDriving.Release(input);
         Assert.True(_game.UI.IsAnyCarPreviewScreenActive());
         Assert.False(_game.UI.Gameplay!.Opened);
         Assert.Equal(CameraService.ActivePriority, _game.Cameras.upgradeCamera!.Priority);

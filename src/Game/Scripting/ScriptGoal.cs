@@ -1,0 +1,467 @@
+using System.Globalization;
+using System.Numerics;
+using TidyIsles.Engine;
+using TidyIsles.Engine.Input;
+using TidyIsles.Engine.UI;
+using TarnbyUtils;
+using TidyIsles.Game.Composition;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Flow;
+using TidyIsles.Game.Gameplay.Buildings;
+using TidyIsles.Game.Gameplay.Garbage;
+using TidyIsles.Game.Gameplay.Player;
+using TidyIsles.Game.Models;
+using TidyIsles.Game.Save;
+using TidyIsles.Game.UI;
+
+namespace TidyIsles.Game.Scripting;
+
+/// <summary>The parts of the running game that goals read: the vehicle, its bed, the doors, the screens, the save.</summary>
+internal sealed class GameView
+{
+    public GameView(World world)
+    {
+        World = world;
+    }
+
+    public World World { get; }
+
+    public PlayerFacade? Vehicle => World.FindObjectOfType<PlayerFacade>() is { IsDestroyed: false } vehicle ? vehicle : null;
+
+    public PlayerSkin? Bed => Vehicle?.CurrentPlayerSkin;
+
+    public UIFacade? UI => World.FindObjectOfType<UIFacade>();
+
+    public GameSaveService? Save => World.FindObjectOfType<GameSaveService>();
+
+    /// <summary>True while play goes on: the island has arrived and no travel is on.</summary>
+    public bool Playing =>
+        Vehicle is not null && World.FindObjectOfType<ContentLoader>()?.loadedLevel is { IsMoving: false }
+        && World.FindObjectOfType<GameStateService>() is not { CurrentGameState: GameState.Transition };
+
+    public int Island => Save?.GameSaveData.currentLevelIndex ?? -1;
+
+    public int Stars => Save is { } save ? save.GetStarCount(save.GameSaveData.currentLevelIndex) : 0;
+
+    public Transform? Door(string name) => name switch
+    {
+        "sell" => World.FindObjectOfType<BuildingSellTrigger>()?.Transform,
+        "upgrades" => World.FindObjectOfType<BuildingUpgradeTrigger>()?.Transform,
+        "map" => World.FindObjectOfType<BuildingMapTrigger>()?.Transform,
+        _ => World.FindObjectOfType<BuildingSkinShopTrigger>()?.Transform,
+    };
+
+    public bool ScreenOpen(string name)
+    {
+        var ui = UI;
+        return name switch
+        {
+            "map" => ui?.MapScreen is { Opened: true },
+            "upgrades" => ui is not null && ui.IsAnyCarPreviewScreenActive(),
+            "shop" => ui is not null && (ui.IsAnyCarPreviewScreenActive() || ui.Gameplay?.lockedPopup is { Shown: true }),
+            _ => ui is not null && ui.MapScreen is not { Opened: true } && !ui.IsAnyCarPreviewScreenActive(),
+        };
+    }
+
+    /// <summary>The stick that drives the vehicle towards <paramref name="direction"/> (world), read against the camera as the vehicle reads it.</summary>
+    public Vector2 StickTowards(Vector3 direction)
+    {
+        var camera = World.FindMainCamera()?.Transform;
+        if (camera is null || direction.LengthSquared() < 1e-6f)
+        {
+            return Vector2.Zero;
+        }
+
+        var forward = Flat(camera.Forward);
+        var right = Flat(camera.Right);
+        if (forward.LengthSquared() < 1e-6f || right.LengthSquared() < 1e-6f)
+        {
+            return Vector2.Zero;
+        }
+
+        direction = Vector3.Normalize(Flat(direction));
+        var stick = new Vector2(Vector3.Dot(direction, Vector3.Normalize(right)), Vector3.Dot(direction, Vector3.Normalize(forward)));
+        return stick.LengthSquared() > 1e-6f ? Vector2.Normalize(stick) : Vector2.Zero;
+    }
+
+    public static Vector3 Flat(Vector3 vector) => new(vector.X, 0f, vector.Z);
+}
+
+/// <summary>A goal line running: it gives up after its time, tells the log how it ended, and steers in <see cref="Steer"/>.</summary>
+internal abstract class ScriptGoal : IScriptGoal
+{
+    private readonly InputCommand _line;
+
+    protected ScriptGoal(GameView game, InputCommand line, float start, float timeout)
+    {
+        Game = game;
+        _line = line;
+        Start = start;
+        Timeout = timeout;
+    }
+
+    protected GameView Game { get; }
+
+    protected float Start { get; }
+
+    protected float Timeout { get; }
+
+    public bool Step(ScriptGoalFrame frame)
+    {
+        if (frame.Time - Start > Timeout)
+        {
+            var at = Game.Vehicle?.Transform.Position;
+            Game.World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Script line {0}: gave up on '{1}' after {2:0} s, at {3:0.0} s, the vehicle at {4}.", _line.Line, _line.Text, Timeout, Game.World.Time.CurrentTime,
+                at is { } p ? string.Format(CultureInfo.InvariantCulture, "({0:0.0}, {1:0.0})", p.X, p.Z) : "nowhere"));
+            return true;
+        }
+
+        if (!Steer(frame))
+        {
+            return false;
+        }
+
+        Game.World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Script line {0}: '{1}' done at {2:0.0} s.", _line.Line, _line.Text, Game.World.Time.CurrentTime));
+        return true;
+    }
+
+    /// <summary>Steers this frame; true once the goal is met.</summary>
+    protected abstract bool Steer(ScriptGoalFrame frame);
+}
+
+/// <summary>Drives along the ship's route to a point, going round what stops the vehicle.</summary>
+internal class DriveGoal : ScriptGoal
+{
+    private const float StuckSeconds = 1.5f;
+    private const float DetourSeconds = 0.9f;
+
+    private Vector3 _progressPoint;
+    private float _bestDistance = float.MaxValue;
+    private float _progressTime;
+    private float _detourUntil;
+    private Vector3 _detour;
+    private int _detours;
+
+    public DriveGoal(GameView game, InputCommand line, float start, Vector3 target, float timeout = 60f)
+        : base(game, line, start, timeout)
+    {
+        Target = target;
+        _progressTime = start;
+    }
+
+    protected Vector3 Target { get; set; }
+
+    protected virtual float ArriveDistance => 1f;
+
+    protected override bool Steer(ScriptGoalFrame frame)
+    {
+        if (!Game.Playing || !Game.ScreenOpen("play"))
+        {
+            return false;
+        }
+
+        var position = Game.Vehicle!.Transform.Position;
+        if (GameView.Flat(Target - position).Length() < ArriveDistance)
+        {
+            return true;
+        }
+
+        DriveTowards(frame, position, ShipRoute.Next(position, Target));
+        return false;
+    }
+
+    /// <summary>Pushes the stick towards <paramref name="point"/>; where the vehicle makes no way, turns aside for a moment.</summary>
+    protected void DriveTowards(ScriptGoalFrame frame, Vector3 position, Vector3 point)
+    {
+        var now = frame.Time;
+        if (now < _detourUntil)
+        {
+            frame.Stick = Game.StickTowards(_detour);
+            return;
+        }
+
+        var distance = GameView.Flat(point - position).Length();
+        if (point != _progressPoint || distance < _bestDistance - 0.5f)
+        {
+            _progressPoint = point;
+            _bestDistance = distance;
+            _progressTime = now;
+        }
+        else if (now - _progressTime > StuckSeconds)
+        {
+            // Back off and to one side, alternating, away from whatever holds the vehicle.
+            var towards = GameView.Flat(point - position);
+            var side = new Vector3(-towards.Z, 0f, towards.X) * (_detours++ % 2 == 0 ? 1f : -1f);
+            _detour = side - 0.5f * towards;
+            _detourUntil = now + DetourSeconds;
+            _bestDistance = float.MaxValue;
+            _progressTime = now + DetourSeconds;
+            OnStuck();
+            return;
+        }
+
+        frame.Stick = Game.StickTowards(point - position);
+    }
+
+    protected virtual void OnStuck()
+    {
+    }
+}
+
+/// <summary>Drives into a building's door and waits there until the building has done its part.</summary>
+internal sealed class DoorGoal : DriveGoal
+{
+    private const float StandOff = 3f;
+    private readonly string _door;
+    private float _atDoorSince = float.NaN;
+
+    public DoorGoal(GameView game, InputCommand line, float start, string door)
+        : base(game, line, start, Vector3.Zero, 60f)
+    {
+        _door = door;
+    }
+
+    protected override float ArriveDistance => 0.8f;
+
+    protected override bool Steer(ScriptGoalFrame frame)
+    {
+        if (Met())
+        {
+            return true;
+        }
+
+        if (!Game.Playing || !Game.ScreenOpen("play") || Game.Door(_door) is not { } trigger)
+        {
+            return false;
+        }
+
+        var position = Game.Vehicle!.Transform.Position;
+        Target = ShipModels.InFrontOfDoor(trigger, StandOff);
+        if (GameView.Flat(Target - position).Length() >= ArriveDistance && float.IsNaN(_atDoorSince))
+        {
+            DriveTowards(frame, position, ShipRoute.Next(position, Target));
+            return false;
+        }
+
+        // At the door: stand while the building takes the load; a bucket short of the trigger nudges in.
+        if (float.IsNaN(_atDoorSince))
+        {
+            _atDoorSince = frame.Time;
+        }
+
+        var waited = frame.Time - _atDoorSince;
+        if (waited > 1.5f && waited % 1.5f < 0.2f)
+        {
+            frame.Stick = 0.5f * Game.StickTowards(trigger.Position - position);
+        }
+
+        if (waited > 4f && GameView.Flat(Target - position).Length() > 2.5f)
+        {
+            _atDoorSince = float.NaN;
+        }
+
+        return false;
+    }
+
+    private bool Met() => _door switch
+    {
+        "sell" => Game.Bed is { PlacedGarbageCount: 0 } && !float.IsNaN(_atDoorSince),
+        _ => Game.ScreenOpen(_door),
+    };
+}
+
+/// <summary>Chases the nearest loose pieces on the island for a while, or until the bed is full.</summary>
+internal sealed class CollectGoal : DriveGoal
+{
+    private const float RetargetSeconds = 0.4f;
+    private const float ChaseSeconds = 6f;
+    private const float IgnoreSeconds = 20f;
+
+    private readonly float _seconds;
+    private readonly Dictionary<GarbageCollectible, float> _ignoredUntil = new();
+    private GarbageCollectible? _piece;
+    private float _retargetAt;
+    private float _chaseStart;
+    private float _now;
+
+    public CollectGoal(GameView game, InputCommand line, float start, float seconds)
+        : base(game, line, start, Vector3.Zero, seconds + 30f)
+    {
+        _seconds = seconds;
+    }
+
+    protected override bool Steer(ScriptGoalFrame frame)
+    {
+        _now = frame.Time;
+        if (frame.Time - Start >= _seconds || Game.Bed is { CapacityLimitReached: true })
+        {
+            return true;
+        }
+
+        if (!Game.Playing || !Game.ScreenOpen("play"))
+        {
+            return false;
+        }
+
+        var position = Game.Vehicle!.Transform.Position;
+        if (_piece is null || !_piece.CanBePicked || !_piece.GameObject.ActiveInHierarchy || frame.Time >= _retargetAt)
+        {
+            var next = Nearest(position, frame.Time);
+            if (next is null)
+            {
+                return true;
+            }
+
+            if (next != _piece)
+            {
+                _chaseStart = frame.Time;
+            }
+
+            _piece = next;
+            _retargetAt = frame.Time + RetargetSeconds;
+        }
+
+        if (frame.Time - _chaseStart > ChaseSeconds)
+        {
+            OnStuck();
+            return false;
+        }
+
+        // The bucket sits in front of the body: drive on through a piece rather than stopping at it.
+        DriveTowards(frame, position, ShipRoute.Next(position, _piece.Transform.Position));
+        return false;
+    }
+
+    protected override void OnStuck()
+    {
+        if (_piece is not null)
+        {
+            _ignoredUntil[_piece] = _now + IgnoreSeconds;
+            _piece = null;
+        }
+    }
+
+    private GarbageCollectible? Nearest(Vector3 position, float now)
+    {
+        GarbageCollectible? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var piece in Game.World.FindObjectsOfType<GarbageCollectible>())
+        {
+            var at = piece.Transform.Position;
+            if (!piece.CanBePicked || ShipRoute.OnShip(at) || (_ignoredUntil.TryGetValue(piece, out var until) && until > now))
+            {
+                continue;
+            }
+
+            var distance = GameView.Flat(at - position).LengthSquared();
+            if (distance < bestDistance)
+            {
+                best = piece;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+}
+
+/// <summary>Taps a button on screen, found by its caption or by the names of it and its parents.</summary>
+internal sealed class PressGoal : ScriptGoal
+{
+    private readonly string[] _words;
+    private bool _tapped;
+
+    public PressGoal(GameView game, InputCommand line, float start, string[] words)
+        : base(game, line, start, 15f)
+    {
+        _words = words;
+    }
+
+    protected override bool Steer(ScriptGoalFrame frame)
+    {
+        if (_tapped)
+        {
+            return true;
+        }
+
+        foreach (var button in Game.World.FindObjectsOfType<Button>())
+        {
+            if (!button.IsActiveAndEnabled || !button.Interactable || !Matches(button) || button.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            var centre = rect.ScreenRect.Center;
+            var input = Game.World.Input;
+            if (centre.X < 0f || centre.Y < 0f || centre.X > input.ScreenWidth || centre.Y > input.ScreenHeight)
+            {
+                continue;
+            }
+
+            // Only what the player sees on top takes the tap: a button under a popup or mid-animation waits.
+            if (Game.World.UI.Raycast(centre) is not { } hit || !IsWithin(hit.Transform, button.Transform))
+            {
+                continue;
+            }
+
+            frame.Tap = centre;
+            _tapped = true;
+            return false;
+        }
+
+        return false;
+    }
+
+    private bool Matches(Button button)
+    {
+        var caption = string.Join(" ", button.GetComponentsInChildren<Label>().Select(label => label.Text.Trim()).Where(text => text.Length > 0));
+        if (string.Equals(caption, string.Join(" ", _words), StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+
+        var names = new List<string>();
+        for (var t = button.Transform; t is not null; t = t.Parent)
+        {
+            names.Add(t.GameObject.Name);
+        }
+
+        return _words.All(word => names.Exists(name => string.Equals(name, word, StringComparison.OrdinalIgnoreCase)));
+    }
+
+    private static bool IsWithin(Transform hit, Transform button)
+    {
+        for (var t = hit; t is not null; t = t.Parent)
+        {
+            if (t == button)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
+
+/// <summary>Waits, without steering, until a condition holds.</summary>
+internal sealed class WaitGoal : ScriptGoal
+{
+    private readonly string[] _args;
+
+    public WaitGoal(GameView game, InputCommand line, float start, string[] args)
+        : base(game, line, start, 300f)
+    {
+        _args = args;
+    }
+
+    protected override bool Steer(ScriptGoalFrame frame) => _args[0].ToLowerInvariant() switch
+    {
+        "star" => Game.Stars >= Whole(_args[1]),
+        "full" => Game.Bed is { CapacityLimitReached: true },
+        "empty" => Game.Bed is { PlacedGarbageCount: 0 },
+        "island" => Game.Island == Whole(_args[1]) && Game.Playing,
+        _ => Game.ScreenOpen(_args[1].ToLowerInvariant()),
+    };
+
+    private static int Whole(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Numerics;
+using TidyIsles.Engine;
+using TidyIsles.Engine.Input;
+using TidyIsles.Engine.UI;
+using TidyIsles.Game.Composition;
+using TidyIsles.Game.Flow;
+using TidyIsles.Game.Gameplay.Buildings;
+using TidyIsles.Game.Gameplay.Garbage;
+using TidyIsles.Game.Gameplay.Player;
+using TidyIsles.Game.Models;
+using TidyIsles.Game.Save;
+using TidyIsles.Game.UI;
+
+namespace TidyIsles.Game.Scripting;
+
+/// <summary>
+/// The goal lines of a <c>--script</c>: what a player means rather than which way the stick points, so that a script
+/// keeps its line when pieces, timings or handling change. Each goal steers only through the stick and taps on what is
+/// drawn, as a player does; one that cannot be met in its time is given up, told in the log, and the script goes on.
+/// <list type="bullet">
+/// <item><c>drive X Z</c>: drives to the world point (x, z), over the bridge and by the landing where the way needs it.</item>
+/// <item><c>door NAME</c>: drives into the door of <c>sell</c>, <c>upgrades</c>, <c>map</c> or <c>shop</c>; done when the
+/// building has taken the load (sell) or opened its screen.</item>
+/// <item><c>collect [SECONDS]</c>: chases the nearest loose pieces for SECONDS (60 unless given), or until the bed is full
+/// or nothing is left to pick.</item>
+/// <item><c>press WORDS...</c>: taps the button shown whose caption reads WORDS, or whose own and parents' names hold every
+/// word (<c>press BuyButton playerSawCountLevel</c>, <c>press Island1 Tap</c>); waits for it up to 15 s.</item>
+/// <item><c>wait CONDITION</c>: waits (up to 300 s) until <c>star N</c> (the island has N stars), <c>full</c>, <c>empty</c>,
+/// <c>island N</c> (island N has arrived), <c>screen NAME</c> (<c>map</c>, <c>upgrades</c>, <c>shop</c>, <c>play</c>).</item>
+/// </list>
+/// </summary>
+public sealed class ScriptGoals : IScriptGoalHandler
+{
+    /// <summary>The verbs of the goal lines, for the script reader.</summary>
+    public static readonly IReadOnlyList<string> Verbs = ["drive", "door", "collect", "press", "wait"];
+
+    public static readonly IReadOnlyList<string> Doors = ["sell", "upgrades", "map", "shop"];
+
+    private static readonly string[] _conditions = ["star", "full", "empty", "island", "screen"];
+    private static readonly string[] _screens = ["map", "upgrades", "shop", "play"];
+
+    private readonly World _world;
+
+    public ScriptGoals(World world)
+    {
+        _world = world;
+    }
+
+    /// <summary>Checks the words of every goal line of <paramref name="script"/>; a wrong one throws a <see cref="FormatException"/> naming its line.</summary>
+    public static void Check(InputScript script)
+    {
+        foreach (var line in script.Commands)
+        {
+            if (line.Kind == InputCommandKind.Goal && Problem(line.Words!) is { } problem)
+            {
+                throw new FormatException($"line {line.Line}: {problem}");
+            }
+        }
+    }
+
+    /// <summary>What is wrong with a goal line's words, or null.</summary>
+    public static string? Problem(IReadOnlyList<string> words)
+    {
+        var args = words.Skip(1).ToArray();
+        switch (words[0])
+        {
+            case "drive":
+                return args.Length == 2 && IsNumber(args[0]) && IsNumber(args[1]) ? null : "'drive' takes a world point: X Z";
+            case "door":
+                return args.Length == 1 && Doors.Contains(args[0].ToLowerInvariant()) ? null : $"'door' takes one of {string.Join(", ", Doors)}";
+            case "collect":
+                return args.Length == 0 || (args.Length == 1 && IsNumber(args[0]) && Number(args[0]) > 0f) ? null : "'collect' takes at most a number of seconds";
+            case "press":
+                return args.Length > 0 ? null : "'press' needs the caption or the names of a button";
+            case "wait":
+                if (args.Length == 0 || !_conditions.Contains(args[0].ToLowerInvariant()))
+                {
+                    return $"'wait' takes one of {string.Join(", ", _conditions)}";
+                }
+
+                return args[0].ToLowerInvariant() switch
+                {
+                    "star" or "island" => args.Length == 2 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 ? null : $"'wait {args[0]}' takes a whole number",
+                    "screen" => args.Length == 2 && _screens.Contains(args[1].ToLowerInvariant()) ? null : $"'wait screen' takes one of {string.Join(", ", _screens)}",
+                    _ => args.Length == 1 ? null : $"'wait {args[0]}' takes nothing more",
+                };
+            default:
+                return $"unknown goal '{words[0]}'";
+        }
+    }
+
+    public IScriptGoal Start(InputCommand line, float time)
+    {
+        var words = line.Words!;
+        var args = words.Skip(1).ToArray();
+        var game = new GameView(_world);
+        return words[0] switch
+        {
+            "drive" => new DriveGoal(game, line, time, new Vector3(Number(args[0]), 0f, Number(args[1]))),
+            "door" => new DoorGoal(game, line, time, args[0].ToLowerInvariant()),
+            "collect" => new CollectGoal(game, line, time, args.Length > 0 ? Number(args[0]) : 60f),
+            "press" => new PressGoal(game, line, time, args),
+            _ => new WaitGoal(game, line, time, args),
+        };
+    }
+
+    private static bool IsNumber(string text) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value);
+
+    private static float Number(string text) => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+}
