@@ -28,8 +28,8 @@ public sealed partial class GameSceneBuilder
     private const float SeaTiles = 80f;
     private static readonly Vector2 _seaDrift = new(0.004f, 0.002f);
     private static readonly Color _sky = new(0.56f, 0.8f, 0.96f);
-    private static readonly Vector3 _upgradeCameraOffset = new(14f, 6.5f, -3f);
-    private static readonly Vector3 _upgradeCameraAim = new(0f, 0.4f, -5f);
+    private static readonly Vector3 _upgradeCameraOffset = new(3f, 6.5f, 14f);
+    private static readonly Vector3 _upgradeCameraAim = new(5f, 0.4f, 0f);
     private static readonly Vector3 _homeCameraAim = new(0f, 0f, 5f);
 
     private readonly ModelKit _kit;
@@ -143,8 +143,8 @@ public sealed partial class GameSceneBuilder
         service.gameplayHomeCamera.LookAtOffset = _homeCameraAim;
         service.gameplayIslandCamera = Following(world, rig.Transform, "GameplayIslandCamera", vehicle, new Vector3(0f, 28f, -18f), 0.25f);
 
-        // At the upgrade building the vehicle turns to yaw 150, its front towards the east; the close-up looks at it
-        // from the east, so that the front and the left side show, and aims past it, so that it stands right of the
+        // At the upgrade building, whose door faces east, the vehicle turns to yaw 60, its front towards the north; the
+        // close-up looks at it from the north, so that the front and the left side show, and aims past it, so that it stands right of the
         // upgrade panel on the left. It follows the vehicle, which stops in a slightly different place on each visit.
         service.upgradeCamera = Following(world, rig.Transform, "UpgradeCamera", vehicle, _upgradeCameraOffset, 0.3f);
         service.upgradeCamera.LookAtOffset = _upgradeCameraAim;

@@ -11,6 +11,8 @@ using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Models;
+using TidyIsles.Game.Progression.Boosters;
+using TidyIsles.Game.Progression.Gems;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
 
@@ -87,10 +89,24 @@ internal sealed class GameView
     public static Vector3 Flat(Vector3 vector) => new(vector.X, 0f, vector.Z);
 }
 
-/// <summary>A goal line running: it gives up after its time, tells the log how it ended, and steers in <see cref="Steer"/>.</summary>
+/// <summary>
+/// A goal line running: it gives up after its time, tells the log how it ended, and steers in <see cref="Steer"/>.
+/// On the way it answers what stops play as a player would: it taps a gem pile down once the camera has turned to it,
+/// takes a gem offer's plain amount with Enter, and takes a free booster that pops up under the truck with Enter,
+/// all but the magnet, whose pulled pieces do not count towards the stars.
+/// </summary>
 internal abstract class ScriptGoal : IScriptGoal
 {
+    private const float PileLookSeconds = 2.2f;
+    private const float PileTapSeconds = 0.4f;
+    private const float OfferReadSeconds = 1f;
+
     private readonly InputCommand _line;
+    private GemMiniGameController? _pile;
+    private float _nextPileTap;
+    private float _offerSeen = float.NaN;
+    private float _boosterSeen = float.NaN;
+    private bool _boosterTaken;
 
     protected ScriptGoal(GameView game, InputCommand line, float start, float timeout)
     {
@@ -111,9 +127,14 @@ internal abstract class ScriptGoal : IScriptGoal
         if (frame.Time - Start > Timeout)
         {
             var at = Game.Vehicle?.Transform.Position;
-            Game.World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Script line {0}: gave up on '{1}' after {2:0} s, at {3:0.0} s, the vehicle at {4}.", _line.Line, _line.Text, Timeout, Game.World.Time.CurrentTime,
-                at is { } p ? string.Format(CultureInfo.InvariantCulture, "({0:0.0}, {1:0.0})", p.X, p.Z) : "nowhere"));
+            Game.World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Script line {0}: gave up on '{1}' after {2:0} s, at {3:0.0} s, the vehicle at {4}{5}.", _line.Line, _line.Text, Timeout, Game.World.Time.CurrentTime,
+                at is { } p ? string.Format(CultureInfo.InvariantCulture, "({0:0.0}, {1:0.0})", p.X, p.Z) : "nowhere", Game.Playing && Game.ScreenOpen("play") ? "" : ", play held by a screen or a travel"));
             return true;
+        }
+
+        if (AnswersInterruptions && Answer(frame))
+        {
+            return false;
         }
 
         if (!Steer(frame))
@@ -121,12 +142,93 @@ internal abstract class ScriptGoal : IScriptGoal
             return false;
         }
 
-        Game.World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Script line {0}: '{1}' done at {2:0.0} s.", _line.Line, _line.Text, Game.World.Time.CurrentTime));
+        Game.World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Script line {0}: '{1}' {2} at {3:0.0} s.", _line.Line, _line.Text, PassedOver ?? "done", Game.World.Time.CurrentTime));
         return true;
     }
 
     /// <summary>Steers this frame; true once the goal is met.</summary>
     protected abstract bool Steer(ScriptGoalFrame frame);
+
+    /// <summary>Why the goal ended without being met, when it did (a button that cannot be pressed).</summary>
+    protected string? PassedOver { get; set; }
+
+    /// <summary>Whether the goal deals with a gem pile or a gem offer that comes up; a button press does not.</summary>
+    protected virtual bool AnswersInterruptions => true;
+
+    /// <summary>True while a gem pile or a gem offer holds play; then it taps or presses instead of steering.</summary>
+    private bool Answer(ScriptGoalFrame frame)
+    {
+        var offer = Game.World.FindObjectsOfType<GemOfferPopup>().Find(popup => popup is { IsOfferOpen: true, Shown: true });
+        if (offer is not null)
+        {
+            if (float.IsNaN(_offerSeen))
+            {
+                _offerSeen = frame.Time;
+            }
+
+            if (frame.Time - _offerSeen > OfferReadSeconds)
+            {
+                frame.Key = Key.Enter;
+                _offerSeen = float.NaN;
+            }
+
+            return true;
+        }
+
+        _offerSeen = float.NaN;
+        if (Game.World.FindObjectOfType<BoosterPopup>() is { Shown: true } booster)
+        {
+            // One look, then Enter takes the free booster; a popup that stays up after that is left alone until it closes.
+            if (float.IsNaN(_boosterSeen))
+            {
+                _boosterSeen = frame.Time;
+            }
+
+            var looked = frame.Time - _boosterSeen;
+            if (booster.IsFree && booster.BoosterType != Core.BoosterType.Magnet && looked < 2f * OfferReadSeconds)
+            {
+                if (looked > OfferReadSeconds / 2f && !_boosterTaken)
+                {
+                    _boosterTaken = true;
+                    frame.Key = Key.Enter;
+                    Game.World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Script takes the free {0} booster at {1:0.0} s.", booster.BoosterType, Game.World.Time.CurrentTime));
+                }
+
+                return true;
+            }
+        }
+        else
+        {
+            _boosterSeen = float.NaN;
+            _boosterTaken = false;
+        }
+
+        var pile = Game.World.FindObjectsOfType<GemMiniGameController>().Find(game => game.active && !game.Cleared);
+        if (pile is null)
+        {
+            _pile = null;
+            return false;
+        }
+
+        if (pile != _pile)
+        {
+            _pile = pile;
+            _nextPileTap = frame.Time + PileLookSeconds;
+        }
+
+        if (frame.Time >= _nextPileTap && Game.World.FindMainCamera() is { } camera)
+        {
+            _nextPileTap = frame.Time + PileTapSeconds;
+            var layer = pile.garbageParents[pile.currentGarbageIndex];
+            var target = layer.ChildCount > 0 ? layer.GetChild(0).Position : pile.Transform.Position;
+            if (camera.WorldToScreenPoint(target) is { Z: > 0f } screen)
+            {
+                frame.Tap = new Vector2(screen.X, screen.Y);
+            }
+        }
+
+        return true;
+    }
 }
 
 /// <summary>Drives along the ship's route to a point, going round what stops the vehicle.</summary>
@@ -276,24 +378,30 @@ internal sealed class CollectGoal : DriveGoal
     private const float RetargetSeconds = 0.4f;
     private const float ChaseSeconds = 6f;
     private const float IgnoreSeconds = 20f;
+    private const float PatchSize = 6f;
+
+    /// <summary>How far a patch's size outweighs its distance: a patch twice as thick is worth this much farther to drive.</summary>
+    private const float PatchReach = 10f;
 
     private readonly float _seconds;
+    private readonly int _stars;
     private readonly Dictionary<GarbageCollectible, float> _ignoredUntil = new();
     private GarbageCollectible? _piece;
     private float _retargetAt;
     private float _chaseStart;
     private float _now;
 
-    public CollectGoal(GameView game, InputCommand line, float start, float seconds)
+    public CollectGoal(GameView game, InputCommand line, float start, float seconds, int stars)
         : base(game, line, start, Vector3.Zero, seconds + 30f)
     {
         _seconds = seconds;
+        _stars = stars;
     }
 
     protected override bool Steer(ScriptGoalFrame frame)
     {
         _now = frame.Time;
-        if (frame.Time - Start >= _seconds || Game.Bed is { CapacityLimitReached: true })
+        if (frame.Time - Start >= _seconds || Game.Bed is { CapacityLimitReached: true } || (_stars > 0 && Game.Stars >= _stars))
         {
             return true;
         }
@@ -341,10 +449,13 @@ internal sealed class CollectGoal : DriveGoal
         }
     }
 
+    /// <summary>
+    /// The next piece to drive at: the nearest one in the patch that is best worth the trip, as a player heads for the
+    /// thickest litter in sight rather than for a lone bottle at their feet.
+    /// </summary>
     private GarbageCollectible? Nearest(Vector3 position, float now)
     {
-        GarbageCollectible? best = null;
-        var bestDistance = float.MaxValue;
+        var patches = new Dictionary<(int, int), (int Count, GarbageCollectible Nearest, float Distance)>();
         foreach (var piece in Game.World.FindObjectsOfType<GarbageCollectible>())
         {
             var at = piece.Transform.Position;
@@ -353,11 +464,22 @@ internal sealed class CollectGoal : DriveGoal
                 continue;
             }
 
-            var distance = GameView.Flat(at - position).LengthSquared();
-            if (distance < bestDistance)
+            var key = ((int)MathF.Floor(at.X / PatchSize), (int)MathF.Floor(at.Z / PatchSize));
+            var distance = GameView.Flat(at - position).Length();
+            patches[key] = patches.TryGetValue(key, out var patch)
+                ? (patch.Count + 1, distance < patch.Distance ? piece : patch.Nearest, MathF.Min(distance, patch.Distance))
+                : (1, piece, distance);
+        }
+
+        GarbageCollectible? best = null;
+        var bestScore = 0f;
+        foreach (var patch in patches.Values)
+        {
+            var score = patch.Count / (patch.Distance + PatchReach);
+            if (score > bestScore)
             {
-                best = piece;
-                bestDistance = distance;
+                best = patch.Nearest;
+                bestScore = score;
             }
         }
 
@@ -368,14 +490,19 @@ internal sealed class CollectGoal : DriveGoal
 /// <summary>Taps a button on screen, found by its caption or by the names of it and its parents.</summary>
 internal sealed class PressGoal : ScriptGoal
 {
+    private const float DisabledSeconds = 1f;
+
     private readonly string[] _words;
     private bool _tapped;
+    private float _disabledSince = float.NaN;
 
     public PressGoal(GameView game, InputCommand line, float start, string[] words)
-        : base(game, line, start, 15f)
+        : base(game, line, start, 6f)
     {
         _words = words;
     }
+
+    protected override bool AnswersInterruptions => false;
 
     protected override bool Steer(ScriptGoalFrame frame)
     {
@@ -384,10 +511,17 @@ internal sealed class PressGoal : ScriptGoal
             return true;
         }
 
+        var disabled = false;
         foreach (var button in Game.World.FindObjectsOfType<Button>())
         {
-            if (!button.IsActiveAndEnabled || !button.Interactable || !Matches(button) || button.GetComponent<RectTransform>() is not { } rect)
+            if (!button.IsActiveAndEnabled || !Matches(button) || button.GetComponent<RectTransform>() is not { } rect)
             {
+                continue;
+            }
+
+            if (!button.Interactable)
+            {
+                disabled = true;
                 continue;
             }
 
@@ -407,6 +541,21 @@ internal sealed class PressGoal : ScriptGoal
             frame.Tap = centre;
             _tapped = true;
             return false;
+        }
+
+        // A button shown but greyed out (an upgrade the coins do not reach) is passed over soon, as a player would.
+        if (!disabled)
+        {
+            _disabledSince = float.NaN;
+        }
+        else if (float.IsNaN(_disabledSince))
+        {
+            _disabledSince = frame.Time;
+        }
+        else if (frame.Time - _disabledSince >= DisabledSeconds)
+        {
+            PassedOver = "passed over, the button cannot be pressed,";
+            return true;
         }
 
         return false;

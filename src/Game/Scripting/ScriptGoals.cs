@@ -22,10 +22,11 @@ namespace TidyIsles.Game.Scripting;
 /// <item><c>drive X Z</c>: drives to the world point (x, z), over the bridge and by the landing where the way needs it.</item>
 /// <item><c>door NAME</c>: drives into the door of <c>sell</c>, <c>upgrades</c>, <c>map</c> or <c>shop</c>; done when the
 /// building has taken the load (sell) or opened its screen.</item>
-/// <item><c>collect [SECONDS]</c>: chases the nearest loose pieces for SECONDS (60 unless given), or until the bed is full
-/// or nothing is left to pick.</item>
+/// <item><c>collect [SECONDS] [star N]</c>: chases the nearest loose pieces for SECONDS (60 unless given), or until the bed
+/// is full, nothing is left to pick, or (with <c>star N</c>) the island has N stars.</item>
 /// <item><c>press WORDS...</c>: taps the button shown whose caption reads WORDS, or whose own and parents' names hold every
-/// word (<c>press BuyButton playerSawCountLevel</c>, <c>press Island1 Tap</c>); waits for it up to 15 s.</item>
+/// word (<c>press BuyButton playerSawCountLevel</c>, <c>press Island1 Tap</c>); waits for it up to 6 s, and passes over a
+/// button that stays greyed out for a second.</item>
 /// <item><c>wait CONDITION</c>: waits (up to 300 s) until <c>star N</c> (the island has N stars), <c>full</c>, <c>empty</c>,
 /// <c>island N</c> (island N has arrived), <c>screen NAME</c> (<c>map</c>, <c>upgrades</c>, <c>shop</c>, <c>play</c>).</item>
 /// </list>
@@ -70,7 +71,10 @@ public sealed class ScriptGoals : IScriptGoalHandler
             case "door":
                 return args.Length == 1 && Doors.Contains(args[0].ToLowerInvariant()) ? null : $"'door' takes one of {string.Join(", ", Doors)}";
             case "collect":
-                return args.Length == 0 || (args.Length == 1 && IsNumber(args[0]) && Number(args[0]) > 0f) ? null : "'collect' takes at most a number of seconds";
+                var seconds = args.Length is 1 or 3 ? 1 : 0;
+                var valid = args.Length <= 3 && (seconds == 0 || (IsNumber(args[0]) && Number(args[0]) > 0f))
+                    && (args.Length - seconds == 0 || (args.Length - seconds == 2 && args[seconds].Equals("star", StringComparison.OrdinalIgnoreCase) && IsWhole(args[seconds + 1])));
+                return valid ? null : "'collect' takes a number of seconds and 'star N', each optional";
             case "press":
                 return args.Length > 0 ? null : "'press' needs the caption or the names of a button";
             case "wait":
@@ -81,7 +85,7 @@ public sealed class ScriptGoals : IScriptGoalHandler
 
                 return args[0].ToLowerInvariant() switch
                 {
-                    "star" or "island" => args.Length == 2 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 ? null : $"'wait {args[0]}' takes a whole number",
+                    "star" or "island" => args.Length == 2 && IsWhole(args[1]) ? null : $"'wait {args[0]}' takes a whole number",
                     "screen" => args.Length == 2 && _screens.Contains(args[1].ToLowerInvariant()) ? null : $"'wait screen' takes one of {string.Join(", ", _screens)}",
                     _ => args.Length == 1 ? null : $"'wait {args[0]}' takes nothing more",
                 };
@@ -99,11 +103,13 @@ public sealed class ScriptGoals : IScriptGoalHandler
         {
             "drive" => new DriveGoal(game, line, time, new Vector3(Number(args[0]), 0f, Number(args[1]))),
             "door" => new DoorGoal(game, line, time, args[0].ToLowerInvariant()),
-            "collect" => new CollectGoal(game, line, time, args.Length > 0 ? Number(args[0]) : 60f),
+            "collect" => new CollectGoal(game, line, time, args.Length is 1 or 3 ? Number(args[0]) : 60f, args.Length >= 2 ? int.Parse(args[^1], CultureInfo.InvariantCulture) : 0),
             "press" => new PressGoal(game, line, time, args),
             _ => new WaitGoal(game, line, time, args),
         };
     }
+
+    private static bool IsWhole(string text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0;
 
     private static bool IsNumber(string text) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value);
 

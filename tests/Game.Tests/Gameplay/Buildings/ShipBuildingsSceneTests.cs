@@ -85,7 +85,7 @@ public sealed class ShipBuildingsSceneTests : IDisposable
     {
         var sell = _game.World.FindObjectOfType<BuildingSellTrigger>()!.GetComponent<Collider>()!;
         DriveIntoDoor(sell.Transform, "the bucket is in the sell building's door", () => _bucket.Bounds.Intersects(sell.Bounds));
-        PushOn();
+        PushOn(Key.A);
         Assert.True(Depth(Walls("SellBuilding"), _bucket.Bounds) < MostBucketInWall, "the wall keeps the vehicle out of the sell building");
         Assert.True(_bucket.Bounds.Intersects(sell.Bounds), "against the wall, the bucket is still in the sell building's door");
 
@@ -105,7 +105,7 @@ public sealed class ShipBuildingsSceneTests : IDisposable
 
         // The skin shop opens once the third island has been visited; before that it shows that it is locked.
         DriveIntoDoor(_game.World.FindObjectOfType<BuildingSkinShopTrigger>()!.Transform, "the skin shop shows that it is locked", () => _game.UI.Gameplay!.lockedPopup!.Shown);
-        PushOn();
+        PushOn(Key.D);
         Assert.True(Depth(Walls("SkinShopBuilding"), _bucket.Bounds) < MostBucketInWall, "the wall keeps the vehicle out of the skin shop");
         Assert.Empty(_game.Errors);
     }
@@ -149,10 +149,10 @@ public sealed class ShipBuildingsSceneTests : IDisposable
     /// <summary>From wherever the vehicle is on the deck: back to the lane below the bridge, along it, then into the door.</summary>
     private void DriveIntoDoor(Transform door, string arrived, Func<bool> condition) => DeckDriving.IntoDoor(_game, _input, _vehicle, door, arrived, condition);
 
-    /// <summary>Keeps pushing into the building for a second.</summary>
-    private void PushOn()
+    /// <summary>Keeps pushing into the building, whose door faces the landing, for a second.</summary>
+    private void PushOn(Key towards)
     {
-        Hold(Key.W);
+        Hold(towards);
         _game.RunFor(1f);
         Release();
     }
