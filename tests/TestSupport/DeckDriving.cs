@@ -1,33 +1,36 @@
 using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
+using TidyIsles.Game.Gameplay.Buildings;
+using TidyIsles.Game.Scripting;
 
 namespace TidyIsles.TestSupport;
 
 /// <summary>
-/// Drives the vehicle on the ship's deck with the W, A, S and D keys, as a player does once the play camera looks north:
-/// across to the open lane below the bridge, along it to the door's row, then sideways into the door, which faces the lane.
+/// Drives the vehicle on the ship's deck as a player does, through the stick: a script's <c>door</c> goal line steers
+/// back to the landing below the bridge where the way needs it, then straight at the door, which faces the landing.
 /// </summary>
 public static class DeckDriving
 {
     private static readonly Key[] _keys = [Key.W, Key.A, Key.S, Key.D];
 
-    /// <summary>Drives into the door whose trigger is <paramref name="door"/> until <paramref name="condition"/> holds, then lets go.</summary>
+    /// <summary>Drives into the door whose trigger is <paramref name="door"/> until <paramref name="condition"/> holds.</summary>
     public static void IntoDoor(TestWorld game, InputSnapshot input, Transform vehicle, Transform door, string arrived, Func<bool> condition)
     {
-        if (MathF.Abs(vehicle.Position.X) > 1f)
-        {
-            var east = vehicle.Position.X < 0f;
-            Hold(input, east ? Key.D : Key.A);
-            game.Until("the vehicle is back in the lane below the bridge", () => MathF.Abs(vehicle.Position.X) < 1f, 4f);
-        }
-
-        var doorZ = door.Position.Z;
-        var north = doorZ > vehicle.Position.Z;
-        Hold(input, north ? Key.W : Key.S);
-        game.Until("the vehicle is level with the door", () => north ? vehicle.Position.Z > doorZ - 0.3f : vehicle.Position.Z < doorZ + 0.3f, 4f);
-        Hold(input, door.Position.X > vehicle.Position.X ? Key.D : Key.A);
-        game.Until(arrived, condition, 4f);
         Release(input);
+        var name = door.GameObject.GetComponent<BuildingSellTrigger>() is not null ? "sell"
+            : door.GameObject.GetComponent<BuildingUpgradeTrigger>() is not null ? "upgrades"
+            : door.GameObject.GetComponent<BuildingMapTrigger>() is not null ? "map" : "shop";
+        var script = new ScriptedInput(InputScript.Parse($"0 door {name}", ScriptGoals.Verbs)) { Goals = new ScriptGoals(game.World) };
+        script.Attach(game.World);
+        try
+        {
+            game.Until(arrived, () => condition() || script.IsFinished, 20f);
+            game.Until(arrived, condition, 1f);
+        }
+        finally
+        {
+            script.Detach();
+        }
     }
 
     /// <summary>Holds one of the driving keys and lets go of the others.</summary>

@@ -28,8 +28,8 @@ public sealed partial class GameSceneBuilder
     private const float SeaTiles = 80f;
     private static readonly Vector2 _seaDrift = new(0.004f, 0.002f);
     private static readonly Color _sky = new(0.56f, 0.8f, 0.96f);
-    private static readonly Vector3 _upgradeCameraOffset = new(3f, 6.5f, 14f);
-    private static readonly Vector3 _upgradeCameraAim = new(5f, 0.4f, 0f);
+    private static readonly Vector3 _upgradeCameraOffset = new(14f, 6.5f, -3f);
+    private static readonly Vector3 _upgradeCameraAim = new(0f, 0.4f, -5f);
     private static readonly Vector3 _homeCameraAim = new(0f, 0f, 5f);
 
     private readonly ModelKit _kit;

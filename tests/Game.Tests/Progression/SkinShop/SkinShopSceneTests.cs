@@ -44,7 +44,6 @@ public sealed class SkinShopSceneTests : IDisposable
         void DriveIn()
         {
             DeckDriving.IntoDoor(_game, input, vehicle, door, "the vehicle reaches the skin shop's door", () => _game.UI.Gameplay!.lockedPopup!.Shown || Shop.Opened);
-            input.SetKey(Key.D, held: true, down: true);
         }
 
         DriveIn();
@@ -55,6 +54,13 @@ public sealed class SkinShopSceneTests : IDisposable
         _game.Save.SetCurrentLevel(2);
         _game.Save.SetLevelLoadedEventSend(2);
         _game.Save.SetCurrentLevel(0);
+
+        // Back out of the door and away from the popup, so that driving in again enters it anew.
+        DeckDriving.Hold(input, Key.A);
+        _game.RunFor(1f);
+        DeckDriving.Release(input);
+        _game.UI.HideLockedPopup();
+        _game.Until("the locked popup hides", () => !_game.UI.Gameplay!.lockedPopup!.Shown, 3f);
         DriveIn();
         _game.Until("the skin shop opens", () => Shop.Opened, 4f);
         DeckDriving.Release(input);
