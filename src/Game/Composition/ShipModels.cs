@@ -67,17 +67,6 @@ public sealed class ShipModels
 
     private static (Vector3 Position, float Yaw) SkinShop => (new Vector3(OuterX, GameSceneLayout.DeckHeight, OuterZ), -90f);
 
-    /// <summary>
-    /// Where a vehicle stands to have its bucket in a door: <paramref name="standOff"/> out from the door's trigger,
-    /// along the way the building faces.
-    /// </summary>
-    public static Vector3 InFrontOfDoor(Transform trigger, float standOff)
-    {
-        var outward = trigger.Parent?.Forward ?? -Vector3.UnitZ;
-        outward = Vector3.Normalize(new Vector3(outward.X, 0f, outward.Z));
-        return trigger.Position + standOff * outward;
-    }
-
     /// <summary>Builds the ship and returns the triggers of its four buildings, for the scene to wire to the vehicle and the UI.</summary>
     public ShipBuildings BuildShip(World world)
     {

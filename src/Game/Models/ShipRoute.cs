@@ -59,6 +59,17 @@ public static class ShipRoute
         return DistanceToSegment(Flat(position), Flat(landing), Flat(target)) <= LineSlack ? target : landing;
     }
 
+    /// <summary>
+    /// Where a vehicle stands to have its bucket in a door: <paramref name="standOff"/> out from the door's trigger,
+    /// along the way its building faces.
+    /// </summary>
+    public static Vector3 InFrontOfDoor(Engine.Transform trigger, float standOff)
+    {
+        var outward = trigger.Parent?.Forward ?? -Vector3.UnitZ;
+        outward = Vector3.Normalize(new Vector3(outward.X, 0f, outward.Z));
+        return trigger.Position + standOff * outward;
+    }
+
     /// <summary>The distance on the ground plane from <paramref name="point"/> to the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public static float DistanceToSegment(Vector3 point, Vector3 a, Vector3 b)
     {

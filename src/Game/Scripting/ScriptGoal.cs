@@ -4,7 +4,6 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.UI;
 using TarnbyUtils;
-using TidyIsles.Game.Composition;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Buildings;
@@ -243,6 +242,7 @@ internal class DriveGoal : ScriptGoal
     private float _detourUntil;
     private Vector3 _detour;
     private int _detours;
+    private float _nextClose;
 
     public DriveGoal(GameView game, InputCommand line, float start, Vector3 target, float timeout = 60f)
         : base(game, line, start, timeout)
@@ -259,6 +259,7 @@ internal class DriveGoal : ScriptGoal
     {
         if (!Game.Playing || !Game.ScreenOpen("play"))
         {
+            LeaveCloseUp(frame);
             return false;
         }
 
@@ -308,6 +309,16 @@ internal class DriveGoal : ScriptGoal
     protected virtual void OnStuck()
     {
     }
+
+    /// <summary>A drive starts from the play view: a close-up screen still open (upgrades, skins) is closed with its close button.</summary>
+    protected void LeaveCloseUp(ScriptGoalFrame frame)
+    {
+        if (Game.UI is { } ui && ui.IsAnyCarPreviewScreenActive() && frame.Time >= _nextClose && PressGoal.Find(Game.World, ["CloseButton"]) is { } close)
+        {
+            _nextClose = frame.Time + 1f;
+            frame.Tap = close;
+        }
+    }
 }
 
 /// <summary>Drives into a building's door and waits there until the building has done its part.</summary>
@@ -334,11 +345,12 @@ internal sealed class DoorGoal : DriveGoal
 
         if (!Game.Playing || !Game.ScreenOpen("play") || Game.Door(_door) is not { } trigger)
         {
+            LeaveCloseUp(frame);
             return false;
         }
 
         var position = Game.Vehicle!.Transform.Position;
-        Target = ShipModels.InFrontOfDoor(trigger, StandOff);
+        Target = ShipRoute.InFrontOfDoor(trigger, StandOff);
         if (GameView.Flat(Target - position).Length() >= ArriveDistance && float.IsNaN(_atDoorSince))
         {
             DriveTowards(frame, position, ShipRoute.Next(position, Target));
@@ -408,6 +420,7 @@ internal sealed class CollectGoal : DriveGoal
 
         if (!Game.Playing || !Game.ScreenOpen("play"))
         {
+            LeaveCloseUp(frame);
             return false;
         }
 
@@ -511,33 +524,8 @@ internal sealed class PressGoal : ScriptGoal
             return true;
         }
 
-        var disabled = false;
-        foreach (var button in Game.World.FindObjectsOfType<Button>())
+        if (Find(Game.World, _words, out var disabled) is { } centre)
         {
-            if (!button.IsActiveAndEnabled || !Matches(button) || button.GetComponent<RectTransform>() is not { } rect)
-            {
-                continue;
-            }
-
-            if (!button.Interactable)
-            {
-                disabled = true;
-                continue;
-            }
-
-            var centre = rect.ScreenRect.Center;
-            var input = Game.World.Input;
-            if (centre.X < 0f || centre.Y < 0f || centre.X > input.ScreenWidth || centre.Y > input.ScreenHeight)
-            {
-                continue;
-            }
-
-            // Only what the player sees on top takes the tap: a button under a popup or mid-animation waits.
-            if (Game.World.UI.Raycast(centre) is not { } hit || !IsWithin(hit.Transform, button.Transform))
-            {
-                continue;
-            }
-
             frame.Tap = centre;
             _tapped = true;
             return false;
@@ -561,8 +549,45 @@ internal sealed class PressGoal : ScriptGoal
         return false;
     }
 
-    private bool Matches(Button button)
+    /// <summary>Where to tap the button shown that <paramref name="words"/> name, or null.</summary>
+    public static Vector2? Find(World world, string[] words) => Find(world, words, out _);
+
+    private static Vector2? Find(World world, string[] words, out bool disabled)
     {
+        disabled = false;
+        foreach (var button in world.FindObjectsOfType<Button>())
+        {
+            if (!button.IsActiveAndEnabled || !Matches(button, words) || button.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            if (!button.Interactable)
+            {
+                disabled = true;
+                continue;
+            }
+
+            var centre = rect.ScreenRect.Center;
+            var input = world.Input;
+            if (centre.X < 0f || centre.Y < 0f || centre.X > input.ScreenWidth || centre.Y > input.ScreenHeight)
+            {
+                continue;
+            }
+
+            // Only what the player sees on top takes the tap: a button under a popup or mid-animation waits.
+            if (world.UI.Raycast(centre) is { } hit && IsWithin(hit.Transform, button.Transform))
+            {
+                return centre;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Matches(Button button, string[] words)
+    {
+        var _words = words;
         var caption = string.Join(" ", button.GetComponentsInChildren<Label>().Select(label => label.Text.Trim()).Where(text => text.Length > 0));
         if (string.Equals(caption, string.Join(" ", _words), StringComparison.OrdinalIgnoreCase))
         {

@@ -3,7 +3,6 @@ using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.UI;
-using TidyIsles.Game.Composition;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Garbage;

@@ -7,6 +7,7 @@ using TidyIsles.Engine.Rendering;
 using TidyIsles.Game.Composition;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Core;
+using TidyIsles.Game.Models;
 using TidyIsles.Game.Debug;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Tests.Core;
@@ -70,7 +71,7 @@ public sealed class CameraFramingTests
         foreach (var door in new Transform[] { game.World.FindObjectOfType<BuildingSellTrigger>()!.Transform, game.World.FindObjectOfType<BuildingUpgradeTrigger>()!.Transform,
             game.World.FindObjectOfType<BuildingMapTrigger>()!.Transform, game.World.FindObjectOfType<BuildingSkinShopTrigger>()!.Transform })
         {
-            places.Add(ShipModels.InFrontOfDoor(door, 3f) with { Y = vehicle.Position.Y });
+            places.Add(ShipRoute.InFrontOfDoor(door, 3f) with { Y = vehicle.Position.Y });
         }
 
         foreach (var place in places)
