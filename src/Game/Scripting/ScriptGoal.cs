@@ -20,12 +20,16 @@ namespace TidyIsles.Game.Scripting;
 /// <summary>The parts of the running game that goals read: the vehicle, its bed, the doors, the screens, the save.</summary>
 internal sealed class GameView
 {
-    public GameView(World world)
+    public GameView(World world, IReadOnlySet<BoosterType> boosters)
     {
         World = world;
+        Boosters = boosters;
     }
 
     public World World { get; }
+
+    /// <summary>The free boosters the goals take when one pops up.</summary>
+    public IReadOnlySet<BoosterType> Boosters { get; }
 
     public PlayerFacade? Vehicle => World.FindObjectOfType<PlayerFacade>() is { IsDestroyed: false } vehicle ? vehicle : null;
 
@@ -91,8 +95,8 @@ internal sealed class GameView
 /// <summary>
 /// A goal line running: it gives up after its time, tells the log how it ended, and steers in <see cref="Steer"/>.
 /// On the way it answers what stops play as a player would: it taps a gem pile down once the camera has turned to it,
-/// takes a gem offer's plain amount with Enter, and takes a free booster that pops up under the truck with Enter,
-/// all but the magnet, whose pulled pieces do not count towards the stars.
+/// takes a gem offer's plain amount with Enter, and takes a free booster that pops up under the truck with Enter when
+/// it is one the script asks for (see the <c>boosters</c> line).
 /// </summary>
 internal abstract class ScriptGoal : IScriptGoal
 {
@@ -184,7 +188,7 @@ internal abstract class ScriptGoal : IScriptGoal
             }
 
             var looked = frame.Time - _boosterSeen;
-            if (booster.IsFree && booster.BoosterType != Core.BoosterType.Magnet && looked < 2f * OfferReadSeconds)
+            if (booster.IsFree && Game.Boosters.Contains(booster.BoosterType) && looked < 2f * OfferReadSeconds)
             {
                 if (looked > OfferReadSeconds / 2f && !_boosterTaken)
                 {
@@ -531,7 +535,7 @@ internal sealed class PressGoal : ScriptGoal
             return false;
         }
 
-        // A button shown but greyed out (an upgrade the coins do not reach) is passed over soon, as a player would.
+        // A button shown but greyed out (an upgrade the coins do not reach), or hidden, is passed over soon, as a player would.
         if (!disabled)
         {
             _disabledSince = float.NaN;
@@ -555,10 +559,17 @@ internal sealed class PressGoal : ScriptGoal
     private static Vector2? Find(World world, string[] words, out bool disabled)
     {
         disabled = false;
-        foreach (var button in world.FindObjectsOfType<Button>())
+        foreach (var button in world.FindObjectsOfType<Button>(includeInactive: true))
         {
-            if (!button.IsActiveAndEnabled || !Matches(button, words) || button.GetComponent<RectTransform>() is not { } rect)
+            if (!Matches(button, words) || button.GetComponent<RectTransform>() is not { } rect)
             {
+                continue;
+            }
+
+            // Greyed out, or hidden in a row that shows (an upgrade at its last level): nothing to press here.
+            if (!button.IsActiveAndEnabled)
+            {
+                disabled |= button.Transform.Parent is { GameObject.ActiveInHierarchy: true } && !button.GameObject.ActiveSelf;
                 continue;
             }
 
@@ -630,6 +641,7 @@ internal sealed class WaitGoal : ScriptGoal
 
     protected override bool Steer(ScriptGoalFrame frame) => _args[0].ToLowerInvariant() switch
     {
+        "done" => true,
         "star" => Game.Stars >= Whole(_args[1]),
         "full" => Game.Bed is { CapacityLimitReached: true },
         "empty" => Game.Bed is { PlacedGarbageCount: 0 },

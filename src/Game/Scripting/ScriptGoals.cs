@@ -3,6 +3,7 @@ using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Garbage;
@@ -28,12 +29,14 @@ namespace TidyIsles.Game.Scripting;
 /// button that stays greyed out for a second.</item>
 /// <item><c>wait CONDITION</c>: waits (up to 300 s) until <c>star N</c> (the island has N stars), <c>full</c>, <c>empty</c>,
 /// <c>island N</c> (island N has arrived), <c>screen NAME</c> (<c>map</c>, <c>upgrades</c>, <c>shop</c>, <c>play</c>).</item>
+/// <item><c>boosters NAME...</c>: which free boosters the goals take from here on when one pops up under the truck
+/// (<c>InfinitePower</c>, <c>WiderBucket</c>, <c>InfiniteCapacity</c>, <c>Magnet</c>), or <c>none</c>; all but the magnet unless told.</item>
 /// </list>
 /// </summary>
 public sealed class ScriptGoals : IScriptGoalHandler
 {
     /// <summary>The verbs of the goal lines, for the script reader.</summary>
-    public static readonly IReadOnlyList<string> Verbs = ["drive", "door", "collect", "press", "wait"];
+    public static readonly IReadOnlyList<string> Verbs = ["drive", "door", "collect", "press", "wait", "boosters"];
 
     public static readonly IReadOnlyList<string> Doors = ["sell", "upgrades", "map", "shop"];
 
@@ -41,6 +44,9 @@ public sealed class ScriptGoals : IScriptGoalHandler
     private static readonly string[] _screens = ["map", "upgrades", "shop", "play"];
 
     private readonly World _world;
+
+    /// <summary>The free boosters the goals take; the magnet's pulled pieces do not count towards the stars.</summary>
+    private readonly HashSet<BoosterType> _boosters = [BoosterType.InfinitePower, BoosterType.WiderBucket, BoosterType.InfiniteCapacity];
 
     public ScriptGoals(World world)
     {
@@ -88,6 +94,9 @@ public sealed class ScriptGoals : IScriptGoalHandler
                     "screen" => args.Length == 2 && _screens.Contains(args[1].ToLowerInvariant()) ? null : $"'wait screen' takes one of {string.Join(", ", _screens)}",
                     _ => args.Length == 1 ? null : $"'wait {args[0]}' takes nothing more",
                 };
+            case "boosters":
+                return args.Length > 0 && (args is ["none" or "None" or "NONE"] || args.All(name => Enum.TryParse<BoosterType>(name, ignoreCase: true, out var kind) && Enum.IsDefined(kind) && !int.TryParse(name, out _)))
+                    ? null : $"'boosters' takes 'none' or names of {string.Join(", ", Enum.GetNames<BoosterType>())}";
             default:
                 return $"unknown goal '{words[0]}'";
         }
@@ -97,7 +106,18 @@ public sealed class ScriptGoals : IScriptGoalHandler
     {
         var words = line.Words!;
         var args = words.Skip(1).ToArray();
-        var game = new GameView(_world);
+        var game = new GameView(_world, _boosters);
+        if (words[0] == "boosters")
+        {
+            _boosters.Clear();
+            foreach (var name in args.Where(name => !name.Equals("none", StringComparison.OrdinalIgnoreCase)))
+            {
+                _boosters.Add(Enum.Parse<BoosterType>(name, ignoreCase: true));
+            }
+
+            return new WaitGoal(game, line, time, ["done"]);
+        }
+
         return words[0] switch
         {
             "drive" => new DriveGoal(game, line, time, new Vector3(Number(args[0]), 0f, Number(args[1]))),
