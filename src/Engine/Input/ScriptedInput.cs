@@ -31,6 +31,7 @@ public sealed class ScriptedInput
     private Action? _hook;
     private float _startTime;
     private float _readyAt;
+    private float _goalEndedAt;
     private IScriptGoal? _goal;
 
     public ScriptedInput(InputScript? script = null)
@@ -180,6 +181,7 @@ public sealed class ScriptedInput
             _goal = null;
             GoalLine = 0;
             _readyAt = time;
+            _goalEndedAt = time;
             StartDueCommands(time);
         }
 
@@ -191,6 +193,10 @@ public sealed class ScriptedInput
         while (_goal is null && _next < _commands.Count && Due(_commands[_next]) <= time + 1e-5f)
         {
             var command = _commands[_next++];
+
+            // Durations run from when the line was due: its own time (or the end of a goal above that ran past it), or
+            // after the line above for a + time.
+            var due = command.AfterPrevious ? _readyAt + command.Time : MathF.Max(command.Time, _goalEndedAt);
             _readyAt = time;
             switch (command.Kind)
             {
@@ -208,10 +214,10 @@ public sealed class ScriptedInput
                     break;
                 case InputCommandKind.Stick:
                     _stick = command.From;
-                    _stickEnd = command.Duration > 0f ? command.Time + command.Duration : float.PositiveInfinity;
+                    _stickEnd = command.Duration > 0f ? due + command.Duration : float.PositiveInfinity;
                     break;
                 case InputCommandKind.Key:
-                    _keys.Add(new KeyPress(command.Key, command.Time + command.Duration, false));
+                    _keys.Add(new KeyPress(command.Key, due + command.Duration, false));
                     break;
                 case InputCommandKind.Scroll:
                     _scroll += command.From.Y;
