@@ -509,6 +509,9 @@ internal sealed class PressGoal : ScriptGoal
 {
     private const float DisabledSeconds = 1f;
 
+    /// <summary>Where on a button to tap, as fractions of its size: the middle first.</summary>
+    private static readonly (float U, float V)[] _tapSpots = [(0.5f, 0.5f), (0.25f, 0.5f), (0.75f, 0.5f), (0.5f, 0.75f), (0.25f, 0.75f), (0.5f, 0.25f)];
+
     private readonly string[] _words;
     private bool _tapped;
     private float _disabledSince = float.NaN;
@@ -579,17 +582,18 @@ internal sealed class PressGoal : ScriptGoal
                 continue;
             }
 
-            var centre = rect.ScreenRect.Center;
+            // Only what the player sees on top takes the tap: a button under a popup waits; one partly covered (by a
+            // tutorial's pointing finger) is tapped where it shows, as a player would.
+            var area = rect.ScreenRect;
             var input = world.Input;
-            if (centre.X < 0f || centre.Y < 0f || centre.X > input.ScreenWidth || centre.Y > input.ScreenHeight)
+            foreach (var (u, v) in _tapSpots)
             {
-                continue;
-            }
-
-            // Only what the player sees on top takes the tap: a button under a popup or mid-animation waits.
-            if (world.UI.Raycast(centre) is { } hit && IsWithin(hit.Transform, button.Transform))
-            {
-                return centre;
+                var point = new Vector2(area.XMin + u * area.Width, area.YMin + v * area.Height);
+                if (point.X >= 0f && point.Y >= 0f && point.X <= input.ScreenWidth && point.Y <= input.ScreenHeight
+                    && world.UI.Raycast(point) is { } hit && IsWithin(hit.Transform, button.Transform))
+                {
+                    return point;
+                }
             }
         }
 
