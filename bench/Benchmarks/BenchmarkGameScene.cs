@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Rendering;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Bootstrap;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 

@@ -27,7 +27,7 @@ public static class Program
             {
                 problem = $"There is no language '{language}'; the languages are {UILanguage.Choices}.";
             }
-            else if (!given.Help)
+            else if (!given.Help && !given.Version)
             {
                 problem = OptionFiles.Check(given);
             }
@@ -54,6 +54,12 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLineParser.UsageText(SceneCatalog.Names));
+            return 0;
+        }
+
+        if (options.Version)
+        {
+            Console.WriteLine($"Tidy Isles {AppVersion.Text}");
             return 0;
         }
 

@@ -7,8 +7,8 @@ namespace TidyIsles.Engine.Desktop;
 /// <summary>The native window with its GL context. One per process; everything drawn goes between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
 public sealed class GameWindow : IDisposable
 {
-    private const int MinimumWidth = 320;
-    private const int MinimumHeight = 240;
+    public const int MinimumWidth = 320;
+    public const int MinimumHeight = 240;
 
     private bool _open;
 
@@ -22,7 +22,15 @@ public sealed class GameWindow : IDisposable
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+
+        // High-DPI: the window is sized in the desktop's scaled units, so that it and the UI, laid out on the pixel
+        // size, come out as large on a 4K screen at 200 % as on a plain one, and sharp.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (settings.StartHidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
         if (settings.Antialiasing)
         {
             flags |= ConfigFlags.Msaa4xHint;
@@ -44,11 +52,81 @@ public sealed class GameWindow : IDisposable
         SetWindowMinSize(MinimumWidth, MinimumHeight);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(settings.TargetFrameRate);
-        if (settings.Fullscreen)
+        if (settings.IconPath is { } icon)
+        {
+            IconLoaded = SetIcon(icon);
+        }
+
+        if (settings.Fullscreen && !settings.StartHidden)
         {
             ToggleBorderlessWindowed();
         }
     }
+
+    /// <summary>Whether the icon of the settings was read and set on the window.</summary>
+    public bool IconLoaded { get; }
+
+    /// <summary>The monitors, each where it lies on the desktop and how large it is, in the order the system counts them.</summary>
+    public IReadOnlyList<ScreenArea> Monitors
+    {
+        get
+        {
+            var count = GetMonitorCount();
+            var monitors = new ScreenArea[Math.Max(0, count)];
+            for (var i = 0; i < monitors.Length; i++)
+            {
+                var position = GetMonitorPosition(i);
+                monitors[i] = new ScreenArea((int)position.X, (int)position.Y, GetMonitorWidth(i), GetMonitorHeight(i));
+            }
+
+            return monitors;
+        }
+    }
+
+    /// <summary>
+    /// The height in pixels of the monitor the window is on: the most the window's drawable area can grow to. On macOS
+    /// the monitor counts in points, each of which a Retina screen draws with more pixels.
+    /// </summary>
+    public float MonitorPixelHeight
+    {
+        get
+        {
+            var height = (float)GetMonitorHeight(GetCurrentMonitor());
+            return OperatingSystem.IsMacOS() ? height * Math.Max(1f, GetWindowScaleDPI().Y) : height;
+        }
+    }
+
+    /// <summary>The monitor the window is on, counted as in <see cref="Monitors"/>.</summary>
+    public int Monitor => GetCurrentMonitor();
+
+    /// <summary>
+    /// Where the window's drawable area lies on the desktop, in screen units; its size is the one the window was
+    /// opened with (<see cref="WindowSettings.Width"/>), which differs from <see cref="PixelSize"/> on a high-DPI
+    /// screen.
+    /// </summary>
+    public ScreenArea Area
+    {
+        get
+        {
+            var position = GetWindowPosition();
+            return new ScreenArea((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight());
+        }
+    }
+
+    /// <summary>
+    /// How many screen units one of the window's size units covers: the desktop's scale on Windows and Linux, where
+    /// the monitors and the window's position count in device pixels, and 1 on macOS, where all count in points.
+    /// </summary>
+    public float ScreenUnitsPerSizeUnit => OperatingSystem.IsMacOS() ? 1f : Math.Max(1f, GetWindowScaleDPI().X);
+
+    /// <summary>Moves the window's drawable area to the desktop position <paramref name="x"/>, <paramref name="y"/>, in screen units.</summary>
+    public void MoveTo(int x, int y) => SetWindowPosition(x, y);
+
+    /// <summary>Gives the window a new size in screen units, as <see cref="Monitors"/> count (see <see cref="ScreenUnitsPerSizeUnit"/>).</summary>
+    public void Resize(int width, int height) => SetWindowSize(width, height);
+
+    /// <summary>Shows a window opened with <see cref="WindowSettings.StartHidden"/>.</summary>
+    public void Show() => ClearWindowState(ConfigFlags.HiddenWindow);
 
     /// <summary>True once the user asked to close the window.</summary>
     public bool CloseRequested => WindowShouldClose();
@@ -81,7 +159,17 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    public void BeginFrame() => BeginDrawing();
+    public void BeginFrame()
+    {
+        BeginDrawing();
+        DrawInPixels();
+    }
+
+    /// <summary>
+    /// Lets 2D drawing count in the frame's pixels again. On a high-DPI screen Raylib scales 2D drawing from window
+    /// units to pixels at the start of a frame and after 3D, but the game lays out its UI on the pixel size.
+    /// </summary>
+    public void DrawInPixels() => Rlgl.LoadIdentity();
 
     public void EndFrame() => EndDrawing();
 
@@ -122,6 +210,25 @@ public sealed class GameWindow : IDisposable
             UnloadImage(image);
         }
 
+        return true;
+    }
+
+    private static unsafe bool SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        var image = LoadImage(path);
+        if (image.Data == null)
+        {
+            return false;
+        }
+
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        SetWindowIcon(image);
+        UnloadImage(image);
         return true;
     }
 

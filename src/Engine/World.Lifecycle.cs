@@ -108,6 +108,7 @@ public sealed partial class World
 
         component.Attach(gameObject);
         gameObject.ComponentList.Add(component);
+        AddToIndexes(component);
         if (component.TypeInfo.HasTriggerCallbacks)
         {
             Physics.OnTriggerReceiverAdded(gameObject);
@@ -210,6 +211,7 @@ public sealed partial class World
         component.IsDestroyed = true;
         component.GameObject.ComponentList.Remove(component);
         Physics.OnComponentDestroyed(component);
+        RemoveFromIndexes(component);
     }
 
     internal void RefreshEnabled(Component component)
@@ -378,6 +380,7 @@ public sealed partial class World
 
             component.IsDestroyed = true;
             Physics.OnComponentDestroyed(component);
+            RemoveFromIndexes(component);
         }
 
         Unregister(gameObject);

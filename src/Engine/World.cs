@@ -152,6 +152,15 @@ public sealed partial class World : IDisposable
         where T : class
     {
         var results = new List<T>();
+        FindObjectsOfType(results, includeInactive);
+        return results;
+    }
+
+    /// <summary>Fills <paramref name="results"/>, cleared first, with every component of type T; allocates nothing once the list has room.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        results.Clear();
         foreach (var gameObject in _objects)
         {
             if (includeInactive || gameObject.ActiveInHierarchy)
@@ -159,8 +168,6 @@ public sealed partial class World : IDisposable
                 gameObject.GetComponents(results);
             }
         }
-
-        return results;
     }
 
     /// <summary>The first active object with the tag, or null.</summary>

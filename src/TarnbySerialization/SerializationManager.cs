@@ -18,8 +18,8 @@ public sealed class SerializationManager
     public const string GameSaveFileName = "SaveData.json";
     public const string SettingsFileName = "Settings.json";
 
-    private readonly string gameSaveDataPath;
-    private readonly string settingsSaveDataPath;
+    private readonly string _gameSaveDataPath;
+    private readonly string _settingsSaveDataPath;
     private readonly string _gameTemporaryPath;
     private readonly string _settingsTemporaryPath;
     private readonly Action<string>? _errorSink;
@@ -44,10 +44,10 @@ public sealed class SerializationManager
         _now = now ?? (static () => DateTime.Now);
         ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);
         PersistentDataPath = persistentDataPath;
-        gameSaveDataPath = Path.Combine(persistentDataPath, GameSaveFileName);
-        settingsSaveDataPath = Path.Combine(persistentDataPath, SettingsFileName);
-        _gameTemporaryPath = gameSaveDataPath + ".tmp";
-        _settingsTemporaryPath = settingsSaveDataPath + ".tmp";
+        _gameSaveDataPath = Path.Combine(persistentDataPath, GameSaveFileName);
+        _settingsSaveDataPath = Path.Combine(persistentDataPath, SettingsFileName);
+        _gameTemporaryPath = _gameSaveDataPath + ".tmp";
+        _settingsTemporaryPath = _settingsSaveDataPath + ".tmp";
         _errorSink = errorSink;
     }
 
@@ -56,9 +56,9 @@ public sealed class SerializationManager
     /// <summary>Receives the information lines (a file that is written again after failing); none to stay silent.</summary>
     public Action<string>? InfoSink { get; init; }
 
-    public string GameSaveDataPath => gameSaveDataPath;
+    public string GameSaveDataPath => _gameSaveDataPath;
 
-    public string SettingsSaveDataPath => settingsSaveDataPath;
+    public string SettingsSaveDataPath => _settingsSaveDataPath;
 
     /// <summary>
     /// True once "SaveData.json" was found unreadable and could not be copied aside: the game plays on a fresh record and
@@ -86,7 +86,7 @@ public sealed class SerializationManager
 
         var started = Stopwatch.GetTimestamp();
         _writer.Write(data);
-        var written = WriteWhole(gameSaveDataPath, _gameTemporaryPath, _writer.Written, ref _gameWriteFailing);
+        var written = WriteWhole(_gameSaveDataPath, _gameTemporaryPath, _writer.Written, ref _gameWriteFailing);
         GameSavesWritten++;
         GameSaveTime += Stopwatch.GetElapsedTime(started);
         return written;
@@ -102,13 +102,13 @@ public sealed class SerializationManager
         }
 
         _writer.Write(data);
-        return WriteWhole(settingsSaveDataPath, _settingsTemporaryPath, _writer.Written, ref _settingsWriteFailing);
+        return WriteWhole(_settingsSaveDataPath, _settingsTemporaryPath, _writer.Written, ref _settingsWriteFailing);
     }
 
     /// <summary>The saved progress, or a fresh record when there is no readable file. Writes nothing but a "*.corrupt" copy.</summary>
     public GameSaveData LoadGameData()
     {
-        var text = GetByteStringFromSaveFile(gameSaveDataPath);
+        var text = GetByteStringFromSaveFile(_gameSaveDataPath);
         if (text is null)
         {
             return FreshGameData();
@@ -121,7 +121,7 @@ public sealed class SerializationManager
         }
         catch (Exception exception) when (exception is JsonException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
-            ReportInvalid(gameSaveDataPath, _lastRead, ReasonOf(exception));
+            ReportInvalid(_gameSaveDataPath, _lastRead, ReasonOf(exception));
             return FreshGameData();
         }
 
@@ -132,7 +132,7 @@ public sealed class SerializationManager
     /// <summary>The saved settings, or sound on, music on, vibrations off when there is no readable file.</summary>
     public SettingsSaveData LoadSettingsData()
     {
-        var text = GetByteStringFromSaveFile(settingsSaveDataPath);
+        var text = GetByteStringFromSaveFile(_settingsSaveDataPath);
         if (text is null)
         {
             return new SettingsSaveData();
@@ -144,7 +144,7 @@ public sealed class SerializationManager
         }
         catch (Exception exception) when (exception is JsonException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
-            ReportInvalid(settingsSaveDataPath, _lastRead, ReasonOf(exception));
+            ReportInvalid(_settingsSaveDataPath, _lastRead, ReasonOf(exception));
             return new SettingsSaveData();
         }
     }
@@ -213,7 +213,7 @@ public sealed class SerializationManager
         if (SaveDateTime.IsTooFarAhead(text, now, nowUtc))
         {
             gemIsland.lastCollectTime = SaveDateTime.Format(now, nowUtc);
-            _errorSink?.Invoke("The gem island time " + LogText.Quote(text) + " in " + gameSaveDataPath + " lies more than a day ahead of the clock ("
+            _errorSink?.Invoke("The gem island time " + LogText.Quote(text) + " in " + _gameSaveDataPath + " lies more than a day ahead of the clock ("
                 + SaveDateTime.Format(now, nowUtc) + "); gem income counts from now.");
             return;
         }
@@ -230,7 +230,7 @@ public sealed class SerializationManager
         }
 
         gemIsland.lastCollectTime = SaveDateTime.Format(now, nowUtc);
-        _errorSink?.Invoke("The gem island time " + LogText.Quote(text) + " in " + gameSaveDataPath + " could not be read; gem income counts from now.");
+        _errorSink?.Invoke("The gem island time " + LogText.Quote(text) + " in " + _gameSaveDataPath + " could not be read; gem income counts from now.");
     }
 
     /// <summary>
@@ -240,7 +240,7 @@ public sealed class SerializationManager
     private void ReportInvalid(string filePath, byte[]? bytes, string problem)
     {
         _errorSink?.Invoke("The save file in " + filePath + " was invalid!");
-        var isGame = filePath == gameSaveDataPath;
+        var isGame = filePath == _gameSaveDataPath;
         var what = isGame ? "The save file " : "The settings file ";
         var startingFrom = isGame ? "starting from a fresh record" : "starting from default settings";
         if (DataFile.KeepCopy(_access, filePath, bytes, out var keptAs, out var copyProblem))

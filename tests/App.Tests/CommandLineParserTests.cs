@@ -44,6 +44,9 @@ public sealed class CommandLineParserTests : IDisposable
         { ["--check-image", "/tmp/a.png"], o => o.CheckImagePath, "/tmp/a.png" },
         { ["--headless", "--help"], o => o.Help, true },
         { ["--help", "--at", "3"], o => o.Help, true },
+        { ["--version", "--headless"], o => (o.Version, o.Headless), (true, false) },
+        { ["--size", "800x600"], o => o.SizeGiven, true },
+        { ["--headless"], o => o.SizeGiven, false },
     };
 
     [Theory]

@@ -1,7 +1,8 @@
 using TidyIsles.Engine.DI;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Game.Audio;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Bootstrap;
+using TidyIsles.Game.Composition.Builders;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;

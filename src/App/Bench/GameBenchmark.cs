@@ -9,7 +9,7 @@ using TidyIsles.Engine.Desktop.Rendering;
 using TidyIsles.Engine.Desktop.Text;
 using TidyIsles.Engine.Desktop.UI;
 using TidyIsles.Engine.Pools;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Bootstrap;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Garbage;

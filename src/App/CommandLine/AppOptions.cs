@@ -9,11 +9,16 @@ public sealed record AppOptions
 
     public bool Help { get; init; }
 
+    public bool Version { get; init; }
+
     public bool Headless { get; init; }
 
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Whether --size set the window's size for this run, over the one the window had last time.</summary>
+    public bool SizeGiven { get; init; }
 
     public bool Fullscreen { get; init; }
 

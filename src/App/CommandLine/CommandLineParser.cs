@@ -16,8 +16,8 @@ public static partial class CommandLineParser
         Plays Tidy Isles in a window, or runs it headless with --headless.
 
           --headless            no window: run the player loop with fixed steps as fast as it can
-          --size WxH            window size in pixels (default 1280x720)
-          --fullscreen          start in full screen (F11 switches at any time)
+          --size WxH            window size in pixels for this run (default: as the window was left, or 1280x720)
+          --fullscreen          start in full screen for this run (F11 switches at any time)
           --seed N              seed of the game's random source
           --data-dir DIR        folder for saves, settings and logs (default: the user's data folder)
           --language NAME       language of the text, e.g. en, de, ja
@@ -34,6 +34,7 @@ public static partial class CommandLineParser
           --bench               run the frame benchmarks (renderer, busy island) and print their figures;
                                 with --screenshot, save the busy island's last frame
           --check-image FILE    report whether a PNG is blank or nearly one colour (exit 1 if so)
+          --version             print the game's version
           --help                show this text
 
         Exit codes: 0 done, 1 failed, 2 bad command line.
@@ -47,6 +48,7 @@ public static partial class CommandLineParser
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var atGiven = false;
         var help = false;
+        var version = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -75,6 +77,10 @@ public static partial class CommandLineParser
                     // The rest is still read, so that a bad option fails the same on either side of --help.
                     error = NoValue(arg, inlineValue);
                     help = true;
+                    break;
+                case "--version":
+                    error = NoValue(arg, inlineValue);
+                    version = true;
                     break;
                 case "--headless":
                     error = NoValue(arg, inlineValue) ?? Set(ref options, options with { Headless = true });
@@ -121,6 +127,11 @@ public static partial class CommandLineParser
             return new ParseResult(new AppOptions { Help = true }, null);
         }
 
+        if (version)
+        {
+            return new ParseResult(new AppOptions { Version = true }, null);
+        }
+
         var conflict = Conflicts(options, atGiven);
         return conflict is null ? new ParseResult(options, null) : Fail(conflict);
     }
@@ -160,7 +171,7 @@ public static partial class CommandLineParser
                     return $"--size {size.Groups[1].Value}x{size.Groups[2].Value} is out of range: from {MinimumWidth}x{MinimumHeight} to {MaximumSide}x{MaximumSide}.";
                 }
 
-                return Set(ref options, options with { Width = width, Height = height });
+                return Set(ref options, options with { Width = width, Height = height, SizeGiven = true });
             case "--seed":
                 return int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
                     ? Set(ref options, options with { Seed = seed })

@@ -26,6 +26,7 @@ internal sealed class DesktopHost
     private GameRun? _game;
     private Camera? _camera;
     private GameWindow _window = null!;
+    private WindowMemory _windowMemory = null!;
     private SceneRenderer _renderer = null!;
     private OverlayContext _overlay = null!;
     private UIRenderer _ui = null!;
@@ -60,12 +61,11 @@ internal sealed class DesktopHost
         // of start-up; the sprites paint on workers of their own from here on.
         var islands = isGame ? IslandReading.Start() : null;
         using var sprites = new UISpriteLibrary(world.Log);
-        using var window = new GameWindow(new WindowSettings
+        _windowMemory = new WindowMemory(_options, world.Prefs, world.Log);
+        using var window = _windowMemory.Open(new WindowSettings
         {
-            Width = _options.Width,
-            Height = _options.Height,
-            Fullscreen = _options.Fullscreen,
             TargetFrameRate = world.Time.TargetFrameRate,
+            IconPath = Path.Combine(AppContext.BaseDirectory, "content", "icon.png"),
         });
         _window = window;
         using var renderer = new SceneRenderer(world.Log);
@@ -73,11 +73,12 @@ internal sealed class DesktopHost
         var texts = HostSetup.AllTexts(localizer);
         var cjk = UILanguage.IsCjk(language);
         var latinTexts = texts.FindAll(t => !UILanguage.ContainsCjk(t));
-        using var text = new TextRenderer(language, cjk ? texts : latinTexts, world.Log);
+        var atlasSize = TextRenderer.AtlasSizeFor(MathF.Max(window.PixelSize.Y, window.MonitorPixelHeight));
+        using var text = new TextRenderer(language, cjk ? texts : latinTexts, world.Log, atlasSize);
 
         // The UI draws every string without kana, Hangul or ideographs (digits, prices, "Esc", "X") in the Latin font,
         // in Japanese and Korean too, and the rest in the CJK font scaled to the same em, so both look alike.
-        using var latin = cjk ? new TextRenderer(null, latinTexts, world.Log) : null;
+        using var latin = cjk ? new TextRenderer(null, latinTexts, world.Log, atlasSize) : null;
         using var fonts = new UIFonts(latin ?? text, primaryIsCjk: false, texts, world.Log);
         world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
         _ui = new UIRenderer(sprites, fonts);
@@ -120,6 +121,8 @@ internal sealed class DesktopHost
             world.Log.Info($"Saves at the end: {game.DescribeSaves()}");
         }
 
+        _windowMemory.Finish();
+
         // Sources let go of their voices before the device closes.
         world.AudioListener.Device = null;
         return _exitCode;
@@ -138,6 +141,7 @@ internal sealed class DesktopHost
 
         _world.Screen.IsFullscreen = _window.IsFullscreen;
         var frameSeconds = _window.FrameSeconds;
+        _windowMemory.Update(frameSeconds);
         if (frameSeconds > 0f)
         {
             var fps = 1f / frameSeconds;
@@ -179,6 +183,7 @@ internal sealed class DesktopHost
         if (_camera is not null)
         {
             _renderer.Draw(_world, _camera);
+            _window.DrawInPixels();
         }
         else
         {

@@ -1,5 +1,5 @@
 using TidyIsles.Engine.Diagnostics;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Bootstrap;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Core;
 

@@ -7,6 +7,7 @@ using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.Tweening;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.UIKit.Anim;
 using static TidyIsles.App.Scenes.ShowcaseSceneUIParts;
 
 namespace TidyIsles.App.Scenes;

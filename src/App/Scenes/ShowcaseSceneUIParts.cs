@@ -1,6 +1,7 @@
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.UIKit;
 
 namespace TidyIsles.App.Scenes;
 
@@ -56,7 +57,7 @@ internal static class ShowcaseSceneUIParts
         return image;
     }
 
-    public static Image Picture(RectTransform rect, Sprite sprite, Color? tint = null) => Game.UI.UIElements.Icon(rect, sprite, tint);
+    public static Image Picture(RectTransform rect, Sprite sprite, Color? tint = null) => UIElements.Icon(rect, sprite, tint);
 
     public static Label Text(RectTransform rect, string text, float size, Color color, TextAlignment alignment = TextAlignment.Left)
     {

@@ -7,13 +7,17 @@ using static Raylib_cs.Raylib;
 namespace TidyIsles.Engine.Desktop.Text;
 
 /// <summary>
-/// Draws and measures text with a TrueType font found on the system (DejaVu Sans; Noto Sans CJK for Japanese and
-/// Korean), falling back to Raylib's built-in font. Drawing allocates nothing once its buffer has grown.
+/// Draws and measures text with a TrueType font, the game's own or the system's (DejaVu Sans; Noto Sans CJK for
+/// Japanese and Korean, see <see cref="FontLocator"/>), falling back to Raylib's built-in font. Drawing allocates nothing once its buffer has grown.
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
-    /// <summary>Pixel size the glyphs are rasterised at; smaller and larger text is scaled from it.</summary>
-    public const int AtlasSize = 48;
+    /// <summary>Pixel size the glyphs are rasterised at on a screen up to 1080 pixels high; smaller and larger text is scaled from it.</summary>
+    public const int DefaultAtlasSize = 48;
+
+    private const int LargestAtlasSize = 96;
+    private const int AtlasStep = 8;
+    private const float DefaultScreenHeight = 1080f;
 
     private const float LetterSpacing = 0f;
     private const float LineHeightFactor = 1.2f;
@@ -30,16 +34,33 @@ public sealed class TextRenderer : IDisposable
 
     /// <param name="language">The language being shown: Japanese and Korean pick a CJK font.</param>
     /// <param name="texts">Strings that will be shown, so that every character they use is in the font.</param>
-    public TextRenderer(string? language, IEnumerable<string>? texts, Log? log)
+    /// <param name="atlasSize">Pixel size to rasterise the glyphs at (see <see cref="AtlasSizeFor"/>).</param>
+    public TextRenderer(string? language, IEnumerable<string>? texts, Log? log, int atlasSize = DefaultAtlasSize)
     {
+        AtlasSize = Math.Clamp(atlasSize, AtlasStep, LargestAtlasSize);
         var cjk = IsCjk(language);
-        _codepointList = Codepoints(cjk, texts);
+        var textCodepoints = TextCodepoints(texts);
+        _codepointList = Codepoints(cjk, textCodepoints);
         _log = log;
         for (var weight = 0; weight < FontPaths.Length; weight++)
         {
             var bold = weight == (int)FontWeight.Bold;
-            FontPaths[weight] = cjk ? FontLocator.FindCjk(bold) ?? FontLocator.FindLatin(bold) : FontLocator.FindLatin(bold);
+            FontPaths[weight] = cjk ? FontLocator.FindCjk(bold, textCodepoints) ?? FontLocator.FindLatin(bold) : FontLocator.FindLatin(bold);
         }
+    }
+
+    /// <summary>Pixel size the glyphs are rasterised at.</summary>
+    public int AtlasSize { get; }
+
+    /// <summary>
+    /// The atlas size that keeps text sharp on a screen of <paramref name="screenPixelHeight"/> pixels, where the UI
+    /// grows with the screen: the default up to 1080 pixels, growing with the height above that, up to twice it on a
+    /// 4K screen. Larger atlases take longer to rasterise, so only the screens that need them pay.
+    /// </summary>
+    public static int AtlasSizeFor(float screenPixelHeight)
+    {
+        var wanted = DefaultAtlasSize * screenPixelHeight / DefaultScreenHeight;
+        return Math.Clamp((int)MathF.Ceiling(wanted / AtlasStep) * AtlasStep, DefaultAtlasSize, LargestAtlasSize);
     }
 
     /// <summary>The font file behind each weight, or null where the built-in font is used.</summary>
@@ -129,10 +150,11 @@ public sealed class TextRenderer : IDisposable
 
         _ready[index] = true;
         var path = FontPaths[index];
-        if (path is not null && TryLoad(path, _codepointList, out var font))
+        if (path is not null && TryLoad(path, _codepointList, AtlasSize, out var font))
         {
             _fonts[index] = font;
             _loaded[index] = true;
+            _log?.Info($"Text in {(weight == FontWeight.Bold ? "bold" : "regular")} uses the font {path} ({(FontLocator.IsBundled(path) ? "shipped with the game" : "the system's")}, rasterised at {AtlasSize} px).");
         }
         else
         {
@@ -157,22 +179,10 @@ public sealed class TextRenderer : IDisposable
         return name is "ja" or "ko" or "japanese" or "korean" || name.StartsWith("ja-", StringComparison.Ordinal) || name.StartsWith("ko-", StringComparison.Ordinal);
     }
 
-    private static int[] Codepoints(bool cjk, IEnumerable<string>? texts)
+    /// <summary>The characters of the texts that will be shown, control characters left out.</summary>
+    private static HashSet<int> TextCodepoints(IEnumerable<string>? texts)
     {
-        var set = new SortedSet<int>();
-        AddRange(set, 0x20, 0x7E);
-        AddRange(set, 0xA0, 0x17F);
-        AddRange(set, 0x391, 0x3C9);
-        AddRange(set, 0x400, 0x45F);
-        AddRange(set, 0x2010, 0x2027);
-        set.Add(0x20AC);
-        set.Add(0x2122);
-        if (cjk)
-        {
-            AddRange(set, 0x3000, 0x30FF);
-            AddRange(set, 0xFF01, 0xFF5E);
-        }
-
+        var set = new HashSet<int>();
         if (texts is not null)
         {
             foreach (var text in texts)
@@ -187,6 +197,25 @@ public sealed class TextRenderer : IDisposable
             }
         }
 
+        return set;
+    }
+
+    private static int[] Codepoints(bool cjk, HashSet<int> textCodepoints)
+    {
+        var set = new SortedSet<int>(textCodepoints);
+        AddRange(set, 0x20, 0x7E);
+        AddRange(set, 0xA0, 0x17F);
+        AddRange(set, 0x391, 0x3C9);
+        AddRange(set, 0x400, 0x45F);
+        AddRange(set, 0x2010, 0x2027);
+        set.Add(0x20AC);
+        set.Add(0x2122);
+        if (cjk)
+        {
+            AddRange(set, 0x3000, 0x30FF);
+            AddRange(set, 0xFF01, 0xFF5E);
+        }
+
         return set.ToArray();
     }
 
@@ -198,7 +227,7 @@ public sealed class TextRenderer : IDisposable
         }
     }
 
-    private static bool TryLoad(string path, int[] codepoints, out Font font)
+    private static bool TryLoad(string path, int[] codepoints, int atlasSize, out Font font)
     {
         font = default;
         byte[] data;
@@ -213,7 +242,7 @@ public sealed class TextRenderer : IDisposable
 
         // The type hint only selects the TrueType loader, which also reads .otf; a .ttc is cut down to its first face first.
         data = FirstFace(data);
-        font = LoadFontFromMemory(".ttf", data, AtlasSize, codepoints, codepoints.Length);
+        font = LoadFontFromMemory(".ttf", data, atlasSize, codepoints, codepoints.Length);
         if (font.GlyphCount <= 0 || font.Texture.Id == 0)
         {
             return false;

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using TidyIsles.Engine.Desktop.Text;
 
 namespace TidyIsles.Engine.Desktop.UI;
 
@@ -9,8 +10,6 @@ namespace TidyIsles.Engine.Desktop.UI;
 /// </summary>
 public static class FontEm
 {
-    private const int HeaderSize = 12;
-    private const int RecordSize = 16;
     private const int UnitsPerEmOffset = 18;
     private const int AscenderOffset = 4;
     private const int DescenderOffset = 6;
@@ -37,54 +36,21 @@ public static class FontEm
     /// <summary>The same, read from a stream of the font file.</summary>
     public static float? LineInEms(Stream font)
     {
-        Span<byte> header = stackalloc byte[HeaderSize + 4];
-        Read(font, 0, header);
-        long face = 0;
-        if (header[0] == 't' && header[1] == 't' && header[2] == 'c' && header[3] == 'f')
-        {
-            face = BinaryPrimitives.ReadUInt32BigEndian(header[HeaderSize..]);
-            Read(font, face, header[..HeaderSize]);
-        }
-
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(header[4..]);
-        long head = -1, hhea = -1;
-        Span<byte> record = stackalloc byte[RecordSize];
-        for (var i = 0; i < tables; i++)
-        {
-            Read(font, face + HeaderSize + i * RecordSize, record);
-            var tag = BinaryPrimitives.ReadUInt32BigEndian(record);
-            var offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
-            if (tag == Tag("head"))
-            {
-                head = offset;
-            }
-            else if (tag == Tag("hhea"))
-            {
-                hhea = offset;
-            }
-        }
-
-        if (head < 0 || hhea < 0)
+        var head = FontTables.Find(font, "head");
+        var hhea = FontTables.Find(font, "hhea");
+        if (head is null || hhea is null)
         {
             return null;
         }
 
         Span<byte> value = stackalloc byte[2];
-        Read(font, head + UnitsPerEmOffset, value);
+        FontTables.Read(font, head.Value.Offset + UnitsPerEmOffset, value);
         var unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(value);
-        Read(font, hhea + AscenderOffset, value);
+        FontTables.Read(font, hhea.Value.Offset + AscenderOffset, value);
         var ascender = BinaryPrimitives.ReadInt16BigEndian(value);
-        Read(font, hhea + DescenderOffset, value);
+        FontTables.Read(font, hhea.Value.Offset + DescenderOffset, value);
         var descender = BinaryPrimitives.ReadInt16BigEndian(value);
         var line = ascender - descender;
         return unitsPerEm == 0 || line <= 0 ? null : line / (float)unitsPerEm;
-    }
-
-    private static uint Tag(string name) => (uint)(name[0] << 24 | name[1] << 16 | name[2] << 8 | name[3]);
-
-    private static void Read(Stream stream, long offset, Span<byte> buffer)
-    {
-        stream.Seek(offset, SeekOrigin.Begin);
-        stream.ReadExactly(buffer);
     }
 }

@@ -81,7 +81,7 @@ public sealed class UIFonts : IDisposable
                 _log?.Info("No CJK font (Noto Sans CJK) was found: Japanese and Korean text shows as boxes.");
             }
 
-            _fallback = new TextRenderer("Japanese", _cjkTexts, _log);
+            _fallback = new TextRenderer("Japanese", _cjkTexts, _log, Primary.AtlasSize);
             var primaryLine = FontEm.LineInEms(Primary.FontPaths[(int)Weight]);
             var fallbackLine = FontEm.LineInEms(_fallback.FontPaths[(int)Weight]);
             if (primaryLine is { } p && fallbackLine is { } f && _fallback.FontPaths[(int)Weight] != Primary.FontPaths[(int)Weight])

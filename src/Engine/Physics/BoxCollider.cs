@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace TidyIsles.Engine.Physics;
 
-/// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, both in the object's local space.</summary>
+/// <summary>A box of <see cref="Size"/> around <see cref="Collider.Center"/>, both in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;

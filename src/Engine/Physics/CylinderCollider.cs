@@ -4,7 +4,7 @@ namespace TidyIsles.Engine.Physics;
 
 /// <summary>
 /// A cylinder standing along the object's local up axis: <see cref="Height"/> tall and <see cref="Radius"/>
-/// wide around <see cref="Center"/>. The larger of the object's x and z scale scales the radius, its y scale
+/// wide around <see cref="Collider.Center"/>. The larger of the object's x and z scale scales the radius, its y scale
 /// the height.
 /// </summary>
 public sealed class CylinderCollider : Collider

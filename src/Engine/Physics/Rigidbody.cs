@@ -5,7 +5,7 @@ namespace TidyIsles.Engine.Physics;
 /// <summary>
 /// Moves its object under physics. A dynamic body falls under gravity, is pushed out of solid colliders with
 /// friction and goes to sleep once it lies still; a kinematic body moves only where it is told
-/// (<see cref="MovePosition"/>, <see cref="MoveRotation"/> or its transform) and pushes dynamic bodies aside.
+/// (<see cref="MovePosition"/>, <see cref="Rotation"/> or its transform) and pushes dynamic bodies aside.
 /// The colliders on its object and below it move with it and never touch each other.
 /// </summary>
 public sealed class Rigidbody : Component

@@ -44,8 +44,8 @@ public sealed class AdsManager : Component, IMediationAdManager
     public int interRetryAttempt;
     public int rewardRetryAttempt;
 
-    private Action? rewardDelegate;
-    private Action? rewardResetDelegate;
+    private Action? _rewardDelegate;
+    private Action? _rewardResetDelegate;
     private GameSaveService? _gameSaveService;
     // Seconds left on each scheduled retry; every load failure schedules its own, so none replaces another.
     private readonly List<float> _interRetries = new();
@@ -93,12 +93,12 @@ public sealed class AdsManager : Component, IMediationAdManager
 
     public void ShowRewardVideo(string placement, Action procededAction, Action resetAction)
     {
-        rewardDelegate = procededAction;
+        _rewardDelegate = procededAction;
         RunReset();
-        rewardResetDelegate = resetAction;
+        _rewardResetDelegate = resetAction;
         if (!IsShowingFullScreenAd && Sdk.IsRewardedReady(rewardedAdUnit))
         {
-            _shownReward = rewardDelegate;
+            _shownReward = _rewardDelegate;
             IsShowingFullScreenAd = true;
             RewardedShown++;
             World.Log.Info($"Rewarded ad \"{placement}\" shown at {Now.ToString("0.0", CultureInfo.InvariantCulture)} s.");
@@ -320,8 +320,8 @@ public sealed class AdsManager : Component, IMediationAdManager
 
     private void RunReset()
     {
-        var reset = rewardResetDelegate;
-        rewardResetDelegate = null;
+        var reset = _rewardResetDelegate;
+        _rewardResetDelegate = null;
         reset?.Invoke();
     }
 }

@@ -7,36 +7,36 @@ public sealed class DisconnectionAdRequester : Component
 {
     public bool IsAdWasRequestedAfterDisconnect = true;
 
-    private InternetChecker? internetChecker;
-    private bool isConnectAfterDisconnect;
-    private IMediationAdManager? currentMediationAdManager;
+    private InternetChecker? _internetChecker;
+    private bool _isConnectAfterDisconnect;
+    private IMediationAdManager? _currentMediationAdManager;
 
     /// <summary>Whether the connection is seen as up now.</summary>
-    public bool IsConnected => isConnectAfterDisconnect;
+    public bool IsConnected => _isConnectAfterDisconnect;
 
     protected override void Start()
     {
         base.Start();
-        internetChecker = GetComponent<InternetChecker>();
-        currentMediationAdManager = GetComponent<IMediationAdManager>();
+        _internetChecker = GetComponent<InternetChecker>();
+        _currentMediationAdManager = GetComponent<IMediationAdManager>();
     }
 
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
-        if (internetChecker is null || !internetChecker.IsInternetAvilable)
+        if (_internetChecker is null || !_internetChecker.IsInternetAvilable)
         {
-            isConnectAfterDisconnect = false;
+            _isConnectAfterDisconnect = false;
             IsAdWasRequestedAfterDisconnect = false;
             return;
         }
 
-        isConnectAfterDisconnect = true;
+        _isConnectAfterDisconnect = true;
         if (!IsAdWasRequestedAfterDisconnect)
         {
             World.Log.Info("Ads was requested after network connect");
             IsAdWasRequestedAfterDisconnect = true;
-            currentMediationAdManager?.RequestAllAds();
+            _currentMediationAdManager?.RequestAllAds();
         }
     }
 }

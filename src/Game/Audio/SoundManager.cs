@@ -24,24 +24,24 @@ public sealed class SoundManager : Component
     /// <summary>Seconds the gem island music takes to reach a new volume.</summary>
     public const float MusicFadeSeconds = 1f;
 
-    private AudioSource engineSound = null!;
-    private AudioSource collectGarbage = null!;
-    private AudioSource boosterAppeared = null!;
-    private AudioSource miniGameGemShown = null!;
-    private AudioSource gemOfferOpened = null!;
-    private AudioSource gemOfferGemsCollected = null!;
-    private AudioSource newIslandUnlocked = null!;
-    private AudioSource progressBarCoinStart = null!;
-    private AudioSource progressBarCoinsCollected = null!;
-    private AudioSource buyButton = null!;
-    private AudioSource genericButton = null!;
-    private AudioSource popUpShown = null!;
-    private AudioSource metaIslandTransition = null!;
-    private AudioSource newIslandTransition = null!;
-    private AudioSource miniGameGemClick = null!;
-    private AudioSource metaIslandMusic = null!;
-    private AudioSource metaIslandBuild = null!;
-    private int collectGarbagePitchIndex;
+    private AudioSource _engineSound = null!;
+    private AudioSource _collectGarbage = null!;
+    private AudioSource _boosterAppeared = null!;
+    private AudioSource _miniGameGemShown = null!;
+    private AudioSource _gemOfferOpened = null!;
+    private AudioSource _gemOfferGemsCollected = null!;
+    private AudioSource _newIslandUnlocked = null!;
+    private AudioSource _progressBarCoinStart = null!;
+    private AudioSource _progressBarCoinsCollected = null!;
+    private AudioSource _buyButton = null!;
+    private AudioSource _genericButton = null!;
+    private AudioSource _popUpShown = null!;
+    private AudioSource _metaIslandTransition = null!;
+    private AudioSource _newIslandTransition = null!;
+    private AudioSource _miniGameGemClick = null!;
+    private AudioSource _metaIslandMusic = null!;
+    private AudioSource _metaIslandBuild = null!;
+    private int _collectGarbagePitchIndex;
     private float _musicVolumeTarget;
     private AudioSource[] _effects = [];
     private bool _soundOn = true;
@@ -52,41 +52,41 @@ public sealed class SoundManager : Component
     /// <summary>The manager of the loaded scene; null while no scene has one.</summary>
     public static SoundManager? Instance { get; private set; }
 
-    public AudioSource BoosterAppeared => boosterAppeared;
+    public AudioSource BoosterAppeared => _boosterAppeared;
 
-    public AudioSource MiniGameGemShown => miniGameGemShown;
+    public AudioSource MiniGameGemShown => _miniGameGemShown;
 
-    public AudioSource GemOfferOpened => gemOfferOpened;
+    public AudioSource GemOfferOpened => _gemOfferOpened;
 
-    public AudioSource GemOfferGemsCollected => gemOfferGemsCollected;
+    public AudioSource GemOfferGemsCollected => _gemOfferGemsCollected;
 
-    public AudioSource NewIslandUnlocked => newIslandUnlocked;
+    public AudioSource NewIslandUnlocked => _newIslandUnlocked;
 
-    public AudioSource ProgressBarCoinStart => progressBarCoinStart;
+    public AudioSource ProgressBarCoinStart => _progressBarCoinStart;
 
-    public AudioSource ProgressBarCoinsCollected => progressBarCoinsCollected;
+    public AudioSource ProgressBarCoinsCollected => _progressBarCoinsCollected;
 
-    public AudioSource BuyButton => buyButton;
+    public AudioSource BuyButton => _buyButton;
 
-    public AudioSource GenericButton => genericButton;
+    public AudioSource GenericButton => _genericButton;
 
-    public AudioSource PopUpShown => popUpShown;
+    public AudioSource PopUpShown => _popUpShown;
 
-    public AudioSource MetaIslandTransition => metaIslandTransition;
+    public AudioSource MetaIslandTransition => _metaIslandTransition;
 
-    public AudioSource NewIslandTransition => newIslandTransition;
+    public AudioSource NewIslandTransition => _newIslandTransition;
 
-    public AudioSource MiniGameGemClick => miniGameGemClick;
+    public AudioSource MiniGameGemClick => _miniGameGemClick;
 
-    public AudioSource MetaIslandBuild => metaIslandBuild;
+    public AudioSource MetaIslandBuild => _metaIslandBuild;
 
-    internal AudioSource EngineSound => engineSound;
+    internal AudioSource EngineSound => _engineSound;
 
-    internal AudioSource CollectGarbage => collectGarbage;
+    internal AudioSource CollectGarbage => _collectGarbage;
 
-    internal AudioSource MetaIslandMusic => metaIslandMusic;
+    internal AudioSource MetaIslandMusic => _metaIslandMusic;
 
-    internal int CollectGarbagePitchIndex => collectGarbagePitchIndex;
+    internal int CollectGarbagePitchIndex => _collectGarbagePitchIndex;
 
     /// <summary>The one-shot effects, the garbage sound first; the two loops are not among them.</summary>
     public IReadOnlyList<AudioSource> Effects => _effects;
@@ -120,10 +120,10 @@ public sealed class SoundManager : Component
     /// <summary>Plays the garbage sound from the beginning, one pitch step higher than the last time.</summary>
     public void PlayCollectGarbage()
     {
-        var index = collectGarbagePitchIndex;
-        collectGarbagePitchIndex++;
-        collectGarbage.Pitch = CollectGarbagePitch(index);
-        collectGarbage.Play();
+        var index = _collectGarbagePitchIndex;
+        _collectGarbagePitchIndex++;
+        _collectGarbage.Pitch = CollectGarbagePitch(index);
+        _collectGarbage.Play();
     }
 
     /// <summary>Mutes the engine with true and makes it heard again with false; it keeps running either way.</summary>
@@ -154,18 +154,18 @@ public sealed class SoundManager : Component
 
     private void ApplyMutes()
     {
-        if (engineSound is null)
+        if (_engineSound is null)
         {
             return;
         }
 
-        engineSound.Mute = _engineMuted || _paused || !_soundOn;
+        _engineSound.Mute = _engineMuted || _paused || !_soundOn;
         foreach (var effect in _effects)
         {
             effect.Mute = !_soundOn;
         }
 
-        metaIslandMusic.Mute = !_musicOn;
+        _metaIslandMusic.Mute = !_musicOn;
     }
 
     /// <summary>Engine volume from the vehicle's speed as a fraction of its top speed (clamped to 0..1).</summary>
@@ -173,14 +173,14 @@ public sealed class SoundManager : Component
     {
         // A speed fraction from a vehicle with no top speed arrives as NaN: treat it as standing still.
         var fraction = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
-        engineSound.Volume = EngineMinVolume + (EngineMaxVolume - EngineMinVolume) * fraction;
+        _engineSound.Volume = EngineMinVolume + (EngineMaxVolume - EngineMinVolume) * fraction;
     }
 
     /// <summary>Fades the gem island music to <paramref name="value"/> over one second.</summary>
     public void SetMetaIslandMusicVolume(float value)
     {
         _musicVolumeTarget = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
-        metaIslandMusic.FadeTo(_musicVolumeTarget, MusicFadeSeconds);
+        _metaIslandMusic.FadeTo(_musicVolumeTarget, MusicFadeSeconds);
     }
 
     /// <summary>
@@ -203,28 +203,28 @@ public sealed class SoundManager : Component
             World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Sound clips synthesized in {0:0.0} ms.", clips.BuildMilliseconds));
         }
 
-        engineSound = Source("Engine Sound", clips.EngineHum, EngineMinVolume, loop: true);
-        collectGarbage = Source("Collect Garbage", clips.CollectGarbage, 0.55f);
-        boosterAppeared = Source("Booster Appeared", clips.BoosterAppeared, 0.6f);
-        miniGameGemShown = Source("Mini Game Gem Shown", clips.MiniGameGemShown, 0.6f);
-        gemOfferOpened = Source("Gem Offer Opened", clips.GemOfferOpened, 0.6f);
-        gemOfferGemsCollected = Source("Gem Offer Gems Collected", clips.GemOfferGemsCollected, 0.7f);
-        newIslandUnlocked = Source("New Island Unlocked", clips.NewIslandUnlocked, 0.7f);
-        progressBarCoinStart = Source("Progress Bar Coin Start", clips.ProgressBarCoinStart, 0.5f);
-        progressBarCoinsCollected = Source("Progress Bar Coins Collected", clips.ProgressBarCoinsCollected, 0.6f);
-        buyButton = Source("Buy Button", clips.BuyButton, 0.65f);
-        genericButton = Source("Generic Button", clips.GenericButton, 0.5f);
-        popUpShown = Source("Pop Up Shown", clips.PopUpShown, 0.55f);
-        metaIslandTransition = Source("Meta Island Transition", clips.MetaIslandTransition, 0.6f);
-        newIslandTransition = Source("New Island Transition", clips.NewIslandTransition, 0.6f);
-        miniGameGemClick = Source("Mini Game Gem Click", clips.MiniGameGemClick, 0.55f);
-        metaIslandMusic = Source("Meta Island Music", null, 0f, loop: true);
-        metaIslandBuild = Source("Meta Island Build", clips.MetaIslandBuild, 0.65f);
+        _engineSound = Source("Engine Sound", clips.EngineHum, EngineMinVolume, loop: true);
+        _collectGarbage = Source("Collect Garbage", clips.CollectGarbage, 0.55f);
+        _boosterAppeared = Source("Booster Appeared", clips.BoosterAppeared, 0.6f);
+        _miniGameGemShown = Source("Mini Game Gem Shown", clips.MiniGameGemShown, 0.6f);
+        _gemOfferOpened = Source("Gem Offer Opened", clips.GemOfferOpened, 0.6f);
+        _gemOfferGemsCollected = Source("Gem Offer Gems Collected", clips.GemOfferGemsCollected, 0.7f);
+        _newIslandUnlocked = Source("New Island Unlocked", clips.NewIslandUnlocked, 0.7f);
+        _progressBarCoinStart = Source("Progress Bar Coin Start", clips.ProgressBarCoinStart, 0.5f);
+        _progressBarCoinsCollected = Source("Progress Bar Coins Collected", clips.ProgressBarCoinsCollected, 0.6f);
+        _buyButton = Source("Buy Button", clips.BuyButton, 0.65f);
+        _genericButton = Source("Generic Button", clips.GenericButton, 0.5f);
+        _popUpShown = Source("Pop Up Shown", clips.PopUpShown, 0.55f);
+        _metaIslandTransition = Source("Meta Island Transition", clips.MetaIslandTransition, 0.6f);
+        _newIslandTransition = Source("New Island Transition", clips.NewIslandTransition, 0.6f);
+        _miniGameGemClick = Source("Mini Game Gem Click", clips.MiniGameGemClick, 0.55f);
+        _metaIslandMusic = Source("Meta Island Music", null, 0f, loop: true);
+        _metaIslandBuild = Source("Meta Island Build", clips.MetaIslandBuild, 0.65f);
         _effects =
         [
-            collectGarbage, boosterAppeared, miniGameGemShown, gemOfferOpened, gemOfferGemsCollected, newIslandUnlocked,
-            progressBarCoinStart, progressBarCoinsCollected, buyButton, genericButton, popUpShown, metaIslandTransition,
-            newIslandTransition, miniGameGemClick, metaIslandBuild,
+            _collectGarbage, _boosterAppeared, _miniGameGemShown, _gemOfferOpened, _gemOfferGemsCollected, _newIslandUnlocked,
+            _progressBarCoinStart, _progressBarCoinsCollected, _buyButton, _genericButton, _popUpShown, _metaIslandTransition,
+            _newIslandTransition, _miniGameGemClick, _metaIslandBuild,
         ];
         ApplyMutes();
         var music = clips.MetaIslandMusic;
@@ -269,15 +269,15 @@ public sealed class SoundManager : Component
     private void AttachMusic(AudioClip clip)
     {
         // Giving a source its clip ends a fade in progress: pick it up again.
-        metaIslandMusic.Clip = clip;
-        if (metaIslandMusic.Volume != _musicVolumeTarget)
+        _metaIslandMusic.Clip = clip;
+        if (_metaIslandMusic.Volume != _musicVolumeTarget)
         {
-            metaIslandMusic.FadeTo(_musicVolumeTarget, MusicFadeSeconds);
+            _metaIslandMusic.FadeTo(_musicVolumeTarget, MusicFadeSeconds);
         }
 
-        if (metaIslandMusic.IsActiveAndEnabled)
+        if (_metaIslandMusic.IsActiveAndEnabled)
         {
-            metaIslandMusic.Play();
+            _metaIslandMusic.Play();
         }
     }
 

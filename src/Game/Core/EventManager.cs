@@ -9,35 +9,35 @@ public static class EventManager
 {
     // Each list is an immutable array replaced on change: Raise walks a snapshot, allocates nothing, and a handler
     // that subscribes or unsubscribes while its event runs cannot make a neighbour be skipped or run twice.
-    private static Dictionary<EventName, Action[]>? eventDictionary;
+    private static Dictionary<EventName, Action[]>? _eventDictionary;
 
-    internal static bool IsInitialized => eventDictionary is not null;
+    internal static bool IsInitialized => _eventDictionary is not null;
 
     /// <summary>Creates the empty table unless it exists; existing subscriptions stay.</summary>
-    public static void Init() => eventDictionary ??= new Dictionary<EventName, Action[]>();
+    public static void Init() => _eventDictionary ??= new Dictionary<EventName, Action[]>();
 
     /// <summary>Appends <paramref name="action"/> to the handlers of <paramref name="name"/>; no duplicate test.</summary>
     public static void Subscribe(EventName name, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
         Init();
-        if (eventDictionary!.TryGetValue(name, out var handlers))
+        if (_eventDictionary!.TryGetValue(name, out var handlers))
         {
             var grown = new Action[handlers.Length + 1];
             handlers.CopyTo(grown, 0);
             grown[^1] = action;
-            eventDictionary[name] = grown;
+            _eventDictionary[name] = grown;
         }
         else
         {
-            eventDictionary[name] = new[] { action };
+            _eventDictionary[name] = new[] { action };
         }
     }
 
     /// <summary>Removes every entry of <paramref name="action"/> (same receiver, same method) from the handlers of <paramref name="name"/>.</summary>
     public static void Unsubscribe(EventName name, Action action)
     {
-        if (eventDictionary is null || action is null || !eventDictionary.TryGetValue(name, out var handlers))
+        if (_eventDictionary is null || action is null || !_eventDictionary.TryGetValue(name, out var handlers))
         {
             return;
         }
@@ -66,13 +66,13 @@ public static class EventManager
             }
         }
 
-        eventDictionary[name] = remaining;
+        _eventDictionary[name] = remaining;
     }
 
     /// <summary>Calls every handler of <paramref name="name"/> in subscription order; nothing when nobody subscribed.</summary>
     public static void Raise(EventName name)
     {
-        if (eventDictionary is null || !eventDictionary.TryGetValue(name, out var handlers))
+        if (_eventDictionary is null || !_eventDictionary.TryGetValue(name, out var handlers))
         {
             return;
         }
@@ -84,9 +84,9 @@ public static class EventManager
     }
 
     /// <summary>Drops the table, as at process start; tests use it to stay independent.</summary>
-    internal static void Reset() => eventDictionary = null;
+    internal static void Reset() => _eventDictionary = null;
 
     /// <summary>How many handlers <paramref name="name"/> has, or -1 when it has no list.</summary>
     internal static int HandlerCount(EventName name) =>
-        eventDictionary is not null && eventDictionary.TryGetValue(name, out var handlers) ? handlers.Length : -1;
+        _eventDictionary is not null && _eventDictionary.TryGetValue(name, out var handlers) ? handlers.Length : -1;
 }

@@ -25,7 +25,7 @@ public sealed class ConsoleCheats : Component
     private UIFacade _uIFacade = null!;
     private BoosterService _boosterService = null!;
     private Localizer _localizer = null!;
-    private CanvasGroup? masterCanvas;
+    private CanvasGroup? _masterCanvas;
 
     public void Construct(GameSaveService gameSaveService, ContentLoader contentLoader, UIFacade uIFacade, BoosterService boosterService, Localizer localizer)
     {
@@ -34,7 +34,7 @@ public sealed class ConsoleCheats : Component
         _uIFacade = uIFacade;
         _boosterService = boosterService;
         _localizer = localizer;
-        masterCanvas = uIFacade.GetComponent<CanvasGroup>();
+        _masterCanvas = uIFacade.GetComponent<CanvasGroup>();
     }
 
     /// <summary>The languages of the "Set ..." actions, in the console's order.</summary>
@@ -49,12 +49,12 @@ public sealed class ConsoleCheats : Component
     /// <summary>Hides the whole interface, or shows it again; anything but full opacity (a fade under way) counts as hidden.</summary>
     public void ToggleUI()
     {
-        if (masterCanvas is null)
+        if (_masterCanvas is null)
         {
             return;
         }
 
-        masterCanvas.Alpha = masterCanvas.Alpha == 1f ? 0f : 1f;
+        _masterCanvas.Alpha = _masterCanvas.Alpha == 1f ? 0f : 1f;
     }
 
     /// <summary>Every booster but the magnet.</summary>

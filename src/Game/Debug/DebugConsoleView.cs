@@ -4,8 +4,9 @@ using TidyIsles.Engine.DebugConsole;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
-using TidyIsles.Game.UI;
-using static TidyIsles.Game.UI.UIElements;
+using TidyIsles.Game.UIKit;
+using TidyIsles.Game.UIKit.Anim;
+using static TidyIsles.Game.UIKit.UIElements;
 
 namespace TidyIsles.Game.Debug;
 
@@ -158,7 +159,7 @@ public sealed class DebugConsoleView : Component
             var row = i / Columns;
             var position = new Vector2(column * (width + RowGap) + width * 0.5f, -row * (RowHeight + RowGap) - RowHeight * 0.5f);
             var button = UIElements.Button(World, name, actionList.Transform, TopLeft, position, new Vector2(width, RowHeight), _buttonColor, null);
-            var content = button.Transform.Find(UI.Anim.ButtonAnimationController.contentName)!;
+            var content = button.Transform.Find(ButtonAnimationController.contentName)!;
             Label(Fill(World, "Caption", content, 6f), name, 20f, TextColor);
             button.Clicked += () => Run(name);
             _buttons.Add(button.GameObject);

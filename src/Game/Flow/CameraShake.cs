@@ -23,8 +23,7 @@ public sealed class CameraShake : Component
     private float _left;
     private float _seconds = DefaultSeconds;
     private float _strength;
-    private Action? _onStar;
-    private Action? _onFull;
+    private readonly EventSubscriptions _events = new();
 
     /// <summary>Whether a shake is running.</summary>
     public bool IsShaking => _left > 0f;
@@ -55,19 +54,13 @@ public sealed class CameraShake : Component
     protected override void Start()
     {
         base.Start();
-        _onStar = Vibrate;
-        _onFull = Vibrate;
-        EventManager.Subscribe(EventName.StarAdded, _onStar);
-        EventManager.Subscribe(EventName.CapacityLimitReached, _onFull);
+        _events.Subscribe(EventName.StarAdded, Vibrate);
+        _events.Subscribe(EventName.CapacityLimitReached, Vibrate);
     }
 
     protected override void OnDestroy()
     {
-        if (_onStar is not null)
-        {
-            EventManager.Unsubscribe(EventName.StarAdded, _onStar);
-            EventManager.Unsubscribe(EventName.CapacityLimitReached, _onFull!);
-        }
+        _events.UnsubscribeAll();
 
         if (cameraBrain is { IsDestroyed: false })
         {

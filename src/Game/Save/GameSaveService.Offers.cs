@@ -26,9 +26,9 @@ public sealed partial class GameSaveService
             collectTime = source == GemOfferSource.GemIsland ? SaveDateTime.Format(World.Clock.Now, World.Clock.UtcNow) : "",
         };
         GameSaveData.openGemOffers.Add(offer);
-        if (offer.miniGameId >= 0 && !currentLevelSaveData.usedMiniGameIDs.Contains(offer.miniGameId))
+        if (offer.miniGameId >= 0 && !_currentLevelSaveData.usedMiniGameIDs.Contains(offer.miniGameId))
         {
-            currentLevelSaveData.usedMiniGameIDs.Add(offer.miniGameId);
+            _currentLevelSaveData.usedMiniGameIDs.Add(offer.miniGameId);
         }
 
         if (writeNow)

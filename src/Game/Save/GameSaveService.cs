@@ -33,7 +33,7 @@ public sealed partial class GameSaveService : Component
     public int skinCount;
 
     private SerializationManager? _serializationManager;
-    private LevelSaveData currentLevelSaveData = null!;
+    private LevelSaveData _currentLevelSaveData = null!;
 
     /// <summary>The record tree; read by all, replaced only by this service.</summary>
     public GameSaveData GameSaveData { get; private set; } = null!;
@@ -57,7 +57,7 @@ public sealed partial class GameSaveService : Component
         InitialCheck();
         FitLevelsToIslands();
         CheckCurrentLevelData();
-        currentLevelSaveData = FirstLevel(GameSaveData.currentLevelIndex)!;
+        _currentLevelSaveData = FirstLevel(GameSaveData.currentLevelIndex)!;
         PayOffersLeftOpen();
         SaveNow();
         HookFrameEnd();
@@ -78,7 +78,7 @@ public sealed partial class GameSaveService : Component
     {
         GameSaveData.currentLevelIndex = levelIndex;
         CheckCurrentLevelData();
-        currentLevelSaveData = FirstLevel(levelIndex)!;
+        _currentLevelSaveData = FirstLevel(levelIndex)!;
 
         // A travel is written at once: the island the player sails to is where the next start opens.
         SaveNow();
@@ -102,7 +102,7 @@ public sealed partial class GameSaveService : Component
     /// <summary>Adds a star to the current island, pays one star and, at the island's first star, unlocks the next island.</summary>
     public void AddStar()
     {
-        var level = currentLevelSaveData;
+        var level = _currentLevelSaveData;
         level.starsCollected++;
         AnalyticsManager.SendProgressionEvent(
             ProgressionStatus.Complete,
@@ -163,30 +163,30 @@ public sealed partial class GameSaveService : Component
         }
     }
 
-    public bool IsGarbageCollected(int garbageID) => currentLevelSaveData.collectedGarbageIDs.Contains(garbageID);
+    public bool IsGarbageCollected(int garbageID) => _currentLevelSaveData.collectedGarbageIDs.Contains(garbageID);
 
     /// <summary>Records a collected pile on the current island; the island's first pile also reports its start.</summary>
     public void SetGarbageCollected(int garbageID)
     {
         var index = GameSaveData.currentLevelIndex;
-        if (!IsLevelStartEventSend(index) && currentLevelSaveData.collectedGarbageIDs.Count == 0)
+        if (!IsLevelStartEventSend(index) && _currentLevelSaveData.collectedGarbageIDs.Count == 0)
         {
             AnalyticsManager.SendProgressionEvent(ProgressionStatus.Start, "Level_", string.Format(CultureInfo.InvariantCulture, "{0}_Start", index));
             SetLevelStartEventSend(index);
         }
 
-        currentLevelSaveData.collectedGarbageIDs.Add(garbageID);
+        _currentLevelSaveData.collectedGarbageIDs.Add(garbageID);
         Save();
     }
 
     public void UnlockTrolley(int id)
     {
-        if (currentLevelSaveData.unlockedTrolleyIDs.Contains(id))
+        if (_currentLevelSaveData.unlockedTrolleyIDs.Contains(id))
         {
             return;
         }
 
-        currentLevelSaveData.unlockedTrolleyIDs.Add(id);
+        _currentLevelSaveData.unlockedTrolleyIDs.Add(id);
         GameSaveData.trolleyWasUnlockedOnce = true;
         Save();
     }
@@ -211,18 +211,18 @@ public sealed partial class GameSaveService : Component
         Save();
     }
 
-    public bool IsTrolleyUnlocked(int id) => currentLevelSaveData.unlockedTrolleyIDs.Contains(id);
+    public bool IsTrolleyUnlocked(int id) => _currentLevelSaveData.unlockedTrolleyIDs.Contains(id);
 
-    public bool IsMiniGameUsed(int id) => currentLevelSaveData.usedMiniGameIDs.Contains(id);
+    public bool IsMiniGameUsed(int id) => _currentLevelSaveData.usedMiniGameIDs.Contains(id);
 
     public void SetMiniGameUsed(int id)
     {
-        if (currentLevelSaveData.usedMiniGameIDs.Contains(id))
+        if (_currentLevelSaveData.usedMiniGameIDs.Contains(id))
         {
             return;
         }
 
-        currentLevelSaveData.usedMiniGameIDs.Add(id);
+        _currentLevelSaveData.usedMiniGameIDs.Add(id);
         Save();
     }
 
@@ -511,7 +511,7 @@ public sealed partial class GameSaveService : Component
         GameSaveData.GemIslandSaveData.lastCollectTime = SaveDateTime.Format(World.Clock.Now, World.Clock.UtcNow);
         InitialCheck();
         CheckCurrentLevelData();
-        currentLevelSaveData = FirstLevel(GameSaveData.currentLevelIndex)!;
+        _currentLevelSaveData = FirstLevel(GameSaveData.currentLevelIndex)!;
         SaveNow();
     }
 

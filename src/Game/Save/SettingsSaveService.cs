@@ -14,7 +14,7 @@ public sealed class SettingsSaveService : Component
     /// <summary>The preference that remembers the interface language the player last chose.</summary>
     public const string LanguageKey = "Language";
 
-    private static SerializationManager? serializationManager;
+    private static SerializationManager? _serializationManager;
 
     private Localizer? _localizer;
 
@@ -22,7 +22,7 @@ public sealed class SettingsSaveService : Component
     public static SettingsSaveData SettingsSaveData { get; private set; } = null!;
 
     /// <summary>True when "Settings.json" could be neither read nor kept aside, so that it is not written this run.</summary>
-    public static bool HeldBack => serializationManager?.SettingsHeldBack ?? false;
+    public static bool HeldBack => _serializationManager?.SettingsHeldBack ?? false;
 
     public static void ToggleSound()
     {
@@ -58,15 +58,15 @@ public sealed class SettingsSaveService : Component
     internal static void Forget()
     {
         SettingsSaveData = null!;
-        serializationManager = null;
+        _serializationManager = null;
     }
 
     protected override void Awake()
     {
         base.Awake();
         GameObject.SurvivesSceneChange = true;
-        serializationManager = new SerializationManager(World.PersistentDataPath, World.Log.Error) { InfoSink = World.Log.Info };
-        SettingsSaveData = serializationManager.LoadSettingsData();
+        _serializationManager = new SerializationManager(World.PersistentDataPath, World.Log.Error) { InfoSink = World.Log.Info };
+        SettingsSaveData = _serializationManager.LoadSettingsData();
 
         // Whichever switch the player uses (the settings, the debug console), the choice outlives the run.
         if (_localizer is not null)
@@ -87,5 +87,5 @@ public sealed class SettingsSaveService : Component
 
     private void RememberLanguage() => World.Prefs.SetString(LanguageKey, _localizer!.CurrentLanguage);
 
-    private static void SaveSettingsData() => serializationManager?.SaveSettingsData(SettingsSaveData);
+    private static void SaveSettingsData() => _serializationManager?.SaveSettingsData(SettingsSaveData);
 }

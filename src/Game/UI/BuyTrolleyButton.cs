@@ -2,7 +2,7 @@ using TarnbySerialization;
 using TidyIsles.Engine;
 using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Save;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.UI;
 
@@ -13,7 +13,7 @@ public sealed class BuyTrolleyButton : Component
 
     public ButtonFloatingText? notEnoughGemsFloatingText;
 
-    private TrolleyFacade? trolleyFacade;
+    private TrolleyFacade? _trolleyFacade;
     private GameSaveService _gameSaveService = null!;
     private UIFacade _uiFacade = null!;
 
@@ -23,12 +23,12 @@ public sealed class BuyTrolleyButton : Component
         _uiFacade = uiFacade;
     }
 
-    public void SetTrolleyFacade(TrolleyFacade _trolleyFacade) => trolleyFacade = _trolleyFacade;
+    public void SetTrolleyFacade(TrolleyFacade trolleyFacade) => _trolleyFacade = trolleyFacade;
 
     public void Buy()
     {
         // Without a trolley to unlock the gems would be spent for nothing.
-        if (trolleyFacade is null)
+        if (_trolleyFacade is null)
         {
             return;
         }
@@ -39,7 +39,7 @@ public sealed class BuyTrolleyButton : Component
             return;
         }
 
-        _gameSaveService.BuyTrolley(trolleyFacade.ID, _TrolleyUnlockCost);
+        _gameSaveService.BuyTrolley(_trolleyFacade.ID, _TrolleyUnlockCost);
         _uiFacade.HideTrolleyPanel();
     }
 }

@@ -6,6 +6,7 @@ using TidyIsles.Engine.Tweening;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
+using TidyIsles.Game.UIKit;
 
 namespace TidyIsles.Game.UI;
 
@@ -20,7 +21,7 @@ public sealed class CurrencyScreen : BaseMenuScreen
     public const float CountUpSeconds = 0.6f;
 
     /// <summary>How long after the last news of a flight (held, or an icon landed) the rest of it is shown anyway.</summary>
-    private const float LostFlightSeconds = Anim.UIIconAnimator.FlightSeconds + 1f;
+    private const float LostFlightSeconds = UIIconAnimator.FlightSeconds + 1f;
 
     public Label? coinAmountText;
     public Label? gemAmountText;
@@ -31,8 +32,8 @@ public sealed class CurrencyScreen : BaseMenuScreen
     public GameObject? gemHolder;
     public GameObject? starHolder;
 
-    private GameSaveService gameSaveService = null!;
-    private Action? _updateUI;
+    private GameSaveService _gameSaveService = null!;
+    private readonly EventSubscriptions _events = new();
     private readonly double[] _shown = { double.NaN, double.NaN, double.NaN };
 
     // Per currency: the value the label counts from and shows now, the moment the count began, and what was last written.
@@ -59,7 +60,7 @@ public sealed class CurrencyScreen : BaseMenuScreen
     /// <summary>Where flying gem icons land.</summary>
     public static Transform? GemCounterParent { get; private set; }
 
-    public void Construct(GameSaveService _gameSaveService) => gameSaveService = _gameSaveService;
+    public void Construct(GameSaveService gameSaveService) => _gameSaveService = gameSaveService;
 
     /// <summary>Forgets where icons land, as at process start; tests use it to stay independent.</summary>
     internal static void ResetCounterParents()
@@ -91,18 +92,14 @@ public sealed class CurrencyScreen : BaseMenuScreen
         base.Start();
         CoinCounterParent = coinCounterParent;
         GemCounterParent = gemCounterParent;
-        _updateUI = UpdateUI;
-        EventManager.Subscribe(EventName.CurrencyChanged, _updateUI);
+        _events.Subscribe(EventName.CurrencyChanged, UpdateUI);
         UpdateUI();
     }
 
     protected override void OnDestroy()
     {
         // A bar that is gone must not be redrawn by later currency changes.
-        if (_updateUI is not null)
-        {
-            EventManager.Unsubscribe(EventName.CurrencyChanged, _updateUI);
-        }
+        _events.UnsubscribeAll();
 
         base.OnDestroy();
     }
@@ -322,7 +319,7 @@ public sealed class CurrencyScreen : BaseMenuScreen
 
     private void Show(Label? label, Transform? counter, CurrencyType currencyType)
     {
-        var amount = gameSaveService.GetCurrency(currencyType);
+        var amount = _gameSaveService.GetCurrency(currencyType);
         var index = (int)currencyType;
         var before = _shown[index];
         var targetBefore = _countTo[index];

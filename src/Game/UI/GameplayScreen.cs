@@ -11,7 +11,8 @@ using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Progression.Stars;
 using TidyIsles.Game.Save;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.UI;
 

@@ -1,6 +1,7 @@
 using TidyIsles.Engine.Input;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
+using TidyIsles.Game.UIKit;
 
 namespace TidyIsles.Game.UI;
 

@@ -1,6 +1,6 @@
 using TidyIsles.Engine;
 using TidyIsles.Game.Audio;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.UI;
 

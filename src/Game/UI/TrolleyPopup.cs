@@ -1,7 +1,7 @@
 using TidyIsles.Engine;
 using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Save;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.UI;
 
@@ -16,7 +16,7 @@ public sealed class TrolleyPopup : Component
     public GameObject? getForFreeButton;
     public GameObject? floatingContent;
 
-    private UIFade? uiFade;
+    private UIFade? _uiFade;
     private TrolleyFacade? _trolleyFacade;
     private GameSaveService _gameSaveService = null!;
 
@@ -25,7 +25,7 @@ public sealed class TrolleyPopup : Component
     /// <summary>The trolley the popup was last shown for.</summary>
     public TrolleyFacade? TrolleyFacade => _trolleyFacade;
 
-    private UIFade Fade => uiFade ??= GetComponent<UIFade>() ?? GameObject.AddComponent<UIFade>();
+    private UIFade Fade => _uiFade ??= GetComponent<UIFade>() ?? GameObject.AddComponent<UIFade>();
 
     public void Construct(GameSaveService gameSaveService) => _gameSaveService = gameSaveService;
 

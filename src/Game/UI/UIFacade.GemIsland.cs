@@ -5,25 +5,25 @@ namespace TidyIsles.Game.UI;
 
 public sealed partial class UIFacade
 {
-    private SkinShopScreen? skinShopScreen;
-    private GemIslandScreen? gemIslandScreen;
+    private SkinShopScreen? _skinShopScreen;
+    private GemIslandScreen? _gemIslandScreen;
     private bool _shopScreensFound;
 
     /// <summary>Opens the skin shop, then closes the gameplay screen beneath it.</summary>
     public void OpenSkinShopScreen()
     {
         FindShopScreens();
-        skinShopScreen?.Open();
-        gameplayScreen?.Close();
+        _skinShopScreen?.Open();
+        _gameplayScreen?.Close();
     }
 
     /// <summary>Leaves the skin shop as its close button does: back to play at the home camera, the preview taken off.</summary>
     public void CloseSkinShopScreen()
     {
         FindShopScreens();
-        if (skinShopScreen is { Opened: true })
+        if (_skinShopScreen is { Opened: true })
         {
-            skinShopScreen.Close();
+            _skinShopScreen.Close();
         }
     }
 
@@ -31,7 +31,7 @@ public sealed partial class UIFacade
     public void OpenGemIslandScreen()
     {
         FindShopScreens();
-        gemIslandScreen?.Open();
+        _gemIslandScreen?.Open();
     }
 
     /// <summary>Whether the scene has the skin shop screen, so that the skin shop building turns the camera to the vehicle.</summary>
@@ -40,20 +40,20 @@ public sealed partial class UIFacade
         get
         {
             FindShopScreens();
-            return skinShopScreen is not null;
+            return _skinShopScreen is not null;
         }
     }
 
     /// <summary>Whether a screen that shows the vehicle close up (upgrades, skin shop) is open.</summary>
     public bool IsAnyCarPreviewScreenActive()
     {
-        if (upgradeScreen is { Opened: true })
+        if (_upgradeScreen is { Opened: true })
         {
             return true;
         }
 
         FindShopScreens();
-        return skinShopScreen is { Opened: true };
+        return _skinShopScreen is { Opened: true };
     }
 
     /// <summary>The skin shop, for the autoplay bot, which shops as a player would.</summary>
@@ -67,7 +67,7 @@ public sealed partial class UIFacade
         get
         {
             FindShopScreens();
-            return skinShopScreen;
+            return _skinShopScreen;
         }
     }
 
@@ -76,7 +76,7 @@ public sealed partial class UIFacade
         get
         {
             FindShopScreens();
-            return gemIslandScreen;
+            return _gemIslandScreen;
         }
     }
 
@@ -89,7 +89,7 @@ public sealed partial class UIFacade
         }
 
         _shopScreensFound = true;
-        skinShopScreen = GetComponentInChildren<SkinShopScreen>(includeInactive: true);
-        gemIslandScreen = GetComponentInChildren<GemIslandScreen>(includeInactive: true);
+        _skinShopScreen = GetComponentInChildren<SkinShopScreen>(includeInactive: true);
+        _gemIslandScreen = GetComponentInChildren<GemIslandScreen>(includeInactive: true);
     }
 }

@@ -9,7 +9,7 @@ public sealed class UnlockTrolleyWatchAdButton : WatchAdButton
 {
     private UIFacade _uiFacade = null!;
     private GameSaveService? _gameSaveService;
-    private TrolleyFacade? trolleyFacade;
+    private TrolleyFacade? _trolleyFacade;
 
     // The trolley and its island when the ad was asked for: the reward unlocks that one, even if the island changed meanwhile.
     private int _trolleyId = -1;
@@ -21,13 +21,13 @@ public sealed class UnlockTrolleyWatchAdButton : WatchAdButton
         _gameSaveService = gameSaveService;
     }
 
-    public void SetTrolleyFacade(TrolleyFacade _trolleyFacade) => trolleyFacade = _trolleyFacade;
+    public void SetTrolleyFacade(TrolleyFacade trolleyFacade) => _trolleyFacade = trolleyFacade;
 
     public override void ShowRewardedAd()
     {
-        if (!keyIsPressed && trolleyFacade is not null)
+        if (!keyIsPressed && _trolleyFacade is not null)
         {
-            _trolleyId = trolleyFacade.ID;
+            _trolleyId = _trolleyFacade.ID;
             _levelIndex = _gameSaveService?.GameSaveData.currentLevelIndex ?? -1;
         }
 
@@ -42,7 +42,7 @@ public sealed class UnlockTrolleyWatchAdButton : WatchAdButton
         }
         else
         {
-            trolleyFacade?.Unlock();
+            _trolleyFacade?.Unlock();
         }
 
         _uiFacade.HideTrolleyPanel();

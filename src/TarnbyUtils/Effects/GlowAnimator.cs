@@ -22,29 +22,29 @@ public sealed class GlowAnimator : Component
     /// <summary>Fraction of the way from minimum to maximum scale per second.</summary>
     public float scaleSpeed = 0.1f;
 
-    private float scaleInterpolationValue;
-    private bool scaleIncreasing = true;
-    private bool active;
+    private float _scaleInterpolationValue;
+    private bool _scaleIncreasing = true;
+    private bool _active;
 
     /// <summary>Where the breathing stands: 0 at the minimum scale, 1 at the maximum.</summary>
-    public float ScaleInterpolationValue => scaleInterpolationValue;
+    public float ScaleInterpolationValue => _scaleInterpolationValue;
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        active = true;
+        _active = true;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        active = false;
+        _active = false;
     }
 
     protected override void Update()
     {
         base.Update();
-        if (!active)
+        if (!_active)
         {
             return;
         }
@@ -56,18 +56,18 @@ public sealed class GlowAnimator : Component
 
         if (scale)
         {
-            if (scaleInterpolationValue > 1f)
+            if (_scaleInterpolationValue > 1f)
             {
-                scaleIncreasing = false;
+                _scaleIncreasing = false;
             }
-            else if (scaleInterpolationValue < 0f)
+            else if (_scaleInterpolationValue < 0f)
             {
-                scaleIncreasing = true;
+                _scaleIncreasing = true;
             }
 
             var change = Time.DeltaTime * scaleSpeed;
-            scaleInterpolationValue += scaleIncreasing ? change : -change;
-            Transform.LocalScale = minScale + (maxScale - minScale) * Mathf.Clamp01(scaleInterpolationValue);
+            _scaleInterpolationValue += _scaleIncreasing ? change : -change;
+            Transform.LocalScale = minScale + (maxScale - minScale) * Mathf.Clamp01(_scaleInterpolationValue);
         }
     }
 }

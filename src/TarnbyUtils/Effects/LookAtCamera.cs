@@ -6,7 +6,7 @@ namespace TarnbyUtils.Effects;
 /// <summary>A billboard: every frame the object takes the main camera's orientation, so it always faces the screen.</summary>
 public sealed class LookAtCamera : Component
 {
-    private Camera? camera;
+    private Camera? _camera;
     private Action? _faceCamera;
 
     protected override void Awake()
@@ -24,7 +24,7 @@ public sealed class LookAtCamera : Component
     protected override void Start()
     {
         base.Start();
-        camera = World.FindMainCamera();
+        _camera = World.FindMainCamera();
     }
 
     protected override void OnDisable()
@@ -36,11 +36,11 @@ public sealed class LookAtCamera : Component
     /// <summary>At the end of the frame, once the camera rig has placed the camera, so that the billboard never lags a frame behind it.</summary>
     private void FaceCamera()
     {
-        if (camera is null || camera.IsDestroyed)
+        if (_camera is null || _camera.IsDestroyed)
         {
             return;
         }
 
-        Transform.Rotation = camera.Transform.Rotation;
+        Transform.Rotation = _camera.Transform.Rotation;
     }
 }

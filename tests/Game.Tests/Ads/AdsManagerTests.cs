@@ -1,5 +1,5 @@
 using TidyIsles.Game.Ads;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Builders;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.Tests.Core;

@@ -1,5 +1,5 @@
 using TidyIsles.Engine;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Bootstrap;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Tests.Core;
 

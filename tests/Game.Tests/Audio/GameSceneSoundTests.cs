@@ -5,7 +5,7 @@ using TidyIsles.Engine.Audio;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Builders;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Debug;
 using TidyIsles.Game.Gameplay.Buildings;

@@ -4,7 +4,7 @@ using TidyIsles.Engine.Cameras;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Rendering;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Models;

@@ -3,7 +3,6 @@ using TarnbyUtils;
 using TarnbyUtils.Effects;
 using TidyIsles.Engine.Mathematics;
 using TidyIsles.Engine.Rendering;
-using TidyIsles.Game.Composition;
 using TidyIsles.Game.Progression.Boosters;
 using TidyIsles.Game.Progression.Gems;
 using TidyIsles.Game.Tests.Core;

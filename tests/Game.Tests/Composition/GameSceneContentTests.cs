@@ -1,6 +1,6 @@
 using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Rendering;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Tests.Core;

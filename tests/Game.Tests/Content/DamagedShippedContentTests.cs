@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Bootstrap;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Progression.GemIsland;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using TidyIsles.Engine.Splines;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Content.Islands;
 
 namespace TidyIsles.Game.Tests.Content;

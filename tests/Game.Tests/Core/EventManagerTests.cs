@@ -132,6 +132,25 @@ public sealed class EventManagerTests : IDisposable
         Assert.Equal(26, Enum.GetValues<EventName>().Length);
     }
 
+    [Fact]
+    public void SubscriptionsTakeBackTheirOwnHandlersOnlyAndMayDoSoTwice()
+    {
+        var owner = new EventSubscriptions();
+        owner.UnsubscribeAll();
+        EventManager.Subscribe(EventName.StarAdded, Second);
+        owner.Subscribe(EventName.StarAdded, First);
+        owner.Subscribe(EventName.LevelLoaded, First);
+
+        EventManager.Raise(EventName.StarAdded);
+        owner.UnsubscribeAll();
+        owner.UnsubscribeAll();
+        EventManager.Raise(EventName.StarAdded);
+        EventManager.Raise(EventName.LevelLoaded);
+
+        Assert.Equal(new[] { "second", "first", "second" }, _calls);
+        Assert.Equal(0, owner.Count);
+    }
+
     private void First() => _calls.Add("first");
 
     private void Second() => _calls.Add("second");

@@ -4,7 +4,6 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Tests.Core;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
 using TidyIsles.Game.Tests.Flow;
 using TidyIsles.Game.Tests.UI.Anim;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using TidyIsles.Engine.UI;
-using TidyIsles.Game.UI;
-using TidyIsles.Game.Tests.UI.Anim;
 using TidyIsles.Game.Tests.Core;
+using TidyIsles.Game.Tests.UI.Anim;
+using TidyIsles.Game.UIKit;
 
 namespace TidyIsles.Game.Tests.UI;
 

@@ -6,8 +6,8 @@ using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.UI.Anim;
 using TidyIsles.Game.Tests.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Tests.UI;
 

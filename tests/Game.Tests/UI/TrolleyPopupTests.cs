@@ -3,7 +3,6 @@ using TarnbySerialization;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Ads;
-using TidyIsles.Game.Composition;
 using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Tests.Core;

@@ -17,7 +17,7 @@ public sealed class GarbageCollectible : Component
     public GarbageConfig garbageConfig = null!;
 
     private ObjectPooler _objectPooler = null!;
-    private Action? _onReleaseAll;
+    private readonly EventSubscriptions _events = new();
 
     public bool CanBePicked { get; private set; }
 
@@ -66,16 +66,12 @@ public sealed class GarbageCollectible : Component
         base.Awake();
 
         // Subscribed once for the object's whole life: the pool reuses it, and the handler ignores it while it rests.
-        _onReleaseAll = OnReleaseAllOnGround;
-        EventManager.Subscribe(EventName.ReleaseAllGarbageCollectibleOnGround, _onReleaseAll);
+        _events.Subscribe(EventName.ReleaseAllGarbageCollectibleOnGround, OnReleaseAllOnGround);
     }
 
     protected override void OnDestroy()
     {
-        if (_onReleaseAll is not null)
-        {
-            EventManager.Unsubscribe(EventName.ReleaseAllGarbageCollectibleOnGround, _onReleaseAll);
-        }
+        _events.UnsubscribeAll();
 
         base.OnDestroy();
     }

@@ -21,9 +21,7 @@ public sealed class PlayerBucketAnimator : Component
     public MeshRenderer[] bucketMeshRenderers = [];
 
     private BoosterService _boosterService = null!;
-    private Action? _infinitePower;
-    private Action? _widerBucket;
-    private Action? _boostersEnded;
+    private readonly EventSubscriptions _events = new();
 
     public void Construct(BoosterService boosterService) => _boosterService = boosterService;
 
@@ -31,25 +29,15 @@ public sealed class PlayerBucketAnimator : Component
     {
         base.Start();
         bucketMeshRenderers = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        _infinitePower = ActivateInfinitePowerVisuals;
-        _widerBucket = ActivateWiderBucketVisuals;
-        _boostersEnded = OnBoostersEnded;
-        EventManager.Subscribe(EventName.BoosterActive_InfinitePower, _infinitePower);
-        EventManager.Subscribe(EventName.BoosterActive_WiderBucket, _widerBucket);
-        EventManager.Subscribe(EventName.BoostersEnded, _boostersEnded);
+        _events.Subscribe(EventName.BoosterActive_InfinitePower, ActivateInfinitePowerVisuals);
+        _events.Subscribe(EventName.BoosterActive_WiderBucket, ActivateWiderBucketVisuals);
+        _events.Subscribe(EventName.BoostersEnded, OnBoostersEnded);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_infinitePower is null)
-        {
-            return;
-        }
-
-        EventManager.Unsubscribe(EventName.BoosterActive_InfinitePower, _infinitePower);
-        EventManager.Unsubscribe(EventName.BoosterActive_WiderBucket, _widerBucket!);
-        EventManager.Unsubscribe(EventName.BoostersEnded, _boostersEnded!);
+        _events.UnsubscribeAll();
     }
 
     public void ActivateInfinitePowerVisuals()

@@ -31,7 +31,7 @@ public sealed class PlayerGps : Component
     private PlayerFacade _playerFacade = null!;
     private GameSaveService _gameSaveService = null!;
     private UIFacade _uiFacade = null!;
-    private Action? _checkConditions;
+    private readonly EventSubscriptions _events = new();
     private Action? _settle;
     private Action? _hidden;
     private float _restHeight;
@@ -71,26 +71,17 @@ public sealed class PlayerGps : Component
 
         _settle = () => tween = content.TweenScale(1f, _ScaleDuration);
         _hidden = () => shown = false;
-        _checkConditions = CheckConditions;
-        EventManager.Subscribe(EventName.NextLevelUnlocked, _checkConditions);
-        EventManager.Subscribe(EventName.LevelChanged, _checkConditions);
-        EventManager.Subscribe(EventName.CapacityLimitReached, _checkConditions);
-        EventManager.Subscribe(EventName.AllGarbageSold, _checkConditions);
+        _events.Subscribe(EventName.NextLevelUnlocked, CheckConditions);
+        _events.Subscribe(EventName.LevelChanged, CheckConditions);
+        _events.Subscribe(EventName.CapacityLimitReached, CheckConditions);
+        _events.Subscribe(EventName.AllGarbageSold, CheckConditions);
         CheckConditions();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_checkConditions is null)
-        {
-            return;
-        }
-
-        EventManager.Unsubscribe(EventName.NextLevelUnlocked, _checkConditions);
-        EventManager.Unsubscribe(EventName.LevelChanged, _checkConditions);
-        EventManager.Unsubscribe(EventName.CapacityLimitReached, _checkConditions);
-        EventManager.Unsubscribe(EventName.AllGarbageSold, _checkConditions);
+        _events.UnsubscribeAll();
     }
 
     protected override void Update()

@@ -31,8 +31,7 @@ public sealed class PlayerSaw : Component
     public float rotationBoost;
 
     private GameSaveService _gameSaveService = null!;
-    private Action? _updateSpikeCount;
-    private Action? _updateSpikeSize;
+    private readonly EventSubscriptions _events = new();
 
     public bool IsActive => sawMeshRenderer is { Enabled: true };
 
@@ -41,10 +40,8 @@ public sealed class PlayerSaw : Component
     protected override void Start()
     {
         base.Start();
-        _updateSpikeCount = UpdateSpikeCount;
-        _updateSpikeSize = UpdateSpikeSize;
-        EventManager.Subscribe(EventName.UpgradeWasMade_playerSawSpikeCountLevel, _updateSpikeCount);
-        EventManager.Subscribe(EventName.UpgradeWasMade_playerSawSpikeSizeLevel, _updateSpikeSize);
+        _events.Subscribe(EventName.UpgradeWasMade_playerSawSpikeCountLevel, UpdateSpikeCount);
+        _events.Subscribe(EventName.UpgradeWasMade_playerSawSpikeSizeLevel, UpdateSpikeSize);
         UpdateSpikeCount();
         SetCorrectSpikeSize();
     }
@@ -52,11 +49,7 @@ public sealed class PlayerSaw : Component
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_updateSpikeCount is not null)
-        {
-            EventManager.Unsubscribe(EventName.UpgradeWasMade_playerSawSpikeCountLevel, _updateSpikeCount);
-            EventManager.Unsubscribe(EventName.UpgradeWasMade_playerSawSpikeSizeLevel, _updateSpikeSize!);
-        }
+        _events.UnsubscribeAll();
     }
 
     protected override void Update()

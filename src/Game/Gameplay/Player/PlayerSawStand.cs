@@ -10,8 +10,7 @@ public sealed class PlayerSawStand : Component
     public PlayerSaw[] saws = [];
 
     private GameSaveService _gameSaveService = null!;
-    private Action? _updateSawCount;
-    private Action? _updateSawRotation;
+    private readonly EventSubscriptions _events = new();
 
     public void Construct(GameSaveService gameSaveService) => _gameSaveService = gameSaveService;
 
@@ -19,21 +18,15 @@ public sealed class PlayerSawStand : Component
     {
         base.Start();
         saws = GetComponentsInChildren<PlayerSaw>();
-        _updateSawCount = UpdateSawCount;
-        _updateSawRotation = UpdateSawRotation;
-        EventManager.Subscribe(EventName.UpgradeWasMade_playerSawCountLevel, _updateSawCount);
-        EventManager.Subscribe(EventName.UpgradeWasMade_playerSawRotationSpeedLevel, _updateSawRotation);
+        _events.Subscribe(EventName.UpgradeWasMade_playerSawCountLevel, UpdateSawCount);
+        _events.Subscribe(EventName.UpgradeWasMade_playerSawRotationSpeedLevel, UpdateSawRotation);
         UpdateSawCount();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_updateSawCount is not null)
-        {
-            EventManager.Unsubscribe(EventName.UpgradeWasMade_playerSawCountLevel, _updateSawCount);
-            EventManager.Unsubscribe(EventName.UpgradeWasMade_playerSawRotationSpeedLevel, _updateSawRotation!);
-        }
+        _events.UnsubscribeAll();
     }
 
     /// <summary>Shows the saws up to the saw-count level, popping the ones that appear.</summary>

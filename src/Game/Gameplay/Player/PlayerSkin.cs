@@ -55,10 +55,7 @@ public sealed partial class PlayerSkin : Component
     private GameSaveService _gameSaveService = null!;
     private UIFacade _uiFacade = null!;
     private BoosterService _boosterService = null!;
-    private Action? _onUpgrade;
-    private Action? _onLevelChanged;
-    private Action? _onCapacityUpgrade;
-    private Action? _checkMagnet;
+    private readonly EventSubscriptions _events = new();
     private bool _fullReported;
 
     public PlayerWheels? PlayerWheels => playerWheels;
@@ -97,31 +94,18 @@ public sealed partial class PlayerSkin : Component
     protected override void Start()
     {
         base.Start();
-        _onUpgrade = OnUpgradeWasMade;
-        _onLevelChanged = ReleaseAllGarbage;
-        _onCapacityUpgrade = PunchCargo;
-        _checkMagnet = CheckMagnet;
-        EventManager.Subscribe(EventName.UpgradeWasMade, _onUpgrade);
-        EventManager.Subscribe(EventName.LevelChanged, _onLevelChanged);
-        EventManager.Subscribe(EventName.UpgradeWasMade_playerCapacityLevel, _onCapacityUpgrade);
-        EventManager.Subscribe(EventName.BoosterActive_Magnet, _checkMagnet);
-        EventManager.Subscribe(EventName.BoostersEnded, _checkMagnet);
+        _events.Subscribe(EventName.UpgradeWasMade, OnUpgradeWasMade);
+        _events.Subscribe(EventName.LevelChanged, ReleaseAllGarbage);
+        _events.Subscribe(EventName.UpgradeWasMade_playerCapacityLevel, PunchCargo);
+        _events.Subscribe(EventName.BoosterActive_Magnet, CheckMagnet);
+        _events.Subscribe(EventName.BoostersEnded, CheckMagnet);
         UpdateCapacity();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_onUpgrade is null)
-        {
-            return;
-        }
-
-        EventManager.Unsubscribe(EventName.UpgradeWasMade, _onUpgrade);
-        EventManager.Unsubscribe(EventName.LevelChanged, _onLevelChanged!);
-        EventManager.Unsubscribe(EventName.UpgradeWasMade_playerCapacityLevel, _onCapacityUpgrade!);
-        EventManager.Unsubscribe(EventName.BoosterActive_Magnet, _checkMagnet!);
-        EventManager.Unsubscribe(EventName.BoostersEnded, _checkMagnet!);
+        _events.UnsubscribeAll();
     }
 
     /// <summary>Stacks one piece on the bed with a jump; a full cargo refuses it and shows the capacity indicator.</summary>
@@ -156,14 +140,7 @@ public sealed partial class PlayerSkin : Component
             sum += piece.GetSellValue;
         }
 
-        // Sold here as at the sell building: one garbage sound per batch.
-        if (count > 0)
-        {
-            Audio.SoundManager.Instance?.PlayCollectGarbage();
-        }
-
-        UpdateCapacity();
-        _gameSaveService.AddCurrency(TarnbySerialization.CurrencyType.Coins, sum * SellMultiplier);
+        PaySale(count, sum);
         return taken;
     }
 
@@ -193,11 +170,24 @@ public sealed partial class PlayerSkin : Component
             });
         }
 
-        Audio.SoundManager.Instance?.PlayCollectGarbage();
-        UpdateCapacity();
-        _gameSaveService.AddCurrency(TarnbySerialization.CurrencyType.Coins, sum * SellMultiplier);
+        PaySale(sold, sum);
         _uiFacade.ShowSaleCoins(sold);
         _gameSaveService.SetSellTutorialPassed();
+    }
+
+    /// <summary>
+    /// The one way a sale pays, to a trolley as at the sell building: one garbage sound per batch, the gauge, and the
+    /// coins with the sell bonus, saved the moment they are earned.
+    /// </summary>
+    private void PaySale(int pieces, double value)
+    {
+        if (pieces > 0)
+        {
+            Audio.SoundManager.Instance?.PlayCollectGarbage();
+        }
+
+        UpdateCapacity();
+        _gameSaveService.AddCurrency(TarnbySerialization.CurrencyType.Coins, value * SellMultiplier);
     }
 
     /// <summary>Takes over another skin's pieces in their order, at once and without animation.</summary>

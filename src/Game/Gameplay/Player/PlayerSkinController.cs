@@ -18,7 +18,7 @@ public sealed class PlayerSkinController : Component
 
     private GameSaveService _gameSaveService = null!;
     private ObjectPooler? _objectPooler;
-    private Action? _onFirstLevelLoaded;
+    private readonly EventSubscriptions _events = new();
 
     public int CurrentPreviewSkinIndex { get; private set; } = NoPreview;
 
@@ -48,8 +48,7 @@ public sealed class PlayerSkinController : Component
         base.Start();
 
         // The saved load goes back on the bed once the first island lies in place, after its garbage pool has been filled.
-        _onFirstLevelLoaded = RestoreSavedCargo;
-        EventManager.Subscribe(EventName.LevelLoaded, _onFirstLevelLoaded);
+        _events.Subscribe(EventName.LevelLoaded, RestoreSavedCargo);
     }
 
     protected override void OnDestroy()
@@ -108,11 +107,7 @@ public sealed class PlayerSkinController : Component
 
     private void StopWaitingForTheFirstIsland()
     {
-        if (_onFirstLevelLoaded is not null)
-        {
-            EventManager.Unsubscribe(EventName.LevelLoaded, _onFirstLevelLoaded);
-            _onFirstLevelLoaded = null;
-        }
+        _events.UnsubscribeAll();
     }
 
     // A saved index from a build with more skins falls back to the last skin rather than failing.

@@ -20,25 +20,21 @@ public sealed class PlayerWheels : Component
     public Transform[] allWheels = [];
 
     private GameSaveService _gameSaveService = null!;
-    private Action? _updateWheels;
+    private readonly EventSubscriptions _events = new();
 
     public void Construct(GameSaveService gameSaveService) => _gameSaveService = gameSaveService;
 
     protected override void Start()
     {
         base.Start();
-        _updateWheels = UpdateWheels;
-        EventManager.Subscribe(EventName.WheelSkinChanged, _updateWheels);
+        _events.Subscribe(EventName.WheelSkinChanged, UpdateWheels);
         UpdateWheels();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_updateWheels is not null)
-        {
-            EventManager.Unsubscribe(EventName.WheelSkinChanged, _updateWheels);
-        }
+        _events.UnsubscribeAll();
     }
 
     /// <summary>Spins every wheel for one physics step; <paramref name="value"/> is the speed as a fraction of the top speed.</summary>

@@ -29,7 +29,7 @@ public sealed class TrolleyGarbageHolder : Component
 
     private GameSaveService _gameSaveService = null!;
     private BuildingSellTrigger _buildingSellTrigger = null!;
-    private Action? _onReleaseAll;
+    private readonly EventSubscriptions _events = new();
 
     public int MaxCapacity => BaseCapacity + CapacityPerLevel * _gameSaveService.GetUpgradeLevel(UpgradeType.cartCapacityLevel);
 
@@ -46,16 +46,12 @@ public sealed class TrolleyGarbageHolder : Component
     protected override void Awake()
     {
         base.Awake();
-        _onReleaseAll = ForgetLoad;
-        EventManager.Subscribe(EventName.ReleaseAllGarbageCollectibleOnGround, _onReleaseAll);
+        _events.Subscribe(EventName.ReleaseAllGarbageCollectibleOnGround, ForgetLoad);
     }
 
     protected override void OnDestroy()
     {
-        if (_onReleaseAll is not null)
-        {
-            EventManager.Unsubscribe(EventName.ReleaseAllGarbageCollectibleOnGround, _onReleaseAll);
-        }
+        _events.UnsubscribeAll();
 
         base.OnDestroy();
     }

@@ -20,7 +20,7 @@ public sealed class TrolleyMoveController : Component
     public SplineFollower splineFollower = null!;
 
     private GameSaveService _gameSaveService = null!;
-    private Action? _onUpgrade;
+    private readonly EventSubscriptions _events = new();
     private Action<double>? _onEndReached;
     private Action? _onShrunk;
     private Action? _onGrown;
@@ -67,15 +67,14 @@ public sealed class TrolleyMoveController : Component
         base.Awake();
         _onEndReached = EndReached;
         splineFollower.EndReached += _onEndReached;
-        _onUpgrade = UpdateMovementSpeed;
-        EventManager.Subscribe(EventName.UpgradeWasMade, _onUpgrade);
+        _events.Subscribe(EventName.UpgradeWasMade, UpdateMovementSpeed);
     }
 
     protected override void OnDestroy()
     {
-        if (_onUpgrade is not null)
+        _events.UnsubscribeAll();
+        if (_onEndReached is not null)
         {
-            EventManager.Unsubscribe(EventName.UpgradeWasMade, _onUpgrade);
             splineFollower.EndReached -= _onEndReached;
         }
 

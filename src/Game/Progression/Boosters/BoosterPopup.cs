@@ -4,7 +4,8 @@ using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Progression.Boosters;
 
@@ -27,7 +28,7 @@ public sealed class BoosterPopup : Component
     public Localize? boosterName;
     public Localize? boosterDescription;
 
-    private UIFade? uiFade;
+    private UIFade? _uiFade;
     private GameSaveService _gameSaveService = null!;
     private BoosterService _boosterService = null!;
 
@@ -45,7 +46,7 @@ public sealed class BoosterPopup : Component
     /// <summary>Whether the offer on show is free (the free button shows instead of the gem and ad buttons).</summary>
     public bool IsFree => getBoosterForFreeButton is { ActiveSelf: true };
 
-    private UIFade Fade => uiFade ??= GetComponent<UIFade>() ?? GameObject.AddComponent<UIFade>();
+    private UIFade Fade => _uiFade ??= GetComponent<UIFade>() ?? GameObject.AddComponent<UIFade>();
 
     public void Show(BoosterType boosterType, Transform target)
     {
@@ -97,10 +98,10 @@ public sealed class BoosterPopup : Component
     /// <summary>The picture of a booster kind, shared by the popup, the panel and the pick-ups' signs.</summary>
     public static Sprite Icon(BoosterType boosterType) => boosterType switch
     {
-        BoosterType.InfiniteCapacity => Game.UI.UISprites.Infinity,
-        BoosterType.InfinitePower => Game.UI.UISprites.Bolt,
-        BoosterType.WiderBucket => Game.UI.UISprites.Bucket,
-        _ => Game.UI.UISprites.Magnet,
+        BoosterType.InfiniteCapacity => UISprites.Infinity,
+        BoosterType.InfinitePower => UISprites.Bolt,
+        BoosterType.WiderBucket => UISprites.Bucket,
+        _ => UISprites.Magnet,
     };
 
     /// <summary>The localization term of a booster's name; its description is under "Booster/Description/".</summary>

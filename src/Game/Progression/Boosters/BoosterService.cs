@@ -29,17 +29,17 @@ public sealed class BoosterService : Component
     /// <summary>The pick-ups of the scene, each with a fixed type; shuffled in place before each placement.</summary>
     public BoosterTrigger[] boosterPool = [];
 
-    private readonly List<BoosterType> activeBoosters = new();
+    private readonly List<BoosterType> _activeBoosters = new();
 
     // The active set as the panel takes it, rebuilt only when the set changes, so that the countdown allocates nothing.
     private BoosterType[] _activeArray = [];
-    private Coroutine? timer;
-    private float lastBoosterTriggerPlacedTime;
-    private int currentGarbageCount;
+    private Coroutine? _timer;
+    private float _lastBoosterTriggerPlacedTime;
+    private int _currentGarbageCount;
     private UIFacade _uiFacade = null!;
     private GameSaveService _gameSaveService = null!;
     private ObjectPooler _objectPooler = null!;
-    private Action? _releaseAll;
+    private readonly EventSubscriptions _events = new();
     private readonly WaitForSeconds _oneSecond = new(1f);
 
     public void Construct(UIFacade uiFacade, GameSaveService gameSaveService, ObjectPooler objectPooler)
@@ -50,9 +50,9 @@ public sealed class BoosterService : Component
     }
 
     /// <summary>The active boosters in order of activation.</summary>
-    public IReadOnlyList<BoosterType> ActiveBoosters => activeBoosters;
+    public IReadOnlyList<BoosterType> ActiveBoosters => _activeBoosters;
 
-    public bool IsBoosterActive(BoosterType boosterType) => activeBoosters.Contains(boosterType);
+    public bool IsBoosterActive(BoosterType boosterType) => _activeBoosters.Contains(boosterType);
 
     /// <summary>Seconds left on the shared countdown; 0 while no booster runs.</summary>
     public int SecondsLeft { get; private set; }
@@ -72,16 +72,12 @@ public sealed class BoosterService : Component
     protected override void Start()
     {
         base.Start();
-        _releaseAll = ReleaseAllBoosterTriggers;
-        EventManager.Subscribe(EventName.LevelChanged, _releaseAll);
+        _events.Subscribe(EventName.LevelChanged, ReleaseAllBoosterTriggers);
     }
 
     protected override void OnDestroy()
     {
-        if (_releaseAll is not null)
-        {
-            EventManager.Unsubscribe(EventName.LevelChanged, _releaseAll);
-        }
+        _events.UnsubscribeAll();
 
         base.OnDestroy();
     }
@@ -90,13 +86,13 @@ public sealed class BoosterService : Component
     public void TryPlaceBoosterTrigger(Vector3 position)
     {
         var now = World.Time.CurrentTime;
-        if (currentGarbageCount == 0)
+        if (_currentGarbageCount == 0)
         {
-            lastBoosterTriggerPlacedTime = now;
+            _lastBoosterTriggerPlacedTime = now;
         }
 
-        currentGarbageCount++;
-        if (now - lastBoosterTriggerPlacedTime < _DelayBetweenBoosterTriggerPlacements || currentGarbageCount < _MinGarbageCountBetweenBoosterTriggerPlacements)
+        _currentGarbageCount++;
+        if (now - _lastBoosterTriggerPlacedTime < _DelayBetweenBoosterTriggerPlacements || _currentGarbageCount < _MinGarbageCountBetweenBoosterTriggerPlacements)
         {
             return;
         }
@@ -116,10 +112,10 @@ public sealed class BoosterService : Component
     /// <summary>Starts a booster, or refreshes it, and restarts the shared countdown.</summary>
     public void ActivateBooster(BoosterType boosterType)
     {
-        if (!activeBoosters.Contains(boosterType))
+        if (!_activeBoosters.Contains(boosterType))
         {
-            activeBoosters.Add(boosterType);
-            _activeArray = activeBoosters.ToArray();
+            _activeBoosters.Add(boosterType);
+            _activeArray = _activeBoosters.ToArray();
         }
 
         _gameSaveService.SetBoosterUsed(boosterType);
@@ -132,8 +128,8 @@ public sealed class BoosterService : Component
             }
         }
 
-        StopCoroutine(timer);
-        timer = StartCoroutine(BoosterTimer());
+        StopCoroutine(_timer);
+        _timer = StartCoroutine(BoosterTimer());
         EventManager.Raise(EventName.BoosterActive_InfiniteCapacity + (int)boosterType);
     }
 
@@ -153,7 +149,7 @@ public sealed class BoosterService : Component
     {
         foreach (var trigger in boosterPool)
         {
-            if (!trigger.IsDestroyed && !trigger.IsPlaced && !activeBoosters.Contains(trigger.BoosterType) && !_gameSaveService.WasBoosterUsed(trigger.BoosterType))
+            if (!trigger.IsDestroyed && !trigger.IsPlaced && !_activeBoosters.Contains(trigger.BoosterType) && !_gameSaveService.WasBoosterUsed(trigger.BoosterType))
             {
                 PlaceBooster(position, trigger);
                 return true;
@@ -178,8 +174,8 @@ public sealed class BoosterService : Component
     private void PlaceBooster(Vector3 position, BoosterTrigger trigger)
     {
         trigger.Place(position);
-        lastBoosterTriggerPlacedTime = World.Time.CurrentTime;
-        currentGarbageCount = 0;
+        _lastBoosterTriggerPlacedTime = World.Time.CurrentTime;
+        _currentGarbageCount = 0;
         SoundManager.Instance?.BoosterAppeared.Play();
         _objectPooler.Take(AppearBurstPoolName).Transform.Position = position + _appearBurstLift;
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Booster pick-up {0} placed at {1:0.0} s.", trigger.BoosterType, World.Time.CurrentTime));
@@ -195,10 +191,10 @@ public sealed class BoosterService : Component
         }
 
         SecondsLeft = 0;
-        activeBoosters.Clear();
+        _activeBoosters.Clear();
         _activeArray = [];
         _uiFacade.DisableBoosters();
         EventManager.Raise(EventName.BoostersEnded);
-        timer = null;
+        _timer = null;
     }
 }

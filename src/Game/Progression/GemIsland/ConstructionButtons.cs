@@ -6,7 +6,7 @@ using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Progression.GemIsland;
 

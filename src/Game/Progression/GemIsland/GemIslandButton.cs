@@ -35,7 +35,7 @@ public sealed class GemIslandButton : Component
     private CameraService _cameraService = null!;
     private UIFacade _uiFacade = null!;
     private GemIslandIncomeService _gemIslandIncomeService = null!;
-    private Action? _updateUI;
+    private readonly EventSubscriptions _events = new();
     private bool _pulsing;
     private float _pulseStart;
     private double _shownStars = double.NaN;
@@ -115,17 +115,13 @@ public sealed class GemIslandButton : Component
     protected override void Start()
     {
         base.Start();
-        _updateUI = UpdateUI;
-        EventManager.Subscribe(EventName.CurrencyChanged, _updateUI);
+        _events.Subscribe(EventName.CurrencyChanged, UpdateUI);
         UpdateUI();
     }
 
     protected override void OnDestroy()
     {
-        if (_updateUI is not null)
-        {
-            EventManager.Unsubscribe(EventName.CurrencyChanged, _updateUI);
-        }
+        _events.UnsubscribeAll();
 
         base.OnDestroy();
     }

@@ -25,7 +25,7 @@ public sealed class GemIslandConstructionController : Component
     public int previewId = NoPreview;
 
     private GameSaveService _gameSaveService = null!;
-    private Action? _updateBuildings;
+    private readonly EventSubscriptions _events = new();
 
     public static GemIslandConstructionController? Instance { get; private set; }
 
@@ -55,9 +55,8 @@ public sealed class GemIslandConstructionController : Component
     {
         base.Awake();
         Instance = this;
-        _updateBuildings = UpdateBuildings;
-        EventManager.Subscribe(EventName.LevelLoaded, _updateBuildings);
-        EventManager.Subscribe(EventName.BuildingConstructed, _updateBuildings);
+        _events.Subscribe(EventName.LevelLoaded, UpdateBuildings);
+        _events.Subscribe(EventName.BuildingConstructed, UpdateBuildings);
     }
 
     protected override void Start()
@@ -81,11 +80,7 @@ public sealed class GemIslandConstructionController : Component
 
     protected override void OnDestroy()
     {
-        if (_updateBuildings is not null)
-        {
-            EventManager.Unsubscribe(EventName.LevelLoaded, _updateBuildings);
-            EventManager.Unsubscribe(EventName.BuildingConstructed, _updateBuildings);
-        }
+        _events.UnsubscribeAll();
 
         if (Instance == this)
         {

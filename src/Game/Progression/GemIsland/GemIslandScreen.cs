@@ -9,7 +9,8 @@ using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Progression.GemIsland;
 
@@ -48,7 +49,7 @@ public sealed class GemIslandScreen : BaseMenuScreen
     /// </summary>
     public GameObject? cannotOpenNotice;
 
-    private Localize? incomeLocalize;
+    private Localize? _incomeLocalize;
     private GameSaveService _gameSaveService = null!;
     private CameraService _cameraService = null!;
     private UIFacade _uiFacade = null!;
@@ -130,12 +131,12 @@ public sealed class GemIslandScreen : BaseMenuScreen
     protected override void Start()
     {
         base.Start();
-        incomeLocalize = incomePerHourText?.GetComponent<Localize>();
-        if (incomeLocalize is not null)
+        _incomeLocalize = incomePerHourText?.GetComponent<Localize>();
+        if (_incomeLocalize is not null)
         {
             // The label shows a text made from the translation, not the translation itself.
-            incomeLocalize.Apply = OnIncomeTermTranslated;
-            incomeLocalize.OnLocalize();
+            _incomeLocalize.Apply = OnIncomeTermTranslated;
+            _incomeLocalize.OnLocalize();
         }
     }
 

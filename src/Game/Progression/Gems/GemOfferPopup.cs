@@ -9,7 +9,8 @@ using TidyIsles.Game.Core;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Progression.Gems;
 
@@ -37,11 +38,11 @@ public sealed class GemOfferPopup : Component
 
     private readonly Queue<(GemOfferSaveData Offer, bool ShowTransition)> _waiting = new();
     private GemOfferSaveData? _offer;
-    private UIScale? uiScale;
+    private UIScale? _uiScale;
     private bool _counting;
     private float _timeLeft;
-    private double currentGemAmount;
-    private bool showCameraToMapTransition;
+    private double _currentGemAmount;
+    private bool _showCameraToMapTransition;
     private bool _unpaid;
     private float _nextOfferAt;
     private GameSaveService _gameSaveService = null!;
@@ -62,7 +63,7 @@ public sealed class GemOfferPopup : Component
     /// <summary>Whether an offer is open and not yet paid.</summary>
     public bool IsOfferOpen => _unpaid;
 
-    public double CurrentGemAmount => currentGemAmount;
+    public double CurrentGemAmount => _currentGemAmount;
 
     /// <summary>Seconds left before the plain amount is paid by itself.</summary>
     public float TimeLeft => _counting ? _timeLeft : 0f;
@@ -70,7 +71,7 @@ public sealed class GemOfferPopup : Component
     /// <summary>Offers in line behind the one on show.</summary>
     public int WaitingOffers => _waiting.Count;
 
-    private UIScale Scale => uiScale ??= GetComponent<UIScale>() ?? GameObject.AddComponent<UIScale>();
+    private UIScale Scale => _uiScale ??= GetComponent<UIScale>() ?? GameObject.AddComponent<UIScale>();
 
     private bool AdOnItsWay => gemOfferWatchAdButton is { keyIsPressed: true };
 
@@ -93,8 +94,8 @@ public sealed class GemOfferPopup : Component
 
         var gemAmount = offer.gemAmount;
         _offer = offer;
-        currentGemAmount = gemAmount;
-        showCameraToMapTransition = showTransition;
+        _currentGemAmount = gemAmount;
+        _showCameraToMapTransition = showTransition;
         _unpaid = true;
         if (currentAmountText is not null)
         {
@@ -121,7 +122,7 @@ public sealed class GemOfferPopup : Component
         }
 
         _unpaid = false;
-        Pay(currentAmountGemSpawnPivot, (int)Math.Truncate(currentGemAmount), tripled: false);
+        Pay(currentAmountGemSpawnPivot, (int)Math.Truncate(_currentGemAmount), tripled: false);
     }
 
     /// <summary>Three times the amount, after the rewarded ad.</summary>
@@ -133,7 +134,7 @@ public sealed class GemOfferPopup : Component
         }
 
         _unpaid = false;
-        Pay(tripleAmountGemSpawnPivot, 3 * (int)Math.Truncate(currentGemAmount), tripled: true);
+        Pay(tripleAmountGemSpawnPivot, 3 * (int)Math.Truncate(_currentGemAmount), tripled: true);
     }
 
     /// <summary>
@@ -155,9 +156,9 @@ public sealed class GemOfferPopup : Component
 
         Scale.Hide();
         noThanksButton?.Hide(0f, null);
-        if (showCameraToMapTransition && !_unpaid)
+        if (_showCameraToMapTransition && !_unpaid)
         {
-            showCameraToMapTransition = false;
+            _showCameraToMapTransition = false;
             _playerFacade?.PlayCameraToMapTransition();
         }
 

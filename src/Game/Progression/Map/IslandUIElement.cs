@@ -8,7 +8,7 @@ using TidyIsles.Engine.UI;
 using TidyIsles.Game.Progression.Stars;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Progression.Map;
 

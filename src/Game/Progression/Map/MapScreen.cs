@@ -3,7 +3,7 @@ using TidyIsles.Engine.Tweening;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
-using TidyIsles.Game.UI;
+using TidyIsles.Game.UIKit;
 
 namespace TidyIsles.Game.Progression.Map;
 

@@ -3,7 +3,7 @@ using TidyIsles.Game.Audio;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Progression.Map;
 

@@ -15,11 +15,10 @@ public sealed class TutorialIslandAvailable : Component
     /// <summary>The object holding the pointer arrows.</summary>
     public GameObject? arrowsParent;
 
-    private Animator? animator;
+    private Animator? _animator;
     private GameSaveService _gameSaveService = null!;
     private UIFacade _uiFacade = null!;
-    private Action? _checkTutorialCondition;
-    private Action? _checkNewIslandAvailable;
+    private readonly EventSubscriptions _events = new();
 
     /// <summary>Whether the arrows are shown.</summary>
     public bool ArrowsShown => arrowsParent is { ActiveSelf: true };
@@ -33,27 +32,16 @@ public sealed class TutorialIslandAvailable : Component
     protected override void Start()
     {
         base.Start();
-        animator = GetComponent<Animator>();
-        _checkTutorialCondition = CheckTutorialCondition;
-        _checkNewIslandAvailable = CheckNewIslandAvailableUITutorialCondition;
-        EventManager.Subscribe(EventName.NextLevelUnlocked, _checkTutorialCondition);
-        EventManager.Subscribe(EventName.LevelChanged, _checkTutorialCondition);
-        EventManager.Subscribe(EventName.NextLevelUnlocked, _checkNewIslandAvailable);
+        _animator = GetComponent<Animator>();
+        _events.Subscribe(EventName.NextLevelUnlocked, CheckTutorialCondition);
+        _events.Subscribe(EventName.LevelChanged, CheckTutorialCondition);
+        _events.Subscribe(EventName.NextLevelUnlocked, CheckNewIslandAvailableUITutorialCondition);
         CheckTutorialCondition();
     }
 
     protected override void OnDestroy()
     {
-        if (_checkTutorialCondition is not null)
-        {
-            EventManager.Unsubscribe(EventName.NextLevelUnlocked, _checkTutorialCondition);
-            EventManager.Unsubscribe(EventName.LevelChanged, _checkTutorialCondition);
-        }
-
-        if (_checkNewIslandAvailable is not null)
-        {
-            EventManager.Unsubscribe(EventName.NextLevelUnlocked, _checkNewIslandAvailable);
-        }
+        _events.UnsubscribeAll();
 
         base.OnDestroy();
     }
@@ -63,9 +51,9 @@ public sealed class TutorialIslandAvailable : Component
         var next = _gameSaveService.GameSaveData.currentLevelIndex + 1;
         var show = _gameSaveService.IsLevelUnlocked(next) && !_gameSaveService.IsLevelStarted(next);
         arrowsParent?.SetActive(show);
-        if (animator is not null)
+        if (_animator is not null)
         {
-            animator.Enabled = show;
+            _animator.Enabled = show;
         }
     }
 

@@ -6,7 +6,7 @@ using TidyIsles.Engine.Routines;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Ads;
 using TidyIsles.Game.Save;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Progression.SellBonus;
 
@@ -30,8 +30,8 @@ public sealed class SellPercentWatchAdButton : WatchAdButton
     public Localize? incrementTextLocalize;
     public UIFade? timerPanel;
 
-    private Coroutine? timer;
-    private UIFade? buttonUIFade;
+    private Coroutine? _timer;
+    private UIFade? _buttonUIFade;
     private GameSaveService? _gameSaveService;
     private int _shownSeconds = -1;
     private int _offeredMinutes = -1;
@@ -45,19 +45,19 @@ public sealed class SellPercentWatchAdButton : WatchAdButton
     public float currentTimerValue { get; private set; }
 
     /// <summary>Whether the button shows its offer now (it hides while more than five minutes are left).</summary>
-    public bool IsOffered => buttonUIFade is null || buttonUIFade.Shown;
+    public bool IsOffered => _buttonUIFade is null || _buttonUIFade.Shown;
 
     public void Construct(GameSaveService gameSaveService) => _gameSaveService = gameSaveService;
 
     protected override void Start()
     {
-        buttonUIFade = GetComponent<UIFade>();
+        _buttonUIFade = GetComponent<UIFade>();
         base.Start();
         if (_gameSaveService?.GameSaveData.sellBonusTimeLeft is > 0f and var left)
         {
             currentTimerValue = left;
             World.Log.Info($"Sell bonus from the last game: {currentTimerValue.FloatToTime()} left.");
-            timer = StartCoroutine(StartTimer());
+            _timer = StartCoroutine(StartTimer());
             return;
         }
 
@@ -72,10 +72,10 @@ public sealed class SellPercentWatchAdButton : WatchAdButton
 
     protected override void GetReward()
     {
-        if (timer is not null)
+        if (_timer is not null)
         {
-            StopCoroutine(timer);
-            timer = null;
+            StopCoroutine(_timer);
+            _timer = null;
         }
 
         currentTimerValue = currentTimerValue > 0f ? currentTimerValue + secondTimeIncrement : firstTimeIncrement;
@@ -88,7 +88,7 @@ public sealed class SellPercentWatchAdButton : WatchAdButton
             _gameSaveService.SaveNow();
         }
 
-        timer = StartCoroutine(StartTimer());
+        _timer = StartCoroutine(StartTimer());
     }
 
     private IEnumerator StartTimer()
@@ -101,7 +101,7 @@ public sealed class SellPercentWatchAdButton : WatchAdButton
         }
 
         currentTimerValue = 0f;
-        timer = null;
+        _timer = null;
         UpdateUI();
     }
 
@@ -125,9 +125,9 @@ public sealed class SellPercentWatchAdButton : WatchAdButton
             ShowTime();
             if (currentTimerValue > firstTimeIncrement)
             {
-                if (buttonUIFade is { Shown: true })
+                if (_buttonUIFade is { Shown: true })
                 {
-                    buttonUIFade.Hide();
+                    _buttonUIFade.Hide();
                 }
             }
             else if (currentTimerValue < firstTimeIncrement)
@@ -152,9 +152,9 @@ public sealed class SellPercentWatchAdButton : WatchAdButton
 
     private void ShowButton()
     {
-        if (buttonUIFade is { Shown: false })
+        if (_buttonUIFade is { Shown: false })
         {
-            buttonUIFade.Show();
+            _buttonUIFade.Show();
         }
     }
 

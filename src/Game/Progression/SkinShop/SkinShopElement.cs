@@ -6,7 +6,7 @@ using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Save;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Progression.SkinShop;
 
@@ -35,7 +35,7 @@ public sealed class SkinShopElement : Component
 
     private GameSaveService _gameSaveService = null!;
     private PlayerFacade _playerFacade = null!;
-    private Action? _updateOutline;
+    private readonly EventSubscriptions _events = new();
 
     public void Construct(GameSaveService gameSaveService, PlayerFacade playerFacade)
     {
@@ -145,18 +145,14 @@ public sealed class SkinShopElement : Component
             costText.Text = skinCost.GetNumberWithSuffix(1, false, -1f, false, TextFormattingExtensions.RoundingType.Default) + " <sprite=0>";
         }
 
-        _updateOutline = UpdateOutline;
-        EventManager.Subscribe(EventName.SkinChanged, _updateOutline);
+        _events.Subscribe(EventName.SkinChanged, UpdateOutline);
         UpdateOutline();
         UpdateButtonUI();
     }
 
     protected override void OnDestroy()
     {
-        if (_updateOutline is not null)
-        {
-            EventManager.Unsubscribe(EventName.SkinChanged, _updateOutline);
-        }
+        _events.UnsubscribeAll();
 
         base.OnDestroy();
     }

@@ -3,6 +3,7 @@ using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.UI;
+using TidyIsles.Game.UIKit;
 
 namespace TidyIsles.Game.Progression.SkinShop;
 

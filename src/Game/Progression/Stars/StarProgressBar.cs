@@ -11,7 +11,7 @@ using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Progression.Stars;
 
@@ -65,7 +65,7 @@ public sealed class StarProgressBar : Component
     private GameSaveService _gameSaveService = null!;
     private UIFacade _uiFacade = null!;
     private ObjectPooler? _objectPooler;
-    private Action? _onLevelChanged;
+    private readonly EventSubscriptions _events = new();
     private Sequence _islandIconFlight;
     private Sequence _coinIconFlight;
     private Sequence _gemIconFlight;
@@ -228,8 +228,7 @@ public sealed class StarProgressBar : Component
     protected override void Start()
     {
         base.Start();
-        _onLevelChanged = OnLevelChanged;
-        EventManager.Subscribe(EventName.LevelChanged, _onLevelChanged);
+        _events.Subscribe(EventName.LevelChanged, OnLevelChanged);
     }
 
     protected override void Update()
@@ -261,10 +260,7 @@ public sealed class StarProgressBar : Component
 
     protected override void OnDestroy()
     {
-        if (_onLevelChanged is not null)
-        {
-            EventManager.Unsubscribe(EventName.LevelChanged, _onLevelChanged);
-        }
+        _events.UnsubscribeAll();
 
         base.OnDestroy();
     }

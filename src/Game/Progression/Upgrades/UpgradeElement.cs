@@ -7,7 +7,7 @@ using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Save;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Progression.Upgrades;
 
@@ -38,10 +38,10 @@ public sealed class UpgradeElement : Component
     public Color unaffordableColor = new(0.45f, 0.5f, 0.56f);
     public Color maxColor = new(1f, 0.7f, 0.15f);
 
-    private Localize? descriptionLocalize;
+    private Localize? _descriptionLocalize;
     private Localizer? _localizer;
     private GameSaveService _gameSaveService = null!;
-    private Action? _updateUI;
+    private readonly EventSubscriptions _events = new();
 
     public void Construct(GameSaveService gameSaveService, Localizer localizer)
     {
@@ -89,14 +89,13 @@ public sealed class UpgradeElement : Component
     protected override void Start()
     {
         base.Start();
-        _updateUI = UpdateUI;
-        EventManager.Subscribe(EventName.UpgradeWasMade, _updateUI);
-        EventManager.Subscribe(EventName.CurrencyChanged, _updateUI);
-        descriptionLocalize = descriptionText?.GetComponent<Localize>();
-        if (descriptionLocalize is not null)
+        _events.Subscribe(EventName.UpgradeWasMade, UpdateUI);
+        _events.Subscribe(EventName.CurrencyChanged, UpdateUI);
+        _descriptionLocalize = descriptionText?.GetComponent<Localize>();
+        if (_descriptionLocalize is not null)
         {
             // The term holds a template: the value goes in whenever the language changes, not the bare translation.
-            descriptionLocalize.Apply = _ => UpdateDesctiprion(_gameSaveService.GetUpgradeLevel(upgradeType));
+            _descriptionLocalize.Apply = _ => UpdateDesctiprion(_gameSaveService.GetUpgradeLevel(upgradeType));
         }
 
         UpdateUI();
@@ -105,12 +104,7 @@ public sealed class UpgradeElement : Component
 
     protected override void OnDestroy()
     {
-        if (_updateUI is not null)
-        {
-            EventManager.Unsubscribe(EventName.UpgradeWasMade, _updateUI);
-            EventManager.Unsubscribe(EventName.CurrencyChanged, _updateUI);
-            _updateUI = null;
-        }
+        _events.UnsubscribeAll();
 
         base.OnDestroy();
     }
@@ -170,7 +164,7 @@ public sealed class UpgradeElement : Component
         }
 
         var value = string.Format(CultureInfo.InvariantCulture, ValueTemplate, ShownValue(upgradeType, level));
-        var template = descriptionLocalize is { Term.Length: > 0 } localize && _localizer is not null
+        var template = _descriptionLocalize is { Term.Length: > 0 } localize && _localizer is not null
             ? _localizer.GetTranslation(localize.Term)
             : "{0}";
         descriptionText.Text = template.Replace("{0}", value, StringComparison.Ordinal);

@@ -4,7 +4,8 @@ using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Progression.Upgrades;
 

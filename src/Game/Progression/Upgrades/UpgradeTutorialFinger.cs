@@ -25,8 +25,7 @@ public sealed class UpgradeTutorialFinger : Component
     public Image? image;
 
     private GameSaveService _gameSaveService = null!;
-    private Action? _remove;
-    private Action? _point;
+    private readonly EventSubscriptions _events = new();
     private Tween _bob;
     private int _pointedAt = -2;
 
@@ -44,27 +43,15 @@ public sealed class UpgradeTutorialFinger : Component
             return;
         }
 
-        _remove = Remove;
-        _point = Point;
-        EventManager.Subscribe(EventName.UpgradeWasMade, _remove);
-        EventManager.Subscribe(EventName.CurrencyChanged, _point);
+        _events.Subscribe(EventName.UpgradeWasMade, Remove);
+        _events.Subscribe(EventName.CurrencyChanged, Point);
         Point();
     }
 
     protected override void OnDestroy()
     {
         _bob.Kill();
-        if (_remove is not null)
-        {
-            EventManager.Unsubscribe(EventName.UpgradeWasMade, _remove);
-            _remove = null;
-        }
-
-        if (_point is not null)
-        {
-            EventManager.Unsubscribe(EventName.CurrencyChanged, _point);
-            _point = null;
-        }
+        _events.UnsubscribeAll();
 
         base.OnDestroy();
     }

@@ -24,7 +24,7 @@ public sealed class UpgradeWheelLevelController : Component
     public Color lockedMarkColor = new(1f, 1f, 1f, 0.2f);
 
     private GameSaveService _gameSaveService = null!;
-    private Action? _updateUI;
+    private readonly EventSubscriptions _events = new();
     private Tween _pointerTween;
 
     public void Construct(GameSaveService gameSaveService) => _gameSaveService = gameSaveService;
@@ -58,18 +58,13 @@ public sealed class UpgradeWheelLevelController : Component
     protected override void Start()
     {
         base.Start();
-        _updateUI = UpdateUI;
-        EventManager.Subscribe(EventName.WheelSkinChanged, _updateUI);
+        _events.Subscribe(EventName.WheelSkinChanged, UpdateUI);
         UpdateUI();
     }
 
     protected override void OnDestroy()
     {
-        if (_updateUI is not null)
-        {
-            EventManager.Unsubscribe(EventName.WheelSkinChanged, _updateUI);
-            _updateUI = null;
-        }
+        _events.UnsubscribeAll();
 
         base.OnDestroy();
     }

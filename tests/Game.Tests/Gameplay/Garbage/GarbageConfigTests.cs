@@ -1,8 +1,9 @@
 using TidyIsles.Engine.Diagnostics;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Bootstrap;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Core;
-using TidyIsles.Game.Models;
 using TidyIsles.Game.Gameplay.Garbage;
+using TidyIsles.Game.Models;
 using TidyIsles.Game.Tests.Core;
 
 namespace TidyIsles.Game.Tests.Gameplay.Garbage;

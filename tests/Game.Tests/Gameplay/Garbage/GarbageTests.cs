@@ -3,6 +3,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.Tweening;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Garbage;
@@ -174,8 +175,8 @@ public sealed class GarbageTests : IDisposable
         var piece = _garbage.Piece(0, new Vector3(0f, 1f, 0f), _garbage.Node("Garbage").Transform);
         var collider = Assert.IsAssignableFrom<Collider>(piece.collider);
         Assert.False(collider.IsTrigger);
-        Assert.Equal(TidyIsles.Game.Composition.GarbagePieces.GarbageLayer, piece.GameObject.Layer);
-        Assert.Equal(TidyIsles.Game.Composition.GarbagePieces.GarbageLayerName, _garbage.World.Physics.Layers.LayerToName(piece.GameObject.Layer));
+        Assert.Equal(TidyIsles.Game.Composition.Prefabs.GarbagePieces.GarbageLayer, piece.GameObject.Layer);
+        Assert.Equal(TidyIsles.Game.Composition.Prefabs.GarbagePieces.GarbageLayerName, _garbage.World.Physics.Layers.LayerToName(piece.GameObject.Layer));
     }
 
     private static Transform AddGroup(Transform parent, int garbageId, Vector3[] points)

@@ -3,7 +3,7 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.DI;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Rendering;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Garbage;

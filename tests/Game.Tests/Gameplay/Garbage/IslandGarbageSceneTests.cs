@@ -1,7 +1,8 @@
 using System.Numerics;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Pools;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Bootstrap;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Gameplay.Trolleys;

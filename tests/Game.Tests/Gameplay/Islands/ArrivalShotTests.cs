@@ -1,5 +1,5 @@
 using System.Numerics;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Models;
 using TidyIsles.Game.Tests.Core;

@@ -2,7 +2,7 @@ using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Mathematics;
 using TidyIsles.Engine.Physics;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Tests.Core;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using TidyIsles.Engine.Tweening;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Models;

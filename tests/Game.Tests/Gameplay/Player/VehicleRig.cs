@@ -8,7 +8,7 @@ using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Pools;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Buildings;
@@ -179,7 +179,7 @@ public sealed class VehicleRig : IDisposable
     /// <summary>Switches a booster on the way its countdown would.</summary>
     public void ActivateBooster(BoosterType booster)
     {
-        var field = typeof(BoosterService).GetField("activeBoosters", BindingFlags.NonPublic | BindingFlags.Instance);
+        var field = typeof(BoosterService).GetField("_activeBoosters", BindingFlags.NonPublic | BindingFlags.Instance);
         Assert.True(field?.GetValue(Boosters) is List<BoosterType>, "the booster service keeps its active boosters in a list");
         ((List<BoosterType>)field!.GetValue(Boosters)!).Add(booster);
     }

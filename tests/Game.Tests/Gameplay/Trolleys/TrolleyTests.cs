@@ -1,6 +1,6 @@
 using System.Numerics;
 using TidyIsles.Engine;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Content.Islands;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Gameplay.Garbage;

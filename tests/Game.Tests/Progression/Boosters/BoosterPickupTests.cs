@@ -7,7 +7,6 @@ using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Progression.Boosters;
 using TidyIsles.Game.Tests.Core;
 using TidyIsles.Game.Tests.Flow;
-using TidyIsles.Game.UI;
 
 namespace TidyIsles.Game.Tests.Progression.Boosters;
 
@@ -146,7 +145,7 @@ public sealed class BoosterPickupTests : IDisposable
         };
     }
 
-    /// <summary>Lays the island's pick-up of <paramref name="kind"/> where the bucket is, as if a piece had just been taken there.</summary>
+    /// <summary>How a pick-up leaves the ground while its offer is up.</summary>
     public enum Gone
     {
         Expired,
@@ -200,6 +199,7 @@ public sealed class BoosterPickupTests : IDisposable
         Assert.False(Popup.Shown, "an offer the player closed does not come back");
     }
 
+    /// <summary>Lays the island's pick-up of <paramref name="kind"/> where the bucket is, as if a piece had just been taken there.</summary>
     private BoosterTrigger PlaceUnderTheBucket(BoosterType kind)
     {
         var pickUp = Service.boosterPool.First(trigger => trigger.BoosterType == kind && !trigger.IsPlaced);

@@ -1,9 +1,9 @@
 using TidyIsles.Game.Ads;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Builders;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Progression.SellBonus;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.UI.Anim;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Tests.Progression.SellBonus;
 

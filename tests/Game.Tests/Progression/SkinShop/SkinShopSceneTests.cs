@@ -2,7 +2,7 @@ using TarnbySerialization;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Game.Ads;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Gameplay.Player;

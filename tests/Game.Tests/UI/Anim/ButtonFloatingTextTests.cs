@@ -1,8 +1,8 @@
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
-using TidyIsles.Game.UI.Anim;
 using TidyIsles.Game.Tests.Core;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Engine.UI;
-using TidyIsles.Game.UI.Anim;
 using TidyIsles.Game.Tests.Core;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 
@@ -70,7 +70,7 @@ public sealed class FloatingButtonTests : IDisposable
     [Fact]
     public void WorldToUISpaceLandsOnTheCameraProjection()
     {
-        var world = _button.worldToUISpace(_scene.Canvas, new Vector3(1f, 2f, 3f));
+        var world = _button.WorldToUISpace(_scene.Canvas, new Vector3(1f, 2f, 3f));
         var screen = _camera.WorldToScreenPoint(new Vector3(1f, 2f, 3f));
 
         // UI world space is screen pixels from the bottom-left, y up.

@@ -1,7 +1,7 @@
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
+using TidyIsles.Game.Progression.Stars;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.UI.Anim;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 

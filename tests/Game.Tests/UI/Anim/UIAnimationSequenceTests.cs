@@ -1,5 +1,5 @@
-using TidyIsles.Game.UI.Anim;
 using TidyIsles.Game.Tests.Core;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 

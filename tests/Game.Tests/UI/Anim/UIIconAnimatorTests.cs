@@ -5,7 +5,6 @@ using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Tests.Core;
 using TidyIsles.Game.UI;
-using TidyIsles.Game.UI.Anim;
 using TidyIsles.Game.Tests.Flow;
 
 namespace TidyIsles.Game.Tests.UI.Anim;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TidyIsles.Engine;
-using TidyIsles.Game.UI.Anim;
 using TidyIsles.Game.Tests.Core;
+using TidyIsles.Game.UIKit.Anim;
 
 namespace TidyIsles.Game.Tests.UI.Anim;
 

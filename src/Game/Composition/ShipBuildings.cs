@@ -1,6 +1,0 @@
-using TidyIsles.Game.Gameplay.Buildings;
-
-namespace TidyIsles.Game.Composition;
-
-/// <summary>The triggers of the ship's four buildings, as the ship builder made them.</summary>
-public sealed record ShipBuildings(BuildingSellTrigger Sell, BuildingUpgradeTrigger Upgrade, BuildingMapTrigger Map, BuildingSkinShopTrigger SkinShop);

@@ -1,8 +1,0 @@
-using TidyIsles.Engine.UI;
-
-namespace TidyIsles.Game.UI.Anim;
-
-/// <summary>An invisible tap area: it takes pointer hits like any graphic and draws nothing.</summary>
-public sealed class NonDrawingGraphic : Graphic
-{
-}
