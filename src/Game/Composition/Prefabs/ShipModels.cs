@@ -46,7 +46,7 @@ public sealed class ShipModels
 
     private const float InnerX = 10f;
 
-    private const float InnerZ = 1f;
+    private const float InnerZ = -1f;
 
     /// <summary>The door's trigger, in the building's own space: in front of its door, reaching 0.5 into the front wall.</summary>
     private const float TriggerZ = 4.5f;

@@ -2,7 +2,7 @@ using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Physics;
-using TidyIsles.Game.Composition;
+using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Models;
