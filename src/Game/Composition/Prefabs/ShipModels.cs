@@ -44,7 +44,7 @@ public sealed class ShipModels
 
     private const float OuterZ = 7f;
 
-    private const float InnerX = 10f;
+    private const float InnerX = 12f;
 
     private const float InnerZ = -1f;
 

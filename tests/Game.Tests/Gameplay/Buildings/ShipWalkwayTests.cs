@@ -83,8 +83,12 @@ public sealed class ShipWalkwayTests : IDisposable
         var script = new ScriptedInput(InputScript.Parse($"0 door {name}", ScriptGoals.Verbs)) { Goals = new ScriptGoals(_game.World) };
         script.Attach(_game.World);
         var touched = new HashSet<string>();
-        for (var frame = 0; frame < 60 * 20 && !script.IsFinished; frame++)
+        // On until the building has answered and a little after: the close-up's turn and roll at the upgrade
+        // building must not carry the bucket into another door either.
+        var after = 0;
+        for (var frame = 0; frame < 60 * 20 && after < 120; frame++)
         {
+            after += script.IsFinished ? 1 : 0;
             _game.RunFor(1f / 60f);
             foreach (var (other, pad) in _doors)
             {
