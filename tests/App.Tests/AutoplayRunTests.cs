@@ -83,6 +83,12 @@ public sealed class AutoplayRunTests : IDisposable
         var rewarded = int.Parse(ads.Groups[2].Value, CultureInfo.InvariantCulture);
         var paid = int.Parse(ads.Groups[3].Value, CultureInfo.InvariantCulture);
         Assert.True(interstitials > 0 && rewarded > 0 && paid <= rewarded, ads.Value);
+
+        // None of them on a screen, a popup or a travel, nor in the 10 s after one: the run opens each of those.
+        var pacing = InterstitialLog.Check(log);
+        Assert.Equal(interstitials, pacing.Shown);
+        Assert.True(pacing.Holds >= 3, $"{pacing.Holds} holds of the interstitials were logged");
+        Assert.Empty(pacing.Misplaced);
         var analytics = File.ReadAllLines(Path.Combine(_folder, "analytics.jsonl"));
         Assert.Equal(interstitials, analytics.Count(line => line.Contains("\"adType\":\"Interstitial\"", StringComparison.Ordinal)));
         Assert.Equal(paid, analytics.Count(line => line.Contains("\"action\":\"RewardReceived\"", StringComparison.Ordinal)));

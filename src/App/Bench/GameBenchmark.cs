@@ -12,7 +12,11 @@ using TidyIsles.Engine.Pools;
 using TidyIsles.Game.Composition.Bootstrap;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
+using TidyIsles.Engine.Rendering;
+using TidyIsles.Engine.Tweening;
+using TidyIsles.Game.Save;
 using TidyIsles.Game.Gameplay.Garbage;
+using TidyIsles.Game.Gameplay.Islands;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Models;
@@ -31,16 +35,38 @@ internal sealed class GameBenchmark
     public const double TargetMedianMilliseconds = 16.7;
     public const long TargetPeakBytes = 300L * 1024 * 1024;
 
+    /// <summary>The busy island's peak may lie at most this far above the bare window's.</summary>
+    public const long TargetExtraPeakBytes = 80L * 1024 * 1024;
+
     /// <summary>The peak of a bare window measured in the same run; 0 when none was measured.</summary>
     public long BarePeakBytes { get; init; }
 
     /// <summary>The busy frame may take at most this many times the frame of the same island without garbage.</summary>
-    public const double TargetEmptyRatio = 2.0;
+    public const double TargetEmptyRatio = 1.5;
+
+    /// <summary>The views of the whole island (the main menu, an arrival) may take at most this many times the busy play view.</summary>
+    public const double TargetWholeIslandRatio = 1.3;
+
+    /// <summary>A visible piece may cost at most this many times a bare instanced cube.</summary>
+    public const double TargetSlopeRatio = 1.2;
+
+    /// <summary>No frame of a travel may take more than this many times the travel's median frame.</summary>
+    public const double TargetTravelRatio = 2.0;
+
+    /// <summary>No frame of a travel may allocate more than this.</summary>
+    public const long TargetTravelFrameBytes = 1024L * 1024;
 
     private const int WarmUpFrames = 60;
     private const int MeasuredFrames = 240;
     private const float FrameSeconds = 1f / 60f;
     private const float ArrivalLimitSeconds = 15f;
+    private const float CameraSettleSeconds = 2.5f;
+    private const int ArrivalSlides = 3;
+    private const int TravelTailFrames = 30;
+    private const int InterleavedRounds = 6;
+
+    // The slide eases out: half its time has passed when a quarter of its distance is left.
+    private const float HeldSlideFraction = 0.25f;
 
     private readonly AppOptions _options;
 
@@ -85,6 +111,7 @@ internal sealed class GameBenchmark
             return Program.ExitFailure;
         }
 
+        // The window's own settings, multisampling included: what the player's frames cost.
         using var window = new GameWindow(new WindowSettings
         {
             Width = _options.Width,
@@ -92,7 +119,6 @@ internal sealed class GameBenchmark
             Fullscreen = _options.Fullscreen,
             TargetFrameRate = 0,
             VerticalSync = false,
-            Antialiasing = false,
         });
         using var sprites = new UISpriteLibrary(world.Log);
         using var renderer = new SceneRenderer(world.Log);
@@ -103,12 +129,6 @@ internal sealed class GameBenchmark
         using var fonts = new UIFonts(text, cjk, texts, world.Log);
         world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
         var ui = new UIRenderer(sprites, fonts);
-
-        if (!Arrive(world) || !MakeBusy(world, game.Pooler, out var busy, out var trolley))
-        {
-            world.Log.Error("The game benchmark could not set up the busy island.");
-            return Program.ExitFailure;
-        }
 
         // One frame of the game: a step, then the world through the main camera and the HUD over it.
         void DrawFrame(Action? beforeShow = null)
@@ -126,51 +146,273 @@ internal sealed class GameBenchmark
             window.EndFrame();
         }
 
-        var samples = FrameStatistics.Sample(WarmUpFrames, MeasuredFrames, () => window.CloseRequested, () => DrawFrame(), out var allocated);
-        if (window.CloseRequested)
+        View Measure(string name)
         {
-            world.Log.Error("The benchmark window was closed before the benchmark finished.");
-            return Program.ExitFailure;
+            var samples = FrameStatistics.Sample(WarmUpFrames, MeasuredFrames, () => window.CloseRequested, () => DrawFrame(), out var allocated);
+            return new View(name, samples, renderer.Queue.VisibleCount, renderer.DrawCalls, allocated / (double)Math.Max(samples.Count, 1));
         }
 
-        if (_options.ScreenshotPath is { } path)
+        // One more frame, outside the measured ones, for a picture of the view: --screenshot F.png gives F-busy.png and F-menu.png.
+        void Picture(string view)
         {
-            // One more frame, outside the measured ones, for the picture of the busy island.
+            if (_options.ScreenshotPath is not { } path)
+            {
+                return;
+            }
+
+            var file = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, $"{Path.GetFileNameWithoutExtension(path)}-{view}.png");
             DrawFrame(() =>
             {
-                if (window.TrySaveScreenshot(path, out var error))
+                if (window.TrySaveScreenshot(file, out var error))
                 {
-                    Console.WriteLine($"Saved the screenshot {path}.");
+                    Console.WriteLine($"Saved the screenshot {file}.");
                 }
                 else
                 {
-                    world.Log.Error($"Could not save the screenshot {path}: {error}");
+                    world.Log.Error($"Could not save the screenshot {file}: {error}");
                 }
             });
         }
 
+        var arrival = MeasureArrivals(world, window, renderer, DrawFrame);
+        if (arrival is null)
+        {
+            world.Log.Error("The game benchmark could not watch the island arrive.");
+            return Program.ExitFailure;
+        }
+
+        var menu = Measure("main-menu camera, busy island");
+        Picture("menu");
+
+        // The island held in the middle of its slide, where the camera sees all of it: with its pieces, without them,
+        // and with plain cubes in their places instead: the cost of a piece beside a bare instanced cube's, on the same
+        // frames of the same view.
+        var level = world.FindObjectOfType<ContentLoader>()!.loadedLevel!;
+        var pieces = PieceRenderers(world);
+        var cameras = world.FindObjectOfType<CameraService>()!;
+        cameras.SetCameraActive(CameraType.IslandTransition);
+        level.MoveIn(true);
+        world.RunUntil(() => level.Transform.Position.X <= LevelFacade.SlideDistance * HeldSlideFraction, ArrivalLimitSeconds, FrameSeconds);
+        level.Transform.KillTweens();
+        world.RunFor(CameraSettleSeconds, FrameSeconds);
+        var cubeTransforms = pieces.ConvertAll(CubeOver).ToArray();
+        Picture("arrival");
+
+        // In turns, a few dozen frames each, so that a change in the machine's load falls on all three alike.
+        var heldSamples = new[] { new List<double>(), new List<double>(), new List<double>() };
+        var heldVisible = new int[3];
+        var heldCalls = new int[3];
+        var heldAllocated = new long[3];
+        for (var round = 0; round < InterleavedRounds && !window.CloseRequested; round++)
+        {
+            for (var variant = 0; variant < 3; variant++)
+            {
+                ShowPieces(pieces, variant == 0);
+                renderer.SetReferenceCubes(variant == 2 ? cubeTransforms : null, cubeTransforms.Length);
+                heldSamples[variant].AddRange(FrameStatistics.Sample(WarmUpFrames / 4, MeasuredFrames / InterleavedRounds, () => window.CloseRequested, () => DrawFrame(), out var bytes));
+                heldVisible[variant] = renderer.Queue.VisibleCount;
+                heldCalls[variant] = renderer.DrawCalls;
+                heldAllocated[variant] += bytes;
+            }
+        }
+
+        renderer.SetReferenceCubes(null, 0);
+        ShowPieces(pieces, true);
+        var heldNames = new[] { "arrival held mid-slide, busy island", "arrival held mid-slide, pieces hidden", $"arrival held mid-slide, pieces hidden, {cubeTransforms.Length} bare instanced cubes in their places" };
+        var heldViews = new View[3];
+        for (var variant = 0; variant < 3; variant++)
+        {
+            heldViews[variant] = new View(heldNames[variant], heldSamples[variant], heldVisible[variant], heldCalls[variant], heldAllocated[variant] / (double)Math.Max(heldSamples[variant].Count, 1));
+        }
+
+        var (held, heldEmpty, cubes) = (heldViews[0], heldViews[1], heldViews[2]);
+        level.MoveIn(true);
+        world.RunUntil(() => !level.IsMoving, ArrivalLimitSeconds, FrameSeconds);
+        world.RunFor(CameraSettleSeconds, FrameSeconds);
+        if (!MakeBusy(world, game.Pooler, out var busyDescription, out var trolley))
+        {
+            world.Log.Error("The game benchmark could not set up the busy island.");
+            return Program.ExitFailure;
+        }
+
+        var busy = Measure("play camera, busy island");
+        Picture("busy");
         using var process = Process.GetCurrentProcess();
         process.Refresh();
         var peak = process.PeakWorkingSet64;
         var managed = GC.GetGCMemoryInfo().HeapSizeBytes;
-        var median = FrameStatistics.Median(samples);
-        var p95 = FrameStatistics.Percentile(samples, 95.0);
-        var drawCalls = renderer.DrawCalls;
 
         ClearGarbage(world, trolley);
-        var emptySamples = FrameStatistics.Sample(WarmUpFrames, MeasuredFrames, () => window.CloseRequested, () => DrawFrame(), out _);
-        var emptyMedian = FrameStatistics.Median(emptySamples);
-        var ratio = median / Math.Max(emptyMedian, 1e-6);
-        var size = window.PixelSize;
-        FrameStatistics.Print(
-            Console.Out,
-            $"Game benchmark at {size.X:0}x{size.Y:0} on '{busiest}': {busy}, the gameplay HUD; {MeasuredFrames} frames after {WarmUpFrames} to warm up.",
-            $"  median {median:0.00} ms, 95th percentile {p95:0.00} ms, {drawCalls} draw calls a frame, {allocated / (double)MeasuredFrames:0} bytes allocated a frame",
-            $"  the same island without garbage: median {emptyMedian:0.00} ms, 95th percentile {FrameStatistics.Percentile(emptySamples, 95.0):0.00} ms, {renderer.DrawCalls} draw calls a frame; busy / empty {ratio:0.00}",
-            $"  peak memory of the process: {peak / (1024.0 * 1024.0):0} MB (managed heap now {managed / (1024.0 * 1024.0):0} MB){BesideBare(peak)}",
-            $"  targets: median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(median <= TargetMedianMilliseconds)}; at most {TargetEmptyRatio:0.0} times the empty island: {FrameStatistics.Verdict(ratio <= TargetEmptyRatio)}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {FrameStatistics.Verdict(peak <= TargetPeakBytes)}{BareVerdict(peak)}.");
+        var empty = Measure("play camera, emptied island");
 
+        var travel = MeasureTravel(world, window, DrawFrame);
+        if (window.CloseRequested || travel is null)
+        {
+            world.Log.Error(travel is null ? "The game benchmark could not travel to the next island." : "The benchmark window was closed before the benchmark finished.");
+            return Program.ExitFailure;
+        }
+
+        var reference = empty.Median;
+        var size = window.PixelSize;
+        var lines = new List<FormattableString>
+        {
+            $"Game benchmark at {size.X:0}x{size.Y:0} with the window's multisampling, on '{busiest}': {busyDescription}, the gameplay HUD; {MeasuredFrames} frames a view after {WarmUpFrames} to warm up.",
+        };
+        foreach (var view in new[] { busy, empty, menu, arrival, held, heldEmpty, cubes })
+        {
+            lines.Add($"  {view.Name}: median {view.Median:0.00} ms, 95th percentile {view.P95:0.00} ms, {view.Visible} objects in view, {view.DrawCalls} draw calls, {view.AllocatedPerFrame:0} bytes allocated a frame; {view.Median / reference:0.00} times the emptied island");
+        }
+
+        var pieceSlope = (held.Median - heldEmpty.Median) / Math.Max(held.Visible - heldEmpty.Visible, 1) * 1000.0;
+        var cubeSlope = (cubes.Median - heldEmpty.Median) / Math.Max(cubeTransforms.Length, 1) * 1000.0;
+        var slopeRatio = pieceSlope / Math.Max(cubeSlope, 1e-6);
+        var menuRatio = menu.Median / busy.Median;
+        var arrivalRatio = arrival.Median / busy.Median;
+        var busyRatio = busy.Median / reference;
+        lines.Add($"  per 1,000 visible pieces: {pieceSlope:0.00} ms; per 1,000 bare instanced cubes: {cubeSlope:0.00} ms; {slopeRatio:0.00} times the cubes'");
+        lines.Add($"  travel: {travel.Frames} frames, median {travel.Median:0.00} ms, longest {travel.Longest:0.00} ms ({travel.Longest / travel.Median:0.00} times the median), most allocated in one frame {StartupBenchmark.Megabytes(travel.MostAllocated):0.00} MB");
+        lines.Add($"  peak memory of the process: {peak / (1024.0 * 1024.0):0} MB (managed heap then {managed / (1024.0 * 1024.0):0} MB){BesideBare(peak)}");
+        lines.Add($"  targets: busy median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(busy.Median <= TargetMedianMilliseconds)}; busy at most {TargetEmptyRatio:0.0} times the emptied island ({busyRatio:0.00}): {FrameStatistics.Verdict(busyRatio <= TargetEmptyRatio)}; 0 bytes a frame in play: {FrameStatistics.Verdict(busy.AllocatedPerFrame == 0 && empty.AllocatedPerFrame == 0)}");
+        lines.Add($"  targets: main menu at most {TargetWholeIslandRatio:0.0} times the busy play view ({menuRatio:0.00}): {FrameStatistics.Verdict(menuRatio <= TargetWholeIslandRatio)}; arrival at most {TargetWholeIslandRatio:0.0} times ({arrivalRatio:0.00}): {FrameStatistics.Verdict(arrivalRatio <= TargetWholeIslandRatio)}; per-piece slope at most {TargetSlopeRatio:0.0} times the cubes' ({slopeRatio:0.00}): {FrameStatistics.Verdict(slopeRatio <= TargetSlopeRatio)}");
+        lines.Add($"  targets: travel's longest frame at most {TargetTravelRatio:0.0} times its median: {FrameStatistics.Verdict(travel.Longest <= TargetTravelRatio * travel.Median)}; at most {StartupBenchmark.Megabytes(TargetTravelFrameBytes):0} MB allocated in a frame: {FrameStatistics.Verdict(travel.MostAllocated <= TargetTravelFrameBytes)}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {FrameStatistics.Verdict(peak <= TargetPeakBytes)}{BareVerdict(peak)}.");
+        FrameStatistics.Print(Console.Out, lines.ToArray());
         return 0;
+    }
+
+    /// <summary>
+    /// Draws the island's arrival as the player sees it, and a few more slides of the same island, and keeps the frames
+    /// of the middle of each slide, where the camera sees the whole island on its way in.
+    /// </summary>
+    private static View? MeasureArrivals(World world, GameWindow window, SceneRenderer renderer, Action<Action?> drawFrame)
+    {
+        var samples = new List<double>();
+        var clock = new Stopwatch();
+        long allocated = 0;
+        var visible = 0;
+        var calls = 0;
+        LevelFacade? level = null;
+        for (var slide = 0; slide < ArrivalSlides && !window.CloseRequested; slide++)
+        {
+            if (slide == 0)
+            {
+                var limit = ArrivalLimitSeconds / FrameSeconds;
+                while ((level = world.FindObjectOfType<ContentLoader>()?.loadedLevel) is not { IsMoving: true } && limit-- > 0)
+                {
+                    drawFrame(null);
+                }
+
+                if (level is null)
+                {
+                    return null;
+                }
+            }
+            else
+            {
+                level!.MoveIn(true);
+            }
+
+            var since = 0f;
+            while (level!.IsMoving && !window.CloseRequested)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                clock.Restart();
+                drawFrame(null);
+                clock.Stop();
+                since += FrameSeconds;
+                if (since >= LevelFacade.slideInDuration * 0.25f && since <= LevelFacade.slideInDuration * 0.75f)
+                {
+                    samples.Add(clock.Elapsed.TotalMilliseconds);
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    visible = Math.Max(visible, renderer.Queue.VisibleCount);
+                    calls = Math.Max(calls, renderer.DrawCalls);
+                }
+            }
+        }
+
+        // The main menu comes with the arrival; let its camera settle.
+        world.RunFor(CameraSettleSeconds, FrameSeconds);
+        return samples.Count == 0 ? null : new View($"middle of the arrival slide ({ArrivalSlides} slides)", samples, visible, calls, allocated / (double)samples.Count);
+    }
+
+    /// <summary>
+    /// Sails away from the busiest island and back to it, the heaviest island to build, the way the map's travel button
+    /// does, and times every frame from the press to the island's arrival.
+    /// </summary>
+    private static TravelFrames? MeasureTravel(World world, GameWindow window, Action<Action?> drawFrame)
+    {
+        var loader = world.FindObjectOfType<ContentLoader>();
+        var save = world.FindObjectOfType<GameSaveService>(includeInactive: true);
+        var ui = world.FindObjectOfType<UIFacade>(includeInactive: true);
+        if (loader?.loadedLevel is not { IsMoving: false } || save is null || ui is null)
+        {
+            return null;
+        }
+
+        ui.HideMainMenuTutorial();
+        save.SetCurrentLevel(save.GameSaveData.currentLevelIndex);
+        loader.LoadNextLevel();
+
+        var samples = new List<double>();
+        var clock = new Stopwatch();
+        long most = 0;
+        var limit = (int)(ArrivalLimitSeconds / FrameSeconds);
+        var after = TravelTailFrames;
+        while (!window.CloseRequested && limit-- > 0 && after > 0)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            drawFrame(null);
+            clock.Stop();
+            samples.Add(clock.Elapsed.TotalMilliseconds);
+            most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - before);
+            if (loader.loadedLevel is { IsMoving: false })
+            {
+                after--;
+            }
+        }
+
+        if (after > 0)
+        {
+            return null;
+        }
+
+        var longest = 0.0;
+        foreach (var sample in samples)
+        {
+            longest = Math.Max(longest, sample);
+        }
+
+        return new TravelFrames(samples.Count, FrameStatistics.Median(samples), longest, most);
+    }
+
+    /// <summary>The renderers of the pieces on the ground.</summary>
+    private static List<MeshRenderer> PieceRenderers(World world)
+    {
+        var renderers = new List<MeshRenderer>();
+        foreach (var piece in world.FindObjectsOfType<GarbageCollectible>())
+        {
+            if (piece.CanBePicked)
+            {
+                renderers.AddRange(piece.GetComponentsInChildren<MeshRenderer>());
+            }
+        }
+
+        return renderers;
+    }
+
+    /// <summary>A unit cube's placement over a renderer's box: the bare reference a piece is held against.</summary>
+    private static Matrix4x4 CubeOver(MeshRenderer renderer)
+    {
+        var bounds = renderer.WorldBounds;
+        return Matrix4x4.CreateScale(bounds.Size) * Matrix4x4.CreateTranslation(bounds.Center);
+    }
+
+    private static void ShowPieces(List<MeshRenderer> renderers, bool visible)
+    {
+        foreach (var renderer in renderers)
+        {
+            renderer.Visible = visible;
+        }
     }
 
     private string BesideBare(long peak) => BarePeakBytes <= 0
@@ -179,7 +421,7 @@ internal sealed class GameBenchmark
 
     private string BareVerdict(long peak) => BarePeakBytes <= 0
         ? ""
-        : string.Create(CultureInfo.InvariantCulture, $"; at most {StartupBenchmark.Megabytes(StartupBenchmark.TargetExtraPeakBytes):0} MB above the bare window: {FrameStatistics.Verdict(peak - BarePeakBytes <= StartupBenchmark.TargetExtraPeakBytes)}");
+        : string.Create(CultureInfo.InvariantCulture, $"; at most {StartupBenchmark.Megabytes(TargetExtraPeakBytes):0} MB above the bare window: {FrameStatistics.Verdict(peak - BarePeakBytes <= TargetExtraPeakBytes)}");
 
     /// <summary>The key of the island with the most spawn points.</summary>
     private static string? BusiestIsland()
@@ -200,15 +442,6 @@ internal sealed class GameBenchmark
         }
 
         return best;
-    }
-
-    private static bool Arrive(World world)
-    {
-        return world.RunUntil(() =>
-        {
-            var loader = world.FindObjectOfType<ContentLoader>();
-            return loader?.loadedLevel is { IsMoving: false } && world.FindObjectOfType<PlayerFacade>() is not null;
-        }, ArrivalLimitSeconds, FrameSeconds);
     }
 
     /// <summary>Drives the vehicle onto the island beside the pieces nearest the dock with a full bed and loads a trolley.</summary>
@@ -279,4 +512,13 @@ internal sealed class GameBenchmark
         piece.GetComponent<GarbageDestructible>()!.Setup(index % 5, 0, position, parent);
         return piece.GetComponent<GarbageCollectible>()!;
     }
+
+    private sealed record View(string Name, List<double> Samples, int Visible, int DrawCalls, double AllocatedPerFrame)
+    {
+        public double Median { get; } = FrameStatistics.Median(Samples);
+
+        public double P95 { get; } = FrameStatistics.Percentile(Samples, 95.0);
+    }
+
+    private sealed record TravelFrames(int Frames, double Median, double Longest, long MostAllocated);
 }

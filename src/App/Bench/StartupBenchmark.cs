@@ -15,7 +15,7 @@ internal sealed class StartupBenchmark
     public const double TargetStartupRatio = 2.0;
 
     /// <summary>The game's peak memory may lie at most this far above the bare window's.</summary>
-    public const long TargetExtraPeakBytes = 80L * 1024 * 1024;
+    public const long TargetExtraPeakBytes = 60L * 1024 * 1024;
 
     public const int Rounds = 3;
 
@@ -52,12 +52,14 @@ internal sealed class StartupBenchmark
         var gamePeak = (long)Median(game.ConvertAll(s => (double)s.PeakBytes));
         BarePeakBytes = barePeak;
         var ratio = gameSeconds / Math.Max(bareSeconds, 1e-6);
+        var gameBlank = Median(game.ConvertAll(s => s.BlankSeconds));
         var extra = gamePeak - barePeak;
         FrameStatistics.Print(
             Console.Out,
-            $"Start-up benchmark at {_options.Width}x{_options.Height}: fresh processes to the first frame on screen, {Rounds} of each in turns (medians; every run in brackets).",
+            $"Start-up benchmark at {_options.Width}x{_options.Height}: fresh processes to the first frame that shows the scene (ship, island, menu), {Rounds} of each in turns (medians; every run in brackets).",
             $"  bare window: {bareSeconds:0.00} s [{Each(bare, s => s.Seconds, "0.00")}], peak memory {Megabytes(barePeak):0} MB [{Each(bare, s => Megabytes(s.PeakBytes), "0")}]",
             $"  the game:    {gameSeconds:0.00} s [{Each(game, s => s.Seconds, "0.00")}], peak memory {Megabytes(gamePeak):0} MB [{Each(game, s => Megabytes(s.PeakBytes), "0")}]",
+            $"  the game's first frame on screen, still blank (not the target): {gameBlank:0.00} s [{Each(game, s => s.BlankSeconds, "0.00")}], {gameBlank / Math.Max(bareSeconds, 1e-6):0.00} times the bare window's",
             $"  game / bare window: start-up {ratio:0.00} times, peak memory {Megabytes(extra):+0;-0} MB",
             $"  targets: first frame at most {TargetStartupRatio:0.0} times the bare window's: {FrameStatistics.Verdict(ratio <= TargetStartupRatio)}; peak at most {Megabytes(TargetExtraPeakBytes):0} MB above it: {FrameStatistics.Verdict(extra <= TargetExtraPeakBytes)}.");
         return 0;
@@ -110,8 +112,13 @@ internal sealed class StartupBenchmark
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
             string? line;
+            var blank = double.NaN;
             while ((line = process.StandardOutput.ReadLine()) is not null && !line.StartsWith(StartupProbe.LinePrefix, StringComparison.Ordinal))
             {
+                if (line.StartsWith(StartupProbe.BlankLinePrefix, StringComparison.Ordinal))
+                {
+                    blank = clock.Elapsed.TotalSeconds;
+                }
             }
 
             var seconds = clock.Elapsed.TotalSeconds;
@@ -122,7 +129,7 @@ internal sealed class StartupBenchmark
                 return null;
             }
 
-            return new Sample(seconds, Field(line, "peak"));
+            return new Sample(seconds, Field(line, "peak"), double.IsNaN(blank) ? seconds : blank);
         }
         finally
         {
@@ -150,5 +157,5 @@ internal sealed class StartupBenchmark
         return 0;
     }
 
-    private readonly record struct Sample(double Seconds, long PeakBytes);
+    private readonly record struct Sample(double Seconds, long PeakBytes, double BlankSeconds);
 }

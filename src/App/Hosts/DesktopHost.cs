@@ -39,8 +39,14 @@ internal sealed class DesktopHost
         _options = options;
     }
 
-    /// <summary>Called once, right after the first frame is on screen (the start-up benchmark's probe).</summary>
+    /// <summary>Called once, right after the first frame is on screen, blank or not (the start-up benchmark's probe).</summary>
     public Action? FirstFrameShown { get; set; }
+
+    /// <summary>
+    /// Called once, right after the first frame that shows the scene is on screen: the game's ship with its first island
+    /// arriving and the menu, or a showcase scene (the start-up benchmark's probe).
+    /// </summary>
+    public Action? FirstSceneFrameShown { get; set; }
 
     public int Run()
     {
@@ -214,6 +220,13 @@ internal sealed class DesktopHost
         {
             FirstFrameShown = null;
             shown();
+        }
+
+        if (FirstSceneFrameShown is { } sceneShown && _camera is not null &&
+            (_game is null || _world.FindObjectOfType<Game.Flow.ContentLoader>()?.loadedLevel is not null))
+        {
+            FirstSceneFrameShown = null;
+            sceneShown();
         }
     }
 }

@@ -36,7 +36,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly RenderQueue _queue = new();
     private readonly TidyIsles.Engine.Rendering.Mesh _shadowQuad = ProceduralMeshes.Plane(1f, 1, 1f);
     private readonly EngineMaterial _shadowMaterial = new("Blob shadow", Color.Black) { TextureName = ProceduralTextures.BlobShadow };
+    private readonly TidyIsles.Engine.Rendering.Mesh _referenceCube = ProceduralMeshes.Cube();
+    private readonly EngineMaterial _referenceMaterial = new("Reference cube", new Color(0.8f, 0.55f, 0.3f));
     private Matrix4x4[] _gpuTransforms = new Matrix4x4[256];
+    private Matrix4x4[]? _referenceTransforms;
+    private int _referenceCount;
     private long _trianglesSinceFlush;
 
     /// <summary>Triangles drawn since the last flush after which the next batch ends with one.</summary>
@@ -78,6 +82,17 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The batches and counts of the last frame.</summary>
     public RenderQueue Queue => _queue;
 
+    /// <summary>
+    /// Adds <paramref name="count"/> plain lit unit cubes at <paramref name="transforms"/> to every frame, in one instanced
+    /// call after the world's opaque batches: what a bare program drawing that many cubes pays, for the benchmark to set
+    /// the world's cost beside. Null or zero draws none.
+    /// </summary>
+    public void SetReferenceCubes(Matrix4x4[]? transforms, int count)
+    {
+        _referenceTransforms = transforms;
+        _referenceCount = transforms is null ? 0 : Math.Min(count, transforms.Length);
+    }
+
     /// <summary>Clears the frame to the sky and draws the world as <paramref name="camera"/> sees it. Call inside a frame.</summary>
     public void Draw(World world, EngineCamera camera)
     {
@@ -96,6 +111,12 @@ public sealed class SceneRenderer : IDisposable
         var program = Mode == DrawMode.Instanced ? _instanced : _single;
         program.SetFrame(scene.Lighting, viewPosition, camera.Background);
         DrawBatches(program, opaque: true);
+        if (_referenceCount > 0)
+        {
+            _instanced.SetSurface(_textures.Get(_referenceMaterial.TextureName), _referenceMaterial);
+            DrawInstanced(_meshes.Get(_referenceCube), _instanced, _referenceTransforms!, _referenceCount);
+        }
+
         DrawShadows(scene);
         DrawBatches(program, opaque: false);
         DrawParticles(scene);

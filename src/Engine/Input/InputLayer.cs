@@ -40,6 +40,9 @@ public sealed class InputLayer
     /// <summary>Whether the layer was open when this frame's input came in; it stays so for the whole frame.</summary>
     public bool IsOpen { get; private set; }
 
+    /// <summary>Whether the layer is open at this moment, which may differ from <see cref="IsOpen"/> when it opened or closed during the frame.</summary>
+    public bool IsOpenNow => !Removed && _isOpen();
+
     /// <summary>Whether the layer was the topmost open one when this frame's input came in.</summary>
     public bool IsOnTop => _focus.Top == this;
 

@@ -34,7 +34,47 @@ public static class ProceduralMeshes
     {
         var mesh = CreateDetailed(shape);
         mesh.LowDetail = CreateLowDetail(shape);
+        if (mesh.LowDetail is not null)
+        {
+            mesh.LowDetail.LowDetail = CreateFarDetail(shape);
+        }
+
         return mesh;
+    }
+
+    /// <summary>
+    /// The garbage shape as a piece far away shows it: a low four-sided pyramid over its footprint in its main colour,
+    /// four triangles. Its faces catch the light like the shape's sides, so a crowd of far pieces keeps its speckle of
+    /// lit and shaded colours. Null for primitives.
+    /// </summary>
+    public static Mesh? CreateFarDetail(MeshShape shape)
+    {
+        var (halfX, halfZ, height, color) = shape switch
+        {
+            MeshShape.Bag => (0.34f, 0.34f, 0.9f, BagPlastic),
+            MeshShape.Can => (0.3f, 0.3f, 0.7f, CanBody),
+            MeshShape.Bottle => (0.2f, 0.2f, 0.82f, BottleGlass),
+            MeshShape.Box => (0.4f, 0.3f, 0.55f, Cardboard),
+            MeshShape.Tyre => (0.5f, 0.5f, 0.26f, Rubber),
+            MeshShape.Rock => (0.44f, 0.44f, 0.58f, RockLight),
+            _ => (0f, 0f, 0f, Color.White),
+        };
+        if (height <= 0f)
+        {
+            return null;
+        }
+
+        var builder = new MeshBuilder { Color = color };
+        var apex = new Vector3(0f, height, 0f);
+        var corners = new[] { new Vector3(-halfX, 0f, -halfZ), new Vector3(-halfX, 0f, halfZ), new Vector3(halfX, 0f, halfZ), new Vector3(halfX, 0f, -halfZ) };
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % corners.Length];
+            builder.AddTriangle(a, apex, b, Vector2.Zero, new Vector2(0.5f, 1f), Vector2.UnitX);
+        }
+
+        return builder.Build(shape + " (far)");
     }
 
     /// <summary>A version of the garbage shape with far fewer triangles, for pieces seen from afar; null for primitives.</summary>

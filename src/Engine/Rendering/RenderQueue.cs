@@ -16,6 +16,15 @@ public sealed class RenderQueue
     /// <summary>Objects whose bounding sphere looks smaller than this radius in pixels are drawn with their low-detail mesh.</summary>
     public const float LowDetailPixels = 28f;
 
+    /// <summary>
+    /// Objects smaller than this radius in pixels are drawn with the low-detail mesh's own stand-in where it has one:
+    /// a few triangles over the handful of pixels they cover.
+    /// </summary>
+    public const float FarDetailPixels = 5f;
+
+    /// <summary>Objects smaller than this radius in pixels are not drawn: they would cover less than a pixel.</summary>
+    public const float SubPixel = 0.5f;
+
     /// <summary>Objects smaller than this radius in pixels throw no shadow: it would be a speck.</summary>
     public const float ShadowPixels = 10f;
 
@@ -81,7 +90,6 @@ public sealed class RenderQueue
                 continue;
             }
 
-            VisibleCount++;
             var mesh = renderer.Mesh!;
             var pixels = float.MaxValue;
             if (pixelsPerUnit > 0f)
@@ -90,9 +98,20 @@ public sealed class RenderQueue
                 pixels = bounds.Extents.Length() * pixelsPerUnit / distance;
             }
 
+            if (pixels < SubPixel)
+            {
+                CulledCount++;
+                continue;
+            }
+
+            VisibleCount++;
             if (mesh.LowDetail is not null && pixels < LowDetailPixels)
             {
                 mesh = mesh.LowDetail;
+                if (mesh.LowDetail is not null && pixels < FarDetailPixels)
+                {
+                    mesh = mesh.LowDetail;
+                }
             }
 
             var batch = BatchFor(mesh, renderer.Material!);

@@ -11,7 +11,7 @@ namespace TidyIsles.Game.Ads;
 /// timer and the one pending rewarded request, and the ad events sent to analytics. One manager lives for the
 /// whole process and is reached through <see cref="instance"/>.
 /// </summary>
-public sealed class AdsManager : Component, IMediationAdManager
+public sealed partial class AdsManager : Component, IMediationAdManager
 {
     public const string InterstitialPlacement = "interTimer";
     public const string BannerPlacement = "MainScreen";
@@ -252,8 +252,9 @@ public sealed class AdsManager : Component, IMediationAdManager
             Sdk.LoadRewarded(rewardedAdUnit);
         }
 
-        // The interstitial timer. Nothing shows over another ad or while something else holds game time (the pause menu).
-        if (!Time.IsHeld && !InterBlocked && CanShowInter())
+        // The interstitial timer. Nothing shows over another ad, while something else holds game time (the pause menu),
+        // or while a screen, a popup or a travel is on and for a while after it.
+        if (!IsHeld() && !Time.IsHeld && CanShowInter())
         {
             ShowInter(InterstitialPlacement);
         }

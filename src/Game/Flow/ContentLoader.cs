@@ -40,6 +40,9 @@ public sealed class ContentLoader : Component
         _transitionScreen = transitionScreen;
     }
 
+    /// <summary>Whether an island is on its way: none is loaded yet, or the loaded one still slides in or out.</summary>
+    public bool IsTravelling => loadedLevel is not { IsMoving: false };
+
     /// <summary>Starts the game scene's load and the remote configuration's poll side by side.</summary>
     public void LoadGameScene()
     {
@@ -60,6 +63,14 @@ public sealed class ContentLoader : Component
         EventManager.Raise(EventName.LevelChanged);
         loadedLevel.MoveOut(OnLevelMovedOut);
         loadedLevel = null;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+
+        // No interstitial while the islands change, nor in the first moments on the one just arrived at.
+        Ads.AdsManager.instance?.AddHold(this, "travel", () => IsTravelling);
     }
 
     private void OnLevelMovedOut()
@@ -123,8 +134,17 @@ public sealed class ContentLoader : Component
         // Building an island leaves much short-lived garbage behind; play allocates nothing per frame, so without a
         // collection here it would sit in memory for the whole visit. The island is still far out at sea. The large
         // buffers (sound synthesis, meshes) are compacted too, or their free space would stay committed.
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // On a travel the player watches the sea between the islands, so there the collection runs in the background
+        // rather than stopping one frame for tens of milliseconds.
+        if (initialLoad)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+        else
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        }
         loadedLevel.MoveIn(initialLoad);
     }
 

@@ -196,6 +196,7 @@ public sealed partial class GameplayScreen : BaseMenuScreen
     protected override void Start()
     {
         base.Start();
+        Ads.AdsManager.instance?.AddHold(this, "new island popup", () => _newIslandPopupUp);
         var focus = World.Input.Focus;
         var keys = FocusOrder.PopupKeys;
         if (trolleyPopup is { } trolley)

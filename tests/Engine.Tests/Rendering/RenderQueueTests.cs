@@ -104,18 +104,29 @@ public sealed class RenderQueueTests : IDisposable
     }
 
     [Fact]
-    public void Far_pieces_are_drawn_with_their_low_detail_mesh()
+    public void Pieces_are_drawn_in_the_detail_their_size_on_screen_calls_for()
     {
-        Add(MeshShape.Bag, _red, new Vector3(0f, 0f, 2f));
-        Add(MeshShape.Bag, _red, new Vector3(0f, 0f, 200f));
+        var camera = CullingTests.MakeCamera(_world, Vector3.Zero, Quaternion.Identity);
+        var pixelsPerUnit = camera.PixelSize.Y / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        var bag = _meshes[MeshShape.Bag];
+        var radius = bag.Bounds.Extents.Length();
+        float At(float pixels) => radius * pixelsPerUnit / pixels;
+
+        // Radius on screen in pixels: full detail, low detail, the far stand-in, and too small to draw.
+        Add(MeshShape.Bag, _red, new Vector3(0f, 0f, At(RenderQueue.LowDetailPixels * 1.5f)));
+        Add(MeshShape.Bag, _red, new Vector3(0f, 0f, At((RenderQueue.LowDetailPixels + RenderQueue.FarDetailPixels) / 2f)));
+        Add(MeshShape.Bag, _red, new Vector3(0f, 0f, At(RenderQueue.FarDetailPixels / 2f)));
+        // Shrunk rather than sent beyond the far plane, so that only its size keeps it off the screen.
+        Add(MeshShape.Bag, _red, new Vector3(0f, 0f, At(RenderQueue.LowDetailPixels))).Transform.LocalScale = new Vector3(RenderQueue.SubPixel / RenderQueue.LowDetailPixels / 2f);
         Add(MeshShape.Cube, _red, new Vector3(0f, 0f, 200f));
 
         var queue = Build();
 
-        var bag = _meshes[MeshShape.Bag];
         Assert.Equal(1, queue.Batches.Single(b => b.Mesh == bag).Count);
         Assert.Equal(1, queue.Batches.Single(b => b.Mesh == bag.LowDetail).Count);
+        Assert.Equal(1, queue.Batches.Single(b => b.Mesh == bag.LowDetail!.LowDetail).Count);
         Assert.Equal(1, queue.Batches.Single(b => b.Mesh == _meshes[MeshShape.Cube]).Count);
+        Assert.Equal(4, queue.VisibleCount);
     }
 
     [Fact]

@@ -102,19 +102,23 @@ public sealed class AdsManagerTests : IDisposable
         Assert.True(_ads.AdsInit);
     }
 
-    public static TheoryData<string, float, float, float, float, float[]> Timings => new()
+    public static TheoryData<string, float, string, float, float, float, float[]> Timings => new()
     {
-        // what, island 1 unlocked at, blocked from, blocked until, rewarded payout at, interstitials expected at
-        { "island 1 never unlocked", float.NaN, float.NaN, float.NaN, float.NaN, [] },
-        { "first after 60 s, then every 30 s", 0f, float.NaN, float.NaN, float.NaN, [60f, 90f, 120f] },
-        { "not before island 1 is unlocked", 100f, float.NaN, float.NaN, float.NaN, [100f, 130f] },
-        { "held back while the upgrade screen is open", 0f, 50f, 95f, float.NaN, [95f, 125f] },
-        { "a rewarded payout postpones the next", 0f, float.NaN, float.NaN, 70f, [60f, 100f, 130f] },
+        // what, island 1 unlocked at, what holds, held from, held until, rewarded payout at, interstitials expected at
+        { "island 1 never unlocked", float.NaN, "", float.NaN, float.NaN, float.NaN, [] },
+        { "first after 60 s, then every 30 s", 0f, "", float.NaN, float.NaN, float.NaN, [60f, 90f, 120f] },
+        { "not before island 1 is unlocked", 100f, "", float.NaN, float.NaN, float.NaN, [100f, 130f] },
+        { "held back while the upgrade screen is open, and 10 s after", 0f, "blocked", 50f, 95f, float.NaN, [105f, 135f] },
+        { "held back while a popup is up, and 10 s after", 0f, "popup", 55f, 80f, float.NaN, [90f, 120f] },
+        { "a popup up for one frame still holds for 10 s", 0f, "popup", 85f, 85.01f, float.NaN, [60f, 95f, 125f] },
+        { "held back during a travel, and for 10 s on the island arrived at", 0f, "travel", 58f, 62f, float.NaN, [72f, 102f, 132f] },
+        { "a hold that ends long before the timer changes nothing", 0f, "travel", 20f, 30f, float.NaN, [60f, 90f, 120f] },
+        { "a rewarded payout postpones the next", 0f, "", float.NaN, float.NaN, 70f, [60f, 100f, 130f] },
     };
 
     [Theory]
     [MemberData(nameof(Timings))]
-    public void InterstitialsFollowTheirTimingRules(string what, float unlockAt, float blockFrom, float blockUntil, float rewardAt, float[] expected)
+    public void InterstitialsFollowTheirTimingRules(string what, float unlockAt, string holder, float holdFrom, float holdUntil, float rewardAt, float[] expected)
     {
         _sdk.CloseInterstitialsAtOnce = true;
         var shown = new List<float>();
@@ -132,10 +136,26 @@ public sealed class AdsManagerTests : IDisposable
             events.Add((unlockAt, _save.AddStar));
         }
 
-        if (!float.IsNaN(blockFrom))
+        var on = false;
+        var owner = Button("holder");
+        switch (holder)
         {
-            events.Add((blockFrom, () => _ads.InterBlocked = true));
-            events.Add((blockUntil, () => _ads.InterBlocked = false));
+            case "blocked":
+                events.Add((holdFrom, () => _ads.InterBlocked = true));
+                events.Add((holdUntil, () => _ads.InterBlocked = false));
+                break;
+            case "popup":
+                _game.World.Input.Focus.AddLayer(owner, FocusOrder.TrolleyPopup, () => on, FocusOrder.PopupKeys);
+                break;
+            case "travel":
+                _ads.AddHold(owner, "travel", () => on);
+                break;
+        }
+
+        if (holder is "popup" or "travel")
+        {
+            events.Add((holdFrom, () => on = true));
+            events.Add((holdUntil, () => on = false));
         }
 
         if (!float.IsNaN(rewardAt))
@@ -153,7 +173,7 @@ public sealed class AdsManagerTests : IDisposable
             foreach (var (at, act) in events.Where(e => e.At <= _game.World.Time.CurrentTime).ToList())
             {
                 act();
-                events.RemoveAll(e => e.At == at && e.Act == act);
+                events.Remove((at, act));
             }
 
             _game.Step();

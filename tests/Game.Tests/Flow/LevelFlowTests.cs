@@ -146,9 +146,12 @@ public sealed class LevelFlowTests
         game.Loader.LoadNextLevel();
         game.RunFor(4f);
 
-        // The connectivity watch keeps its own clock and may speak meanwhile; that is not the load's doing.
+        // The connectivity watch keeps its own clock and may speak meanwhile, and the ad manager notes that the travel
+        // holds its interstitials; that is not the load's doing.
         Assert.Null(game.Loader.loadedLevel);
-        var lines = game.Log.Lines.Skip(before).Where(line => !line.Message.StartsWith("Ads was requested", StringComparison.Ordinal)).ToList();
+        var lines = game.Log.Lines.Skip(before)
+            .Where(line => !line.Message.StartsWith("Ads was requested", StringComparison.Ordinal) && !line.Message.StartsWith("Interstitials ", StringComparison.Ordinal))
+            .ToList();
         var line = Assert.Single(lines);
         Assert.True(line.IsError);
         Assert.Contains("no-such-island", line.Message);

@@ -93,8 +93,11 @@ public sealed class TrolleyPopupTests : IDisposable
         var trolleyOnScreen = camera.WorldToScreenPoint(_trolley.Transform.Position);
         var rect = card.ScreenRect;
 
-        // The card is placed before the camera rig moves within a frame, so it may trail a moving camera by a few pixels.
-        Assert.InRange(rect.Center.X, trolleyOnScreen.X - 5f, trolleyOnScreen.X + 5f);
+        // The card holds still from the moment it takes taps, so a camera still moving after it leaves it a little off
+        // the trolley, never under the pointer.
+        Assert.InRange(rect.Center.X, trolleyOnScreen.X - 60f, trolleyOnScreen.X + 60f);
+        _game.RunFor(0.5f);
+        Assert.Equal(rect.Center, card.ScreenRect.Center);
         Assert.True(rect.YMax < trolleyOnScreen.Y, "the card stands above the trolley");
         Assert.True(rect.XMin >= 0f && rect.XMax <= _game.World.Input.ScreenWidth);
         Assert.True(rect.YMin >= 0f && rect.YMax <= _game.World.Input.ScreenHeight);

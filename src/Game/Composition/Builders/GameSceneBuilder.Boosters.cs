@@ -8,6 +8,7 @@ using TidyIsles.Game.Composition.Prefabs;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Progression.Boosters;
 using TidyIsles.Game.Progression.Gems;
+using TidyIsles.Game.Progression.Stars;
 using TidyIsles.Game.UI;
 using TidyIsles.Game.UIKit;
 using TidyIsles.Game.UIKit.Anim;
@@ -87,14 +88,16 @@ public sealed partial class GameSceneBuilder
 
         // The card stands beside the pick-up rather than over it, so that the booster it offers stays in sight.
         var floating = Centred(world, "FloatingContent", popupRect.Transform, Centre, Vector2.Zero, Vector2.Zero);
-        floating.GameObject.AddComponent<FloatingButton>();
+        floating.GameObject.AddComponent<CanvasGroup>();
+        floating.GameObject.AddComponent<FloatingButton>().holdStill = true;
         popup.floatingContent = floating.GameObject;
 
-        var card = Centred(world, "Card", floating.Transform, Centre, new Vector2(300f, 70f), new Vector2(440f, 206f));
+        var card = Centred(world, "Card", floating.Transform, Centre, new Vector2(300f, 150f), new Vector2(440f, 206f));
         Panel(card, CardColor.WithAlpha(0.96f), 26f, CardEdge);
         var keep = card.GameObject.AddComponent<KeepOnScreen>();
         keep.margin = Margin;
         keep.topMargin = Margin + TopBarHeight + 10f;
+        keep.avoid = CardsBesidePopups(parent);
         Icon(Centred(world, "Glow", card.Transform, TopLeft, new Vector2(58f, -58f), new Vector2(110f, 110f)), UISprites.Glow, Gold.WithAlpha(0.45f));
         popup.boosterIcon = Icon(Centred(world, "Icon", card.Transform, TopLeft, new Vector2(58f, -58f), new Vector2(72f, 72f)), UISprites.Magnet);
         popup.boosterName = Term(Rect(world, "Name", card.Transform, TopLeft, new Vector2(112f, -14f), new Vector2(310f, 40f)), BoosterPopup.NameTerm(BoosterType.Magnet), 30f, Gold, TextAlignment.Left);
@@ -120,6 +123,21 @@ public sealed partial class GameSceneBuilder
         warningText.slideOutYPosition = 100f;
         popup.notEnoughGemsFloatingText = warningText;
         return popup;
+    }
+
+    /// <summary>The cards along the screen's edges that a popup beside its pick-up or trolley stands clear of.</summary>
+    private static RectTransform[] CardsBesidePopups(Transform screen)
+    {
+        var cards = new List<RectTransform>();
+        foreach (var name in (string[])["SellBonus", "SellBonusTimer", "BoosterAdsPanel", nameof(StarProgressBar)])
+        {
+            if (screen.Find(name)?.GameObject.GetComponent<RectTransform>() is { } rect)
+            {
+                cards.Add(rect);
+            }
+        }
+
+        return [.. cards];
     }
 
     /// <summary>The gem offer in the middle of the screen: the plain amount on the left, the triple for an ad on the right.</summary>

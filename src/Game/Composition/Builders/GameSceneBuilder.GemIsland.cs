@@ -49,11 +49,13 @@ public sealed partial class GameSceneBuilder
         exit.Clicked += gemIsland.Close;
         Label(Rect(world, "EscHint", screen.Transform, TopLeft, new Vector2(Margin + 270f, -Margin - 20f), new Vector2(50f, 24f)), "Esc", 17f, SoftTextColor, TextAlignment.Left);
 
-        var exitTutorial = Rect(world, "ExitTutorial", screen.Transform, TopLeft, new Vector2(Margin, -Margin - 74f), new Vector2(300f, 70f));
+        // On a card of its own: the island's pale shallows lie behind it.
+        var exitTutorial = Rect(world, "ExitTutorial", screen.Transform, TopLeft, new Vector2(Margin, -Margin - 74f), new Vector2(310f, 74f));
+        Panel(exitTutorial, CardColor.WithAlpha(0.94f), 20f, CardEdge);
         var finger = Centred(world, "Finger", exitTutorial.Transform, TopLeft, new Vector2(40f, -32f), new Vector2(56f, 56f));
         finger.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         Icon(finger, UISprites.Finger);
-        Term(Rect(world, "Hint", exitTutorial.Transform, TopLeft, new Vector2(74f, -8f), new Vector2(226f, 56f)), "Tutorial/GemIslandExit", 19f, Gold, TextAlignment.Left, wrap: true);
+        Term(Rect(world, "Hint", exitTutorial.Transform, TopLeft, new Vector2(74f, -8f), new Vector2(226f, 56f)), "Tutorial/GemIslandExit", 19f, TextColor, TextAlignment.Left, wrap: true);
         exitTutorial.GameObject.SetActive(false);
         gemIsland.exitTutorial = exitTutorial.GameObject;
 
@@ -145,12 +147,13 @@ public sealed partial class GameSceneBuilder
         gemIsland.adIncomeText = IncomeLabel(world, upgradedTile.Transform);
 
         // The build buttons pop up over the card once a choice is previewed.
-        var buildHolder = Centred(world, "BuildDefaultButton", card.Transform, Top, new Vector2(-150f, 36f), new Vector2(240f, 62f));
+        // A little inside the tiles below them, so that the left one stays clear of the income card.
+        var buildHolder = Centred(world, "BuildDefaultButton", card.Transform, Top, new Vector2(-120f, 36f), new Vector2(240f, 62f));
         var build = UIElements.Button(world, UIScale.contentName, buildHolder.Transform, Centre, Vector2.Zero, new Vector2(240f, 62f), GreenButton, "GemIsland/Build", 28f);
         build.Clicked += buttons.BuildDefault;
         buttons.defaultBuildingButton = buildHolder.GameObject.AddComponent<UIScale>();
 
-        var adHolder = Centred(world, "BuildUpgradedButton", card.Transform, Top, new Vector2(150f, 36f), new Vector2(260f, 62f));
+        var adHolder = Centred(world, "BuildUpgradedButton", card.Transform, Top, new Vector2(120f, 36f), new Vector2(260f, 62f));
         var ad = UIElements.WatchAdButton(world, UIScale.contentName, adHolder.Transform, Centre, Vector2.Zero, new Vector2(260f, 62f), "GemIsland/BuildUpgraded");
         var watch = ConnectWatchAd(ad, ad.GameObject.AddComponent<BuildWatchAdButton>());
 
@@ -168,7 +171,9 @@ public sealed partial class GameSceneBuilder
         warningText.slideOutYPosition = 110f;
         buttons.notEnoughStars = warningText;
 
-        var tutorial = Rect(world, "BuildTutorial", card.Transform, Top, new Vector2(0f, 96f), new Vector2(560f, 40f));
+        // Along the top of the screen, between the exit button and the top bar: over the card it would hide the build
+        // buttons, and over the island the preview of the building.
+        var tutorial = Rect(world, "BuildTutorial", parent, Top, new Vector2(-45f, -Margin - 12f), new Vector2(480f, 44f));
         Panel(tutorial, CardColor, 20f);
         Term(Fill(world, "Text", tutorial.Transform, 6f), "Tutorial/Build", 22f, Gold);
         var finger = Centred(world, "SlidingTutorial", card.Transform, Centre, new Vector2(-110f, -30f), new Vector2(64f, 64f));
@@ -194,7 +199,8 @@ public sealed partial class GameSceneBuilder
         var title = Term(Rect(world, "Name", rect.Transform, TopLeft, new Vector2(104f, -14f), new Vector2(156f, 54f)), "GemIsland/Building/0", 20f, upgraded ? Gold : TextColor, TextAlignment.Left, wrap: true);
         if (upgraded)
         {
-            var badge = Centred(world, "Deluxe", rect.Transform, Top, new Vector2(0f, 2f), new Vector2(110f, 26f));
+            // On the tile's top edge towards its right, clear of the star of the build cost above the tiles.
+            var badge = Centred(world, "Deluxe", rect.Transform, TopRight, new Vector2(-70f, 2f), new Vector2(110f, 26f));
             Panel(badge, Gold, 13f);
             Term(Fill(world, "Text", badge.Transform, 2f), "GemIsland/Deluxe", 16f, new Color(0.3f, 0.18f, 0f));
         }

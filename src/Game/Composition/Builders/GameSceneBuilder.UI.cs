@@ -215,7 +215,9 @@ public sealed partial class GameSceneBuilder
         // The infinite-capacity look covers the numbers: while the booster runs there is no limit to show.
         var infinite = Fill(world, "InfiniteCapacity", bar.Transform.Parent!);
         Panel(infinite, Gold, 20f);
-        Label(Fill(world, "Symbol", infinite.Transform), "\u221e", 36f, new Color(0.35f, 0.2f, 0f));
+
+        // The booster's own picture: the text fonts have no infinity sign.
+        Icon(Centred(world, "Symbol", infinite.Transform, Centre, Vector2.Zero, new Vector2(52f, 34f)), UISprites.Infinity, new Color(0.35f, 0.2f, 0f));
         infinite.GameObject.SetActive(false);
         gauge.infiniteCapacityVisuals = infinite.GameObject;
 
@@ -229,8 +231,9 @@ public sealed partial class GameSceneBuilder
 
     private static UIFade BuildBoosterAdsPanel(World world, Transform parent)
     {
-        // The column the booster offers and timers fill; it shows while the vehicle is out on the island.
-        var panel = Rect(world, "BoosterAdsPanel", parent, Left, new Vector2(Margin, 0f), new Vector2(132f, 420f));
+        // The column the booster offers and timers fill; it shows while the vehicle is out on the island. It hangs right
+        // under the star card, as close as its slots are to each other, so that the left edge reads as one column.
+        var panel = Rect(world, "BoosterAdsPanel", parent, TopLeft, new Vector2(Margin, -Margin - StarCardHeight - (2f * SlotGap)), new Vector2(132f, 420f));
         panel.GameObject.AddComponent<CanvasGroup>();
         return panel.GameObject.AddComponent<UIFade>();
     }
@@ -309,7 +312,8 @@ public sealed partial class GameSceneBuilder
 
         // The floating point follows the trolley on screen; the card stands above it.
         var floating = Centred(world, "FloatingContent", popupRect.Transform, Centre, Vector2.Zero, Vector2.Zero);
-        floating.GameObject.AddComponent<FloatingButton>();
+        floating.GameObject.AddComponent<CanvasGroup>();
+        floating.GameObject.AddComponent<FloatingButton>().holdStill = true;
         popup.floatingContent = floating.GameObject;
 
         var card = Centred(world, "Card", floating.Transform, Centre, new Vector2(0f, 150f), new Vector2(420f, 196f));
@@ -317,6 +321,7 @@ public sealed partial class GameSceneBuilder
         var keep = card.GameObject.AddComponent<KeepOnScreen>();
         keep.margin = Margin;
         keep.topMargin = Margin + TopBarHeight + 10f;
+        keep.avoid = CardsBesidePopups(parent);
         Term(Rect(world, "Title", card.Transform, Top, new Vector2(0f, -12f), new Vector2(380f, 40f)), "Trolley/Unlock", 30f, TextColor);
         Term(Rect(world, "Description", card.Transform, Top, new Vector2(0f, -54f), new Vector2(380f, 56f)), "Trolley/Description", 18f, SoftTextColor, wrap: true);
 

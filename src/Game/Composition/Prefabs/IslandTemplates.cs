@@ -58,10 +58,11 @@ public sealed class IslandTemplates
     {
         // The ground mesh is the same for every copy of the island; build it once.
         var groundMesh = GroundMesh.Build(island.Ground, island.Key + " ground", GameSceneLayout.WaterLevel);
-        return new Template(island.Key, world => Build(world, island, groundMesh));
+        var points = SpawnPoints(island);
+        return new Template(island.Key, world => Build(world, island, groundMesh, points));
     }
 
-    private GameObject Build(World world, IslandDefinition island, Mesh groundMesh)
+    private GameObject Build(World world, IslandDefinition island, Mesh groundMesh, Vector3[][] points)
     {
         var root = new GameObject(world, "Island " + island.DisplayName);
         root.AddComponent<LevelFacade>();
@@ -78,6 +79,9 @@ public sealed class IslandTemplates
             // so nothing in play turns it again.
             _decorations.Build(world, island.Decorations[i], decoration.Transform, island.Ground.Height, i).AddComponent<RotationRandomizer>();
         }
+
+        // Scenery between the camera and the vehicle fades, so that a palm tree never hides the truck.
+        decoration.AddComponent<SceneryFade>();
 
         var tracks = ModelKit.Node(world, TracksName, t, Vector3.Zero);
         foreach (var trolley in island.Trolleys)
@@ -97,7 +101,7 @@ public sealed class IslandTemplates
         AddGroundColliders(world, island.Ground, t);
 
         // Last, so that the pieces it lays out on waking find the rest of the island in place.
-        AddGarbage(world, island, t);
+        AddGarbage(world, island, points, t);
         return root;
     }
 
@@ -174,22 +178,53 @@ public sealed class IslandTemplates
         return edge.LengthSquared() > 1e-9f ? Vector2.Normalize(new Vector2(edge.Y, -edge.X)) : Vector2.Zero;
     }
 
-    /// <summary>The garbage root with its spawner, and a spawn group per content group with a child at each point.</summary>
-    private static void AddGarbage(World world, IslandDefinition island, Transform parent)
+    /// <summary>The garbage root with its spawner, and a spawn group per content group with its points.</summary>
+    private void AddGarbage(World world, IslandDefinition island, Vector3[][] points, Transform parent)
     {
         var root = ModelKit.Node(world, GarbageName, parent, Vector3.Zero);
-        var height = island.Ground.Height + SpawnLift;
         for (var g = 0; g < island.SpawnGroups.Count; g++)
         {
-            var definition = island.SpawnGroups[g];
             var group = ModelKit.Node(world, "Spawn group " + g, root.Transform, Vector3.Zero);
-            group.AddComponent<SpawnerGarbageData>().garbageId = definition.GarbageId;
-            foreach (var point in definition.Points)
+            var data = group.AddComponent<SpawnerGarbageData>();
+            data.garbageId = island.SpawnGroups[g].GarbageId;
+            data.points = points[g];
+        }
+
+        var spawner = root.AddComponent<SpawnerGarbage>();
+        AddLastPiecesPing(world, root, spawner, island.Ground.Height + SpawnLift);
+    }
+
+    /// <summary>The beam and ring that show where the last pieces lie; their materials are the ping's own, as it fades them.</summary>
+    private void AddLastPiecesPing(World world, GameObject root, SpawnerGarbage spawner, float groundHeight)
+    {
+        var marker = ModelKit.Node(world, "Last pieces ping", root.Transform, new Vector3(0f, groundHeight, 0f));
+        var beamMaterial = new Material("Last pieces beam", new Color(1f, 0.93f, 0.45f, 0.7f));
+        var ringMaterial = new Material("Last pieces ring", new Color(1f, 0.82f, 0.25f, 0.95f));
+        _kit.Part(marker.Transform, "Beam", MeshShape.Cylinder, beamMaterial, new Vector3(0f, 9f, 0f), new Vector3(1.5f, 18f, 1.5f), castShadow: false);
+        var ring = _kit.Part(marker.Transform, "Ring", MeshShape.Torus, ringMaterial, new Vector3(0f, 0.2f, 0f), new Vector3(1f, 1.2f, 1f), castShadow: false);
+        var ping = root.AddComponent<LastPiecesPing>();
+        ping.spawner = spawner;
+        ping.marker = marker.Transform;
+        ping.ring = ring.Transform;
+        ping.beamMaterial = beamMaterial;
+        ping.ringMaterial = ringMaterial;
+    }
+
+    /// <summary>Each spawn group's points in the island's space, worked out once for every copy of the island.</summary>
+    private static Vector3[][] SpawnPoints(IslandDefinition island)
+    {
+        var height = island.Ground.Height + SpawnLift;
+        var groups = new Vector3[island.SpawnGroups.Count][];
+        for (var g = 0; g < groups.Length; g++)
+        {
+            var points = island.SpawnGroups[g].Points;
+            groups[g] = new Vector3[points.Count];
+            for (var i = 0; i < points.Count; i++)
             {
-                _ = ModelKit.Node(world, "Spawn point", group.Transform, new Vector3(point.X, height, point.Y));
+                groups[g][i] = new Vector3(points[i].X, height, points[i].Y);
             }
         }
 
-        root.AddComponent<SpawnerGarbage>();
+        return groups;
     }
 }

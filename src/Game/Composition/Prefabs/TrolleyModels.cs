@@ -33,8 +33,13 @@ public sealed class TrolleyModels
     private const float RailHeight = 0.18f;
 
     private readonly ModelKit _kit;
-    private readonly Material _rail;
-    private readonly Material _sleeper;
+    private static readonly Color RailColor = new(0.55f, 0.57f, 0.62f);
+    private static readonly Color SleeperColor = new(0.46f, 0.32f, 0.22f);
+
+    // Three boxes a sleeper, 36 vertices a box.
+    private const int VerticesPerSleeper = 3 * 36;
+
+    private readonly Material _track;
     private readonly Material _pad;
     private readonly Material _padInner;
     private readonly Material _chassis;
@@ -44,11 +49,13 @@ public sealed class TrolleyModels
     private readonly Material _floor;
     private readonly Material[] _bodies;
 
+    // A track's rails and sleepers are a mesh or a few, built once per trolley and shared by every copy of its island.
+    private readonly Dictionary<TrolleyDefinition, List<Mesh>> _railMeshes = new(ReferenceEqualityComparer.Instance);
+
     public TrolleyModels(ModelKit kit)
     {
         _kit = kit;
-        _rail = kit.Material("Rail steel", new Color(0.55f, 0.57f, 0.62f));
-        _sleeper = kit.Material("Sleeper", new Color(0.46f, 0.32f, 0.22f));
+        _track = kit.Material("Track", Color.White);
         _pad = kit.Material("Loading pad", new Color(0.98f, 0.78f, 0.2f));
         _padInner = kit.Material("Loading pad centre", new Color(0.62f, 0.62f, 0.6f));
         _chassis = kit.Material("Trolley chassis", new Color(0.24f, 0.25f, 0.28f));
@@ -83,7 +90,7 @@ public sealed class TrolleyModels
             track.AddControlPoint(point - origin);
         }
 
-        AddRails(trackObject.Transform, track);
+        AddRails(trackObject.Transform, track, definition);
 
         var start = track.EvaluateLocalPosition(0f);
         var startTurn = VectorMath.LookRotation(track.EvaluateLocalTangent(0f), Vector3.UnitY);
@@ -95,30 +102,18 @@ public sealed class TrolleyModels
         return facade;
     }
 
-    private void AddRails(Transform parent, SplineTrack track)
+    private void AddRails(Transform parent, SplineTrack track, TrolleyDefinition definition)
     {
         var length = track.Length;
-        var steps = Math.Max(1, (int)MathF.Ceiling(length / SleeperSpacing));
-        var step = length / steps;
-        var side = RailGauge / 2f;
-        for (var i = 0; i < steps; i++)
+        if (!_railMeshes.TryGetValue(definition, out var rails))
         {
-            var from = track.EvaluateLocalPosition(i * step);
-            var to = track.EvaluateLocalPosition((i + 1) * step);
-            var direction = to - from;
-            var span = direction.Length();
-            if (span < 1e-3f)
-            {
-                continue;
-            }
+            rails = RailMeshes(track, definition.Id);
+            _railMeshes.Add(definition, rails);
+        }
 
-            var turn = VectorMath.LookRotation(direction / span, Vector3.UnitY);
-            var across = Vector3.Transform(Vector3.UnitX, turn);
-            var middle = (from + to) / 2f;
-            var rail = new Vector3(0.14f, 0.12f, span + 0.04f);
-            _kit.Part(parent, "Rail", MeshShape.Cube, _rail, middle + across * side + new Vector3(0f, RailHeight, 0f), rail, turn, castShadow: false);
-            _kit.Part(parent, "Rail", MeshShape.Cube, _rail, middle - across * side + new Vector3(0f, RailHeight, 0f), rail, turn, castShadow: false);
-            _kit.Part(parent, "Sleeper", MeshShape.Cube, _sleeper, middle + new Vector3(0f, 0.07f, 0f), new Vector3(RailGauge + 0.8f, 0.1f, 0.34f), turn, castShadow: false);
+        foreach (var mesh in rails)
+        {
+            ModelKit.Part(parent, "Rails", mesh, _track, Vector3.Zero, Vector3.One, castShadow: false);
         }
 
         var end = track.EvaluateLocalPosition(length);
@@ -131,6 +126,57 @@ public sealed class TrolleyModels
         _kit.Part(b, "Post", MeshShape.Cube, _chassis, new Vector3(RailGauge / 2f, 0.45f, 0.1f), new Vector3(0.3f, 0.9f, 0.3f));
         _kit.Part(b, "Pad", MeshShape.Cylinder, _chassis, new Vector3(-0.7f, 0.85f, -0.3f), new Vector3(0.32f, 0.3f, 0.32f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         _kit.Part(b, "Pad", MeshShape.Cylinder, _chassis, new Vector3(0.7f, 0.85f, -0.3f), new Vector3(0.32f, 0.3f, 0.32f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+    }
+
+    /// <summary>
+    /// The two rails and the sleepers along the track, in the track's space, coloured by their vertices: one mesh, or a
+    /// mesh for each stretch of a track too long for one.
+    /// </summary>
+    private static List<Mesh> RailMeshes(SplineTrack track, int id)
+    {
+        var length = track.Length;
+        var steps = Math.Max(1, (int)MathF.Ceiling(length / SleeperSpacing));
+        var step = length / steps;
+        var side = RailGauge / 2f;
+        var meshes = new List<Mesh>();
+        var builder = new MeshBuilder();
+        var inBuilder = 0;
+        for (var i = 0; i < steps; i++)
+        {
+            var from = track.EvaluateLocalPosition(i * step);
+            var to = track.EvaluateLocalPosition((i + 1) * step);
+            var direction = to - from;
+            var span = direction.Length();
+            if (span < 1e-3f)
+            {
+                continue;
+            }
+
+            if ((inBuilder + 1) * VerticesPerSleeper > Mesh.MaxVertices)
+            {
+                meshes.Add(builder.Build("Trolley " + id + " rails " + meshes.Count));
+                builder = new MeshBuilder();
+                inBuilder = 0;
+            }
+
+            var turn = VectorMath.LookRotation(direction / span, Vector3.UnitY);
+            var across = Vector3.Transform(Vector3.UnitX, turn);
+            var middle = (from + to) / 2f;
+            var rail = new Vector3(0.14f, 0.12f, span + 0.04f);
+            builder.Color = RailColor;
+            builder.AddBox(middle + across * side + new Vector3(0f, RailHeight, 0f), rail, turn);
+            builder.AddBox(middle - across * side + new Vector3(0f, RailHeight, 0f), rail, turn);
+            builder.Color = SleeperColor;
+            builder.AddBox(middle + new Vector3(0f, 0.07f, 0f), new Vector3(RailGauge + 0.8f, 0.1f, 0.34f), turn);
+            inBuilder++;
+        }
+
+        if (inBuilder > 0)
+        {
+            meshes.Add(builder.Build("Trolley " + id + " rails " + meshes.Count));
+        }
+
+        return meshes;
     }
 
     private TrolleyTrigger AddLoadingPad(World world, Transform parent, Vector3 start, Quaternion turn, TrolleyFacade facade)

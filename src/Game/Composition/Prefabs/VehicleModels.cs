@@ -156,12 +156,18 @@ public sealed class VehicleModels
     {
         var arrow = ModelKit.Node(world, "GuideArrow", root, new Vector3(0f, 4.4f, 0.4f));
         var content = ModelKit.Node(world, "Content", arrow.Transform, Vector3.Zero);
-        var green = _kit.Material("Guide arrow", new Color(0.32f, 0.95f, 0.42f));
-        var rim = _kit.Material("Guide arrow rim", new Color(0.1f, 0.45f, 0.2f));
+        // Orange with a dark rim: it stands out on grass, sand, water and the ship's deck alike. The rim is a slightly
+        // larger dark copy just beneath, which shows around the edges from every angle the cameras take.
+        var fill = _kit.Material("Guide arrow", new Color(1f, 0.6f, 0.1f));
+        var rim = _kit.Material("Guide arrow rim", new Color(0.08f, 0.1f, 0.18f));
+        var shine = _kit.Material("Guide arrow shine", new Color(1f, 0.93f, 0.7f));
         var t = content.Transform;
-        _kit.Part(t, "Shaft", MeshShape.Cube, green, new Vector3(0f, 0f, 0.1f), new Vector3(0.55f, 0.22f, 1.5f), castShadow: false);
-        _kit.Part(t, "Head", MeshShape.Cone, green, new Vector3(0f, 0f, 1.35f), new Vector3(1.5f, 1.1f, 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), castShadow: false);
-        _kit.Part(t, "Keel", MeshShape.Cube, rim, new Vector3(0f, -0.14f, 0.35f), new Vector3(0.35f, 0.08f, 1.9f), castShadow: false);
+        var pointForward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        _kit.Part(t, "Shaft", MeshShape.Cube, fill, new Vector3(0f, 0f, 0.1f), new Vector3(0.55f, 0.22f, 1.5f), castShadow: false);
+        _kit.Part(t, "Head", MeshShape.Cone, fill, new Vector3(0f, 0f, 1.35f), new Vector3(1.5f, 1.1f, 0.3f), pointForward, castShadow: false);
+        _kit.Part(t, "Shine", MeshShape.Cube, shine, new Vector3(0f, 0.1f, 0.2f), new Vector3(0.18f, 0.04f, 1.1f), castShadow: false);
+        _kit.Part(t, "Shaft rim", MeshShape.Cube, rim, new Vector3(0f, -0.05f, 0.02f), new Vector3(0.85f, 0.26f, 1.82f), castShadow: false);
+        _kit.Part(t, "Head rim", MeshShape.Cone, rim, new Vector3(0f, -0.05f, 1.38f), new Vector3(1.92f, 1.5f, 0.34f), pointForward, castShadow: false);
         return arrow.AddComponent<PlayerGps>();
     }
 

@@ -38,8 +38,8 @@ public sealed class SpawnerGarbage : Component
         var remaining = 0;
         foreach (var group in spawnParents)
         {
-            var points = group.Transform;
-            for (var i = 0; i < points.ChildCount; i++)
+            var points = group.points;
+            for (var i = 0; i < points.Length; i++)
             {
                 saveIndex++;
                 if (_gameSaveService.IsGarbageCollected(saveIndex))
@@ -51,7 +51,7 @@ public sealed class SpawnerGarbage : Component
                 var piece = _objectPooler.Take(ContentLoader.GarbagePoolName);
                 var destructible = piece.GetComponent<GarbageDestructible>()
                     ?? throw new InvalidOperationException($"The pool {ContentLoader.GarbagePoolName} holds objects without a {nameof(GarbageDestructible)}.");
-                destructible.Setup(group.garbageId, saveIndex, points.GetChild(i).Position, Transform);
+                destructible.Setup(group.garbageId, saveIndex, group.Transform.TransformPoint(points[i]), Transform);
             }
         }
 

@@ -111,14 +111,15 @@ public sealed class PlayerGps : Component
         var local = Transform.LocalPosition;
         var step = 1f - MathF.Exp(-heightFollowRate * Time.DeltaTime);
         Transform.LocalPosition = local with { Y = local.Y + (wanted - local.Y) * step };
-        KeepBelowTopBar(parent);
+        KeepBelowTopBar(parent, top);
     }
 
     /// <summary>
     /// Lowers the arrow where it would reach into the top bar on screen (the vehicle high in the picture with a heaped
-    /// cargo), so it never covers the counters; it rises again as soon as there is room.
+    /// cargo), so it never covers the counters; it rises again as soon as there is room. It never sinks into the
+    /// cargo for it: above the load it stays visible, inside the heap it would be lost.
     /// </summary>
-    private void KeepBelowTopBar(Transform parent)
+    private void KeepBelowTopBar(Transform parent, float cargoTop)
     {
         if (mainCamera is null || topBarScaler is null || !shown)
         {
@@ -145,7 +146,7 @@ public sealed class PlayerGps : Component
         }
 
         var lowered = local.Y - ((limit - highest) / pixelsPerUnit);
-        Transform.LocalPosition = local with { Y = MathF.Max(minimumHeight, lowered) };
+        Transform.LocalPosition = local with { Y = MathF.Max(MathF.Max(minimumHeight, cargoTop), lowered) };
     }
 
     /// <summary>Picks what the arrow shows; the first rule that holds wins.</summary>

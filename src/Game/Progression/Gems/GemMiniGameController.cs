@@ -129,6 +129,9 @@ public sealed class GemMiniGameController : Component, IPointerTapHandler
             return;
         }
 
+        // The player taps the pile from the moment the vehicle reaches it until the gem offer opens.
+        Ads.AdsManager.instance?.AddHold(this, "gem pile " + miniGameIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), () => active && !_finished);
+
         // The pieces hold still until a tap knocks their layer down; then they fall under physics.
         foreach (var layer in garbageParents)
         {

@@ -8,10 +8,21 @@ namespace TidyIsles.Game.UIKit.Anim;
 
 /// <summary>
 /// A UI element that floats over a 3D object: from <see cref="Show"/> until <see cref="Hide"/> it is placed every
-/// frame where its target appears on screen; without a target it stays where it was.
+/// frame where its target appears on screen; without a target it stays where it was. With <see cref="holdStill"/> it
+/// follows its target only until the camera has settled (the target stands still on screen, or
+/// <see cref="settleTimeout"/> has passed), then stays where it is; until then a <see cref="CanvasGroup"/> on its object
+/// takes no taps. A popup with buttons therefore never drifts under the pointer, and its buttons take taps where they
+/// are drawn.
 /// </summary>
 public class FloatingButton : Component
 {
+    /// <summary>Whether the element stays where it was first placed after a <see cref="Show"/> instead of following its target.</summary>
+    public bool holdStill;
+
+    /// <summary>Screen pixels a second under which the target counts as standing still, and the longest wait for it.</summary>
+    public float settleSpeed = 30f;
+    public float settleTimeout = 0.35f;
+
     public bool useUIScale;
     public UIScale? uiScale;
     public Transform? target;
@@ -20,9 +31,24 @@ public class FloatingButton : Component
     protected Camera? mainCamera;
     protected Canvas? rootCanvas;
 
+    private bool _placed;
+    private float _shownAt;
+    private Vector2 _lastScreen;
+    private bool _hasLastScreen;
+    private CanvasGroup? _taps;
+
     /// <summary>Starts following <paramref name="_target"/> and pops in when it uses a <see cref="UIScale"/> that is hidden.</summary>
     public virtual void Show(Transform _target)
     {
+        // A popup shown again over the same target while it is up stays where it is.
+        _placed = _placed && holdStill && target == _target;
+        if (!_placed)
+        {
+            _shownAt = Time.CurrentTime;
+            _hasLastScreen = false;
+            TakeTaps(!holdStill);
+        }
+
         target = _target;
         if (useUIScale && uiScale is not null && !uiScale.Shown)
         {
@@ -34,6 +60,7 @@ public class FloatingButton : Component
     public virtual void Hide()
     {
         target = null;
+        _placed = false;
         uiScale?.Hide();
     }
 
@@ -58,7 +85,7 @@ public class FloatingButton : Component
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        if (target is null || target.GameObject.IsDestroyed || rootCanvas is null || mainCamera is null || mainCamera.IsDestroyed)
+        if (target is null || target.GameObject.IsDestroyed || rootCanvas is null || mainCamera is null || mainCamera.IsDestroyed || (holdStill && _placed))
         {
             return;
         }
@@ -72,5 +99,33 @@ public class FloatingButton : Component
         }
 
         Transform.Position = WorldToUISpace(rootCanvas, worldPos);
+        if (holdStill)
+        {
+            Settle(mainCamera.WorldToScreenPoint(worldPos));
+        }
+    }
+
+    private void Settle(Vector3 screen)
+    {
+        var point = new Vector2(screen.X, screen.Y);
+        var step = Time.DeltaTime;
+        var still = _hasLastScreen && step > 0f && Vector2.Distance(point, _lastScreen) / step < settleSpeed;
+        _lastScreen = point;
+        _hasLastScreen = true;
+        if (still || Time.CurrentTime - _shownAt >= settleTimeout)
+        {
+            _placed = true;
+            TakeTaps(true);
+        }
+    }
+
+    private void TakeTaps(bool value)
+    {
+        _taps ??= GetComponent<CanvasGroup>();
+        if (_taps is not null)
+        {
+            _taps.Interactable = value;
+            _taps.BlocksRaycasts = value;
+        }
     }
 }

@@ -47,7 +47,7 @@ public sealed class GarbageTests : IDisposable
     }
 
     [Fact]
-    public void SaveIdsFollowTheHierarchyDepthFirstSkippingInactiveGroupsButNotInactivePoints()
+    public void SaveIdsFollowTheGroupsDepthFirstAndThePointsInOrderSkippingInactiveGroups()
     {
         var island = _garbage.Build(world =>
         {
@@ -56,8 +56,7 @@ public sealed class GarbageTests : IDisposable
             AddGroup(root.Transform, 2, [new(5f, 0f, 0f), new(6f, 0f, 0f)]).GameObject.SetActive(false);
             AddGroup(root.Transform, 2, []);
             var wrapper = new GameObject(world, "Wrapper", root.Transform);
-            var nested = AddGroup(wrapper.Transform, 0, [new(8f, 0f, 0f), new(9f, 0f, 0f)]);
-            nested.GetChild(1).GameObject.SetActive(false);
+            AddGroup(wrapper.Transform, 0, [new(8f, 0f, 0f), new(9f, 0f, 0f)]);
             root.AddComponent<SpawnerGarbage>();
             return root;
         });
@@ -182,11 +181,9 @@ public sealed class GarbageTests : IDisposable
     private static Transform AddGroup(Transform parent, int garbageId, Vector3[] points)
     {
         var group = new GameObject(parent.GameObject.World, "Group", parent);
-        group.AddComponent<SpawnerGarbageData>().garbageId = garbageId;
-        foreach (var point in points)
-        {
-            new GameObject(parent.GameObject.World, "Point", group.Transform).Transform.Position = point;
-        }
+        var data = group.AddComponent<SpawnerGarbageData>();
+        data.garbageId = garbageId;
+        data.points = Array.ConvertAll(points, group.Transform.InverseTransformPoint);
 
         return group.Transform;
     }

@@ -68,6 +68,48 @@ public sealed class FloatingButtonTests : IDisposable
     }
 
     [Fact]
+    public void APopupThatHoldsStillTakesTapsOnlyOnceSettledThenStaysPutWhileTheCameraMoves()
+    {
+        var rect = _button.GetComponent<RectTransform>()!;
+        var taps = _button.GameObject.AddComponent<CanvasGroup>();
+        _button.holdStill = true;
+
+        // "show over the trolley while the camera still swings: it follows and takes no taps yet"
+        _trolley.Position = new Vector3(3f, 0f, 2f);
+        _button.Show(_trolley);
+        _scene.Frames(1);
+        Assert.False(taps.Interactable || taps.BlocksRaycasts, "no taps before the camera has settled");
+        _camera.Transform.Position = new Vector3(1f, 5.5f, -11f);
+        _camera.Transform.LookAt(Vector3.Zero);
+        _scene.Frames(1);
+        AssertOverTrolley(rect);
+
+        // "the camera rests: the popup settles over the trolley and takes taps"
+        _scene.Frames(2);
+        AssertOverTrolley(rect);
+        Assert.True(taps.Interactable && taps.BlocksRaycasts, "taps once settled");
+        var settled = rect.ScreenPosition;
+
+        // "the camera swings on: the popup and its buttons stay put under the pointer"
+        _camera.Transform.Position = new Vector3(2f, 6f, -10f);
+        _camera.Transform.LookAt(Vector3.Zero);
+        _scene.Frames(3);
+        Assert.Equal(settled, rect.ScreenPosition);
+
+        // "the same offer again while up: it does not jump"
+        _button.Show(_trolley);
+        _scene.Frames(1);
+        Assert.Equal(settled, rect.ScreenPosition);
+
+        // "hidden and shown again: placed over the trolley where the camera now sees it"
+        _button.Hide();
+        _button.Show(_trolley);
+        _scene.Frames(1);
+        AssertOverTrolley(rect);
+        Assert.NotEqual(settled, rect.ScreenPosition);
+    }
+
+    [Fact]
     public void WorldToUISpaceLandsOnTheCameraProjection()
     {
         var world = _button.WorldToUISpace(_scene.Canvas, new Vector3(1f, 2f, 3f));
