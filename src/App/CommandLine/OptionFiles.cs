@@ -79,7 +79,9 @@ public static class OptionFiles
         problem = null;
         try
         {
-            return InputScript.Load(path);
+            var script = InputScript.Load(path, Game.Scripting.ScriptGoals.Verbs);
+            Game.Scripting.ScriptGoals.Check(script);
+            return script;
         }
         catch (FormatException exception)
         {

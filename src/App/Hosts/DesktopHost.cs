@@ -116,7 +116,7 @@ internal sealed class DesktopHost
 
         if (_recording.Player is null)
         {
-            new RaylibInputFeeder(script is null ? null : new ScriptedInput(script)).Attach(world);
+            new RaylibInputFeeder(script is null ? null : new ScriptedInput(script) { Goals = game is null ? null : new Game.Scripting.ScriptGoals(world) }).Attach(world);
         }
 
         _recording.Attach(world);

@@ -59,7 +59,7 @@ internal sealed class HeadlessHost
 
         if (player is null)
         {
-            new ScriptedInput(script) { ScreenWidth = options.Width, ScreenHeight = options.Height }.Attach(world);
+            new ScriptedInput(script) { ScreenWidth = options.Width, ScreenHeight = options.Height, Goals = game is null ? null : new Game.Scripting.ScriptGoals(world) }.Attach(world);
         }
 
         recording.Attach(world);
