@@ -5,7 +5,9 @@ using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Physics;
 using TidyIsles.Engine.Rendering;
 using TidyIsles.Game.Composition.Prefabs;
+using TidyIsles.Game.Gameplay.Buildings;
 using TidyIsles.Game.Core;
+using TidyIsles.Game.Models;
 using TidyIsles.Game.Debug;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Tests.Core;
@@ -58,7 +60,7 @@ public sealed class CameraFramingTests
     }
 
     [Fact]
-    public void ThePlayCameraSeesTheVehicleOnTheDeckInTheAisleBeforeEveryDoorAndAtTheStart()
+    public void ThePlayCameraSeesTheVehicleOnTheDeckBeforeEveryDoorAndAtTheStart()
     {
         using var game = new GameSceneWorld();
         game.StartAndArrive();
@@ -66,9 +68,10 @@ public sealed class CameraFramingTests
         var walls = game.World.Physics.Layers.GetMask(PlayerMoveController.BuildingLayerName);
         Assert.NotEqual(0, walls);
         var places = new List<Vector3> { vehicle.Position };
-        foreach (var x in new[] { ShipModels.SellX, ShipModels.UpgradeX, ShipModels.MapX, ShipModels.SkinShopX })
+        foreach (var door in new Transform[] { game.World.FindObjectOfType<BuildingSellTrigger>()!.Transform, game.World.FindObjectOfType<BuildingUpgradeTrigger>()!.Transform,
+            game.World.FindObjectOfType<BuildingMapTrigger>()!.Transform, game.World.FindObjectOfType<BuildingSkinShopTrigger>()!.Transform })
         {
-            places.Add(new Vector3(x, vehicle.Position.Y, vehicle.Position.Z - 11f));
+            places.Add(ShipRoute.InFrontOfDoor(door, 3f) with { Y = vehicle.Position.Y });
         }
 
         foreach (var place in places)

@@ -129,6 +129,14 @@ public sealed class PauseMenuTests : IDisposable
         Assert.True(_game.World.Screen.TakeRequest(out var fullscreen) && fullscreen, "full screen is asked of the host");
 
         Press(Key.Down);
+        Assert.Equal(PauseMenuAction.Controls, Menu.Selected);
+        foreach (var next in new[] { PauseMenuAction.Comfort, PauseMenuAction.RecordReplays, PauseMenuAction.ReportProblem })
+        {
+            Press(Key.Down);
+            Assert.Equal(next, Menu.Selected);
+        }
+
+        Press(Key.Down);
         Assert.Equal(PauseMenuAction.Quit, Menu.Selected);
         Press(Key.Enter);
         Assert.True(_game.Bootstrap!.Quit.Requested);

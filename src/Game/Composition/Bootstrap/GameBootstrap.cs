@@ -47,6 +47,7 @@ public sealed class GameBootstrap : IDisposable
         Localizer = localizer;
         Localizer.SetLanguage(options.Language ?? SettingsSaveService.RememberedLanguage(world.Prefs)
             ?? Localizer.LanguageFor(System.Globalization.CultureInfo.CurrentUICulture));
+        ControlsPrefs.Attach(world);
         _kit = new ModelKit(options.Meshes ?? new MeshLibrary());
         GarbagePieces.AddPool(Pooler, _kit, options.ContentFolder, world);
         CurrencyIcons.AddPools(Pooler, _kit);
@@ -274,6 +275,7 @@ public sealed class GameBootstrap : IDisposable
             quitRequest = Quit,
             notificationSettings = NotificationSettings.Load(_options.ContentFolder, world.Log),
             contentProblems = ContentProblems,
+            bugReport = new BugReport(world, _options.Recording, _options.MachineDescription),
         });
         scene.UseContainer(context);
         ProcessContext = context;

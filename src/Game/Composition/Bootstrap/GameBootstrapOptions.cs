@@ -44,6 +44,12 @@ public sealed class GameBootstrapOptions
     /// <summary>The ad SDK the ad manager drives instead of the local network; tests give a scripted one.</summary>
     public Func<Ads.IAdMediationSdk>? AdSdk { get; init; }
 
+    /// <summary>The run kept as a replay by the host, for the pause menu's problem report; null for none.</summary>
+    public Engine.Replays.ReplayRecorder? Recording { get; init; }
+
+    /// <summary>The host's lines on the system's graphics and display, for a problem report; null without a window.</summary>
+    public Func<string>? MachineDescription { get; init; }
+
     /// <summary>What the game raises when the player chooses to quit; the host watches it.</summary>
     public QuitRequest Quit { get; init; } = new();
 }

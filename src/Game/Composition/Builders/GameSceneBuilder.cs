@@ -160,8 +160,8 @@ public sealed partial class GameSceneBuilder
         service.gameplayHomeCamera.LookAtOffset = _homeCameraAim;
         service.gameplayIslandCamera = Following(world, rig.Transform, "GameplayIslandCamera", vehicle, new Vector3(0f, 28f, -18f), 0.25f);
 
-        // At the upgrade building the vehicle turns to yaw 150, its front towards the east; the close-up looks at it
-        // from the east, so that the front and the left side show, and aims past it, so that it stands right of the
+        // At the upgrade building, whose door faces east, the vehicle turns to yaw 60, its front towards the north-east;
+        // the close-up looks at it from the east, so that the front and the left side show, and aims past it, so that it stands right of the
         // upgrade panel on the left. It follows the vehicle, which stops in a slightly different place on each visit.
         service.upgradeCamera = Following(world, rig.Transform, "UpgradeCamera", vehicle, _upgradeCameraOffset, 0.3f);
         service.upgradeCamera.LookAtOffset = _upgradeCameraAim;

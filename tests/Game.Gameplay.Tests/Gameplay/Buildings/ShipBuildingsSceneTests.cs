@@ -84,25 +84,28 @@ public sealed class ShipBuildingsSceneTests : IDisposable
     public void DrivingIntoEachDoorOpensWhatTheBuildingOffersAndTheWallsKeepTheVehicleOut()
     {
         var sell = _game.World.FindObjectOfType<BuildingSellTrigger>()!.GetComponent<Collider>()!;
-        DriveIntoDoor(ShipModels.SellX, "the bucket is in the sell building's door", () => _bucket.Bounds.Intersects(sell.Bounds));
-        PushOn();
+        DriveIntoDoor(sell.Transform, "the bucket is in the sell building's door", () => _bucket.Bounds.Intersects(sell.Bounds));
+        PushOn(Key.A);
         Assert.True(Depth(Walls("SellBuilding"), _bucket.Bounds) < MostBucketInWall, "the wall keeps the vehicle out of the sell building");
         Assert.True(_bucket.Bounds.Intersects(sell.Bounds), "against the wall, the bucket is still in the sell building's door");
 
         // The upgrade building turns the vehicle towards the close-up and rolls it on, short of the wall.
-        DriveIntoDoor(ShipModels.UpgradeX, "the upgrade screen opens", _game.UI.IsAnyCarPreviewScreenActive);
+        var upgrade = _game.World.FindObjectOfType<BuildingUpgradeTrigger>()!.Transform;
+        DriveIntoDoor(upgrade, "the upgrade screen opens", _game.UI.IsAnyCarPreviewScreenActive);
         _game.RunFor(1f);
-        var workshopFront = Walls("UpgradeBuilding")[0].Min.Z;
-        Assert.True(_vehicle.Position.Z < workshopFront - RearOverhang, $"the roll into the workshop stops short of its wall (vehicle at z {_vehicle.Position.Z}, wall at {workshopFront})");
+        var workshop = upgrade.Parent!;
+        var outward = Vector3.Normalize(workshop.Forward with { Y = 0f });
+        var gap = Vector3.Dot(_vehicle.Position - workshop.Position, outward) - 3f;
+        Assert.True(gap > RearOverhang, $"the roll into the workshop stops short of its wall ({gap} m from its front)");
         _game.UI.CloseUpgradeScreen();
         _game.RunFor(2f);
 
-        DriveIntoDoor(ShipModels.MapX, "the map opens", () => _game.UI.MapScreen!.Opened);
+        DriveIntoDoor(_game.World.FindObjectOfType<BuildingMapTrigger>()!.Transform, "the map opens", () => _game.UI.MapScreen!.Opened);
         _game.UI.CloseMapScreen();
 
         // The skin shop opens once the third island has been visited; before that it shows that it is locked.
-        DriveIntoDoor(ShipModels.SkinShopX, "the skin shop shows that it is locked", () => _game.UI.Gameplay!.lockedPopup!.Shown);
-        PushOn();
+        DriveIntoDoor(_game.World.FindObjectOfType<BuildingSkinShopTrigger>()!.Transform, "the skin shop shows that it is locked", () => _game.UI.Gameplay!.lockedPopup!.Shown);
+        PushOn(Key.D);
         Assert.True(Depth(Walls("SkinShopBuilding"), _bucket.Bounds) < MostBucketInWall, "the wall keeps the vehicle out of the skin shop");
         Assert.Empty(_game.Errors);
     }
@@ -143,23 +146,13 @@ public sealed class ShipBuildingsSceneTests : IDisposable
         Assert.Empty(_game.Errors);
     }
 
-    /// <summary>From wherever the vehicle is on the deck: down into the aisle, along it to the door's column, then up into the door.</summary>
-    private void DriveIntoDoor(float doorX, string arrived, Func<bool> condition)
-    {
-        Hold(Key.S);
-        _game.Until("the vehicle is in the aisle", () => _vehicle.Position.Z < GameSceneLayout.ShipCentre.Z - 3f, 3f);
-        var east = doorX > _vehicle.Position.X;
-        Hold(east ? Key.D : Key.A);
-        _game.Until("the vehicle is in front of the door", () => east ? _vehicle.Position.X > doorX - 0.5f : _vehicle.Position.X < doorX + 0.5f, 4f);
-        Hold(Key.W);
-        _game.Until(arrived, condition, 3f);
-        Release();
-    }
+    /// <summary>From wherever the vehicle is on the deck: back to the lane below the bridge, along it, then into the door.</summary>
+    private void DriveIntoDoor(Transform door, string arrived, Func<bool> condition) => DeckDriving.IntoDoor(_game, _input, _vehicle, door, arrived, condition);
 
-    /// <summary>Keeps pushing into the building for a second.</summary>
-    private void PushOn()
+    /// <summary>Keeps pushing into the building, whose door faces the landing, for a second.</summary>
+    private void PushOn(Key towards)
     {
-        Hold(Key.W);
+        Hold(towards);
         _game.RunFor(1f);
         Release();
     }

@@ -46,17 +46,12 @@ public sealed class MapScreenTests : IDisposable
     [Fact]
     public void DrivingIntoTheMapBuildingOpensTheChartOverPlayAndHoldsTheVehicle()
     {
-        // Once the menu shot has blended into the play shot, from the deck start: down into the aisle, right along it
-        // to the building's column, then up into its door.
+        // Once the menu shot has blended into the play shot, from the deck start: down the lane below the bridge to
+        // the building's row, then right into its door.
         var vehicle = _game.World.Find(VehicleModels.VehicleName)!.Transform;
         _game.RunFor(2.5f);
-        _input.SetKey(Key.S, held: true, down: true);
-        _game.Until("the vehicle is in the aisle, clear of the doors", () => vehicle.Position.Z < GameSceneLayout.ShipCentre.Z - 3f, 3f);
-        _input.SetKey(Key.S, held: false);
+        DeckDriving.IntoDoor(_game, _input, vehicle, _game.World.FindObjectOfType<TidyIsles.Game.Gameplay.Buildings.BuildingMapTrigger>()!.Transform, "the vehicle reaches the map's door", () => Map.Opened);
         _input.SetKey(Key.D, held: true, down: true);
-        _game.Until("the vehicle is in front of the map building", () => vehicle.Position.X > ShipModels.MapX - 0.5f, 3f);
-        _input.SetKey(Key.D, held: false);
-        _input.SetKey(Key.W, held: true, down: true);
         _game.Until("the map opens", () => Map.Opened, 3f);
 
         Assert.True(_game.UI.Gameplay!.Opened, "the gameplay screen stays open under the map");

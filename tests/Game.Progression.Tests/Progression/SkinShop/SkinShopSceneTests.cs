@@ -40,28 +40,30 @@ public sealed class SkinShopSceneTests : IDisposable
         var vehicle = _game.World.Find(VehicleModels.VehicleName)!.Transform;
         _game.RunFor(2.5f);
 
+        var door = _game.World.FindObjectOfType<TidyIsles.Game.Gameplay.Buildings.BuildingSkinShopTrigger>()!.Transform;
         void DriveIn()
         {
-            input.SetKey(Key.S, held: true, down: true);
-            _game.Until("the vehicle is in the aisle, clear of the doors", () => vehicle.Position.Z < GameSceneLayout.ShipCentre.Z - 3f, 3f);
-            input.SetKey(Key.S, held: false, down: false);
-            input.SetKey(Key.D, held: true, down: true);
-            _game.Until("the vehicle is in front of the skin shop", () => vehicle.Position.X > ShipModels.SkinShopX - 0.5f, 4f);
-            input.SetKey(Key.D, held: false, down: false);
-            input.SetKey(Key.W, held: true, down: true);
+            DeckDriving.IntoDoor(_game, input, vehicle, door, "the vehicle reaches the skin shop's door", () => _game.UI.Gameplay!.lockedPopup!.Shown || Shop.Opened);
         }
 
         DriveIn();
         _game.Until("the locked popup shows", () => _game.UI.Gameplay!.lockedPopup!.Shown, 3f);
-        input.SetKey(Key.W, held: false, down: false);
+        DeckDriving.Release(input);
         Assert.False(Shop.Opened);
 
         _game.Save.SetCurrentLevel(2);
         _game.Save.SetLevelLoadedEventSend(2);
         _game.Save.SetCurrentLevel(0);
+
+        // Back out of the door and away from the popup, so that driving in again enters it anew.
+        DeckDriving.Hold(input, Key.A);
+        _game.RunFor(1f);
+        DeckDriving.Release(input);
+        _game.UI.HideLockedPopup();
+        _game.Until("the locked popup hides", () => !_game.UI.Gameplay!.lockedPopup!.Shown, 3f);
         DriveIn();
         _game.Until("the skin shop opens", () => Shop.Opened, 4f);
-        input.SetKey(Key.W, held: false, down: false);
+        DeckDriving.Release(input);
         Assert.True(_game.UI.IsAnyCarPreviewScreenActive());
         Assert.False(_game.UI.Gameplay!.Opened);
         Assert.Equal(CameraService.ActivePriority, _game.Cameras.upgradeCamera!.Priority);

@@ -86,21 +86,13 @@ public sealed class UpgradeScreenTests : IDisposable
     [Fact]
     public void DrivingIntoTheUpgradeBuildingOpensTheScreenAtTheCloseUp()
     {
-        // Once the menu shot has blended into the play shot, from the deck start: down into the aisle, left along it
-        // to the building's column, then up into its door.
+        // Once the menu shot has blended into the play shot, from the deck start: down the lane below the bridge to
+        // the building's row, then left into its door.
         var input = new InputSnapshot { PointerPresent = false };
         _game.World.AddHook(LoopPhase.Input, () => _game.World.Input.SetSnapshot(input));
         var vehicle = _game.World.Find(VehicleModels.VehicleName)!.Transform;
         _game.RunFor(2.5f);
-        input.SetKey(Key.S, held: true, down: true);
-        _game.Until("the vehicle is in the aisle, clear of the doors", () => vehicle.Position.Z < GameSceneLayout.ShipCentre.Z - 3f, 3f);
-        input.SetKey(Key.S, held: false, down: false);
-        input.SetKey(Key.A, held: true, down: true);
-        _game.Until("the vehicle is in front of the upgrade building", () => vehicle.Position.X < ShipModels.UpgradeX + 0.5f, 3f);
-        input.SetKey(Key.A, held: false, down: false);
-        input.SetKey(Key.W, held: true, down: true);
-        _game.Until("the upgrade screen opens", () => Screen.Opened, 3f);
-        input.SetKey(Key.W, held: false, down: false);
+        DeckDriving.IntoDoor(_game, input, vehicle, _game.World.FindObjectOfType<TidyIsles.Game.Gameplay.Buildings.BuildingUpgradeTrigger>()!.Transform, "the upgrade screen opens", () => Screen.Opened);
         _game.RunFor(2.5f);
 
         Assert.False(_game.UI.Gameplay!.Opened);
