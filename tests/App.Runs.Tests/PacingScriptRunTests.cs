@@ -8,7 +8,7 @@ namespace TidyIsles.App.Tests;
 /// The scripted new player of bench/pacing, up to its first travel, played headless through the game's own start:
 /// its goal lines must still fill the bed, sell, buy, earn the first island's stars and travel by the map.
 /// </summary>
-[Collection(GameSceneHostTests.CollectionName)]
+[Collection(GameRuns.CollectionName)]
 public sealed class PacingScriptRunTests : IDisposable
 {
     private const string FirstTravel = "wait island 1";
