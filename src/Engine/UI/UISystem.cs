@@ -136,7 +136,7 @@ public sealed class UISystem
         foreach (var root in _drawRoots)
         {
             InheritedGroups(root.Transform, out var alpha, out var interactable, out var blocks);
-            Visit(root.Transform, root, alpha, interactable, blocks, raycasterOn: false);
+            Visit(root.Transform, root, alpha, interactable, blocks, raycasterOn: false, parentLaidOut: false);
         }
     }
 
@@ -178,10 +178,11 @@ public sealed class UISystem
         }
     }
 
-    private void Visit(Transform node, Canvas drawRoot, float alpha, bool interactable, bool blocks, bool raycasterOn)
+    /// <param name="parentLaidOut">Set for the children of a visited node: their parent is active and its layout current.</param>
+    private void Visit(Transform node, Canvas drawRoot, float alpha, bool interactable, bool blocks, bool raycasterOn, bool parentLaidOut)
     {
         var gameObject = node.GameObject;
-        if (!gameObject.ActiveInHierarchy)
+        if (parentLaidOut ? !gameObject.ActiveSelf : !gameObject.ActiveInHierarchy)
         {
             return;
         }
@@ -237,7 +238,7 @@ public sealed class UISystem
             }
             else if (component is RectTransform rectTransform)
             {
-                rectTransform.EnsureLayout();
+                rectTransform.EnsureLayout(parentLaidOut);
             }
         }
 
@@ -251,7 +252,7 @@ public sealed class UISystem
 
         for (var i = 0; i < node.ChildCount; i++)
         {
-            Visit(node.GetChild(i), drawRoot, alpha, interactable, blocks, raycasterOn);
+            Visit(node.GetChild(i), drawRoot, alpha, interactable, blocks, raycasterOn, parentLaidOut: true);
         }
     }
 
