@@ -23,15 +23,18 @@ public class TestWorld : IDisposable
     private readonly int _seed;
     private readonly bool _rethrowExceptions;
     private readonly IClock _clock;
+    private readonly bool _backgroundSaves;
     private bool _disposed;
 
     /// <param name="clock">The wall clock of every world the fixture makes; the system clock when null.</param>
-    public TestWorld(int seed = 12345, bool rethrowExceptions = true, IClock? clock = null)
+    /// <param name="backgroundSaves">Whether the end-of-frame save goes to the disk on a writer thread, as in the game's hosts.</param>
+    public TestWorld(int seed = 12345, bool rethrowExceptions = true, IClock? clock = null, bool backgroundSaves = false)
     {
         ProcessStatics.Reset();
         _seed = seed;
         _rethrowExceptions = rethrowExceptions;
         _clock = clock ?? SystemClock.Instance;
+        _backgroundSaves = backgroundSaves;
         World = NewWorld();
     }
 
@@ -180,6 +183,7 @@ public class TestWorld : IDisposable
             LogToFile = false,
             RethrowExceptions = _rethrowExceptions,
             Clock = _clock,
+            BackgroundSaves = _backgroundSaves,
         });
         Log.Attach(world.Log);
         _worlds.Add(world);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace TidyIsles.Engine.UI;
 
@@ -232,21 +233,21 @@ public sealed class UISystem
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (component is Button button)
+            if (component.TypeInfo.IsGraphic)
             {
-                button.SetGroupsAllow(interactable);
+                if (component.IsLive)
+                {
+                    // The type was checked once for all its instances.
+                    _elements.Add(new UIElementEntry(Unsafe.As<Graphic>(component), alpha, interactable, blocks, raycasterOn));
+                }
             }
             else if (component is RectTransform rectTransform)
             {
                 rectTransform.EnsureLayout(parentLaidOut);
             }
-        }
-
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Graphic { IsLive: true } graphic)
+            else if (component is Button button)
             {
-                _elements.Add(new UIElementEntry(graphic, alpha, interactable, blocks, raycasterOn));
+                button.SetGroupsAllow(interactable);
             }
         }
 
