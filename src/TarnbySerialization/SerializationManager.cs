@@ -124,6 +124,9 @@ public sealed class SerializationManager : IDisposable
         return written;
     }
 
+    /// <summary>Whether the writer thread is still busy with the last record that <see cref="QueueGameData"/> handed it.</summary>
+    public bool GameDataInFlight => _background is { Busy: true };
+
     /// <summary>
     /// Waits for the write that <see cref="QueueGameData"/> has in flight, if any, and tells its outcome as
     /// <see cref="SaveGameData"/> would: false, with the error line, when the disk refused it.
@@ -439,6 +442,8 @@ public sealed class SerializationManager : IDisposable
             _inFlight = true;
             _start.Release();
         }
+
+        public bool Busy => _inFlight && _done.CurrentCount == 0;
 
         /// <summary>Waits for the write in flight; false when there was none.</summary>
         public bool Finish(out Exception? error)

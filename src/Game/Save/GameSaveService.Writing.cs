@@ -1,3 +1,4 @@
+using TarnbySerialization;
 using TidyIsles.Engine;
 
 namespace TidyIsles.Game.Save;
@@ -61,7 +62,15 @@ public sealed partial class GameSaveService
     {
         var manager = SerializationManager;
 
-        // The write handed to the writer thread a frame ago: one the disk refused is made again now.
+        // While the disk is still busy with an earlier frame's record, this frame's changes wait for the next frame
+        // end rather than holding the game up; a forced save and the service's end wait for it instead.
+        if (manager.GameDataInFlight)
+        {
+            CountFrameSaves(manager);
+            return;
+        }
+
+        // The write handed to the writer thread earlier: one the disk refused is made again now.
         if (!manager.FinishQueuedGameData())
         {
             _changed = true;
@@ -81,6 +90,11 @@ public sealed partial class GameSaveService
             }
         }
 
+        CountFrameSaves(manager);
+    }
+
+    private void CountFrameSaves(SerializationManager manager)
+    {
         var saves = manager.GameSavesWritten - _savesAtFrameStart;
         var time = manager.GameSaveTime - _saveTimeAtFrameStart;
         MostSavesInOneFrame = Math.Max(MostSavesInOneFrame, saves);

@@ -22,19 +22,18 @@ public sealed class BackgroundSaveTests : IDisposable
         service.SetGarbageCollected(1);
         _world.Step();
         Assert.False(service.HasUnsavedChanges);
-        _world.Step();
-        Assert.Equal(new[] { 1 }, Collected());
+        _world.Until("the frame's change is on disk", () => Collected().SequenceEqual(new[] { 1 }));
 
         disk.Refuse = true;
         service.SetGarbageCollected(2);
+        _world.Until("the refusal is told", () => _world.Errors.Count > 0);
         _world.Frames(3);
         Assert.Single(_world.Errors);
         Assert.Equal(new[] { 1 }, Collected());
 
         // The refusal is found a frame later, and the changes are written again once the disk takes them.
         disk.Refuse = false;
-        _world.Frames(2);
-        Assert.Equal(new[] { 1, 2 }, Collected());
+        _world.Until("the refused change is on disk", () => Collected().SequenceEqual(new[] { 1, 2 }));
 
         service.SetGarbageCollected(3);
         _world.Step();
