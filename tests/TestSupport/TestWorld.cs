@@ -9,7 +9,8 @@ namespace TidyIsles.TestSupport;
 /// no console and no file log) and every log line caught. Its steps run whole 60 Hz frames. Before each frame they wait
 /// for the background work handed to <see cref="WaitBetweenFrames"/>, so that a file read on a worker thread always
 /// lands on the same frame however busy the machine is: worker threads are awaited, never raced with a frame budget.
-/// Process-wide statics are reset when the world is built and when it is disposed.
+/// Process-wide statics are reset when the world is built and when it is disposed, unless the test runs outside the
+/// collection of the tests that use them and so must leave them alone.
 /// </summary>
 public class TestWorld : IDisposable
 {
@@ -23,14 +24,24 @@ public class TestWorld : IDisposable
     private readonly int _seed;
     private readonly bool _rethrowExceptions;
     private readonly IClock _clock;
+    private readonly bool _resetsProcessStatics;
     private readonly bool _backgroundSaves;
     private bool _disposed;
 
     /// <param name="clock">The wall clock of every world the fixture makes; the system clock when null.</param>
+    /// <param name="resetsProcessStatics">
+    /// False for a test that runs in parallel with the others: a reset there would wipe the event subscriptions and single
+    /// instances of a game test running at the same time.
+    /// </param>
     /// <param name="backgroundSaves">Whether the end-of-frame save goes to the disk on a writer thread, as in the game's hosts.</param>
-    public TestWorld(int seed = 12345, bool rethrowExceptions = true, IClock? clock = null, bool backgroundSaves = false)
+    public TestWorld(int seed = 12345, bool rethrowExceptions = true, IClock? clock = null, bool resetsProcessStatics = true, bool backgroundSaves = false)
     {
-        ProcessStatics.Reset();
+        _resetsProcessStatics = resetsProcessStatics;
+        if (resetsProcessStatics)
+        {
+            ProcessStatics.Reset();
+        }
+
         _seed = seed;
         _rethrowExceptions = rethrowExceptions;
         _clock = clock ?? SystemClock.Instance;
@@ -168,7 +179,11 @@ public class TestWorld : IDisposable
             world.Dispose();
         }
 
-        ProcessStatics.Reset();
+        if (_resetsProcessStatics)
+        {
+            ProcessStatics.Reset();
+        }
+
         Folder.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -52,13 +52,13 @@ public sealed class GameBootstrap : IDisposable
         GarbagePieces.AddPool(Pooler, _kit, options.ContentFolder, world);
         CurrencyIcons.AddPools(Pooler, _kit);
         EffectBursts.AddPools(Pooler, _kit);
-        var templates = new IslandTemplates(_kit);
+        var templates = new IslandTemplates(_kit) { ArriveAtOnce = options.ArriveAtOnce };
         foreach (var island in islands)
         {
             Catalog.AddTemplate(island.Key, templates.Create(island));
         }
 
-        Catalog.AddScene(GameSceneBuilder.SceneKey, new GameSceneBuilder(_kit) { Autoplay = options.Autoplay, Islands = islands, ContentFolder = options.ContentFolder }.Build);
+        Catalog.AddScene(GameSceneBuilder.SceneKey, new GameSceneBuilder(_kit) { Autoplay = options.Autoplay, ArriveAtOnce = options.ArriveAtOnce, Islands = islands, ContentFolder = options.ContentFolder }.Build);
         Catalog.AddScene(StartSceneKey, BuildStartScene);
     }
 

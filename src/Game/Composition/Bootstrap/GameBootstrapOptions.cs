@@ -24,6 +24,12 @@ public sealed class GameBootstrapOptions
     public bool Autoplay { get; init; }
 
     /// <summary>
+    /// Whether every island is in place the frame after it is created instead of sliding in, and the sea does not scroll
+    /// in with the ship at the start; tests that are not about the arrival turn it on.
+    /// </summary>
+    public bool ArriveAtOnce { get; init; }
+
+    /// <summary>
     /// The islands as read already from the content folder's island files; read from them when null. Tests that start
     /// the game many times share one reading.
     /// </summary>

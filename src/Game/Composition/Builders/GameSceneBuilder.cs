@@ -46,6 +46,9 @@ public sealed partial class GameSceneBuilder
     /// <summary>The islands of the content, in the order the loader knows them; the map shows one element for each.</summary>
     public IReadOnlyList<IslandDefinition> Islands { get; init; } = Array.Empty<IslandDefinition>();
 
+    /// <summary>Whether the islands arrive at once: the ship's water then does not scroll in as it sails up to the first one.</summary>
+    public bool ArriveAtOnce { get; init; }
+
     public GameSceneBuilder(ModelKit kit)
     {
         _kit = kit;
@@ -62,7 +65,7 @@ public sealed partial class GameSceneBuilder
         BuildSound(world);
         var water = BuildSea(world);
         var buildings = _ship.BuildShip(world);
-        _ship.BuildBridge(world, water);
+        _ship.BuildBridge(world, water).arrivalScrollDuration = ArriveAtOnce ? 0f : Gameplay.Islands.ShipBridgeAnimator.ArrivalScrollDuration;
         var gemIslandConfig = GemIslandConstructionConfig.Load(ContentFolder, world.Log);
         BuildGemIsland(world, gemIslandConfig);
         _ = new GameObject(world, ContentParentName) { Tag = ContentLoader._contentParentTag };
