@@ -1,5 +1,6 @@
 using TarnbySerialization;
 using TidyIsles.Engine.Storage;
+using TidyIsles.Game.Save;
 using TidyIsles.Game.Tests.Core;
 
 namespace TidyIsles.Game.Tests.Save;
@@ -22,18 +23,29 @@ public sealed class BackgroundSaveTests : IDisposable
         service.SetGarbageCollected(1);
         _world.Step();
         Assert.False(service.HasUnsavedChanges);
-        _world.Until("the frame's change is on disk", () => Collected().SequenceEqual(new[] { 1 }));
+        WaitForTheWriter(service);
+        Assert.Equal(new[] { 1 }, Collected());
 
         disk.Refuse = true;
         service.SetGarbageCollected(2);
-        _world.Until("the refusal is told", () => _world.Errors.Count > 0);
-        _world.Frames(3);
+        _world.Step();
+        WaitForTheWriter(service);
+        Assert.Empty(_world.Errors);
+        _world.Step();
         Assert.Single(_world.Errors);
         Assert.Equal(new[] { 1 }, Collected());
 
-        // The refusal is found a frame later, and the changes are written again once the disk takes them.
+        // Each frame end finds the refusal and hands the changes in again, until the disk takes them.
         disk.Refuse = false;
-        _world.Until("the refused change is on disk", () => Collected().SequenceEqual(new[] { 1, 2 }));
+        for (var frame = 0; frame < 3 && !Collected().SequenceEqual(new[] { 1, 2 }); frame++)
+        {
+            WaitForTheWriter(service);
+            _world.Step();
+            WaitForTheWriter(service);
+        }
+
+        Assert.Equal(new[] { 1, 2 }, Collected());
+        Assert.Single(_world.Errors);
 
         service.SetGarbageCollected(3);
         _world.Step();
@@ -41,6 +53,10 @@ public sealed class BackgroundSaveTests : IDisposable
         Assert.Equal(new[] { 1, 2, 3 }, Collected());
         Assert.False(File.Exists(_world.SavePath + ".tmp"));
     }
+
+    /// <summary>Headless frames take microseconds, so the test waits in real time for the disk, as a player's frame would.</summary>
+    private static void WaitForTheWriter(GameSaveService service) =>
+        Assert.True(SpinWait.SpinUntil(() => !service.SerializationManager.GameDataInFlight, TimeSpan.FromSeconds(10)), "the writer thread is stuck");
 
     private List<int> Collected() => _world.ReadSave().LevelSaveData[0].collectedGarbageIDs;
 
