@@ -16,7 +16,11 @@ internal sealed class ComponentTypeInfo
         HasTriggerCallbacks = Overrides(type, nameof(Component.OnTriggerEnter)) ||
             Overrides(type, nameof(Component.OnTriggerStay)) ||
             Overrides(type, nameof(Component.OnTriggerExit));
+        IsGraphic = typeof(UI.Graphic).IsAssignableFrom(type);
     }
+
+    /// <summary>Whether the type draws UI: the UI's walk over every element asks this of each component, every frame.</summary>
+    public bool IsGraphic { get; }
 
     public bool HasFixedUpdate { get; }
 

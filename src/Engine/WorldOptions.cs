@@ -18,6 +18,12 @@ public sealed class WorldOptions
     /// <summary>Whether an exception thrown by a component escapes the frame instead of being logged; tests turn it on.</summary>
     public bool RethrowExceptions { get; init; }
 
+    /// <summary>
+    /// Whether the save written at the end of a frame goes to the disk on a writer thread while the next frame plays.
+    /// The game's hosts turn it on; tests that read the file right after a frame leave it off.
+    /// </summary>
+    public bool BackgroundSaves { get; init; }
+
     /// <summary>The wall clock the world reads real time from.</summary>
     public IClock Clock { get; init; } = SystemClock.Instance;
 }

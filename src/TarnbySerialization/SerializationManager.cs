@@ -11,9 +11,10 @@ namespace TarnbySerialization;
 /// beside the target and renames it over the target, so an interrupted write never leaves half a file. A file that
 /// cannot be read gives a complete fresh record and is first copied aside as "*.corrupt" (then "*.corrupt-2" and on, so
 /// that every damaged version is kept); one that can be neither read nor copied is never written over this run. Only
-/// regular files up to a size cap are read. Main thread only.
+/// regular files up to a size cap are read. Main thread only; <see cref="QueueGameData"/> hands the file writing itself
+/// to a writer thread of its own.
 /// </summary>
-public sealed class SerializationManager
+public sealed class SerializationManager : IDisposable
 {
     public const string GameSaveFileName = "SaveData.json";
     public const string SettingsFileName = "Settings.json";
@@ -29,6 +30,7 @@ public sealed class SerializationManager
     private byte[]? _lastRead;
     private bool _gameWriteFailing;
     private bool _settingsWriteFailing;
+    private BackgroundWriter? _background;
 
     /// <param name="persistentDataPath">The folder that holds both files.</param>
     /// <param name="errorSink">Receives the error lines (unreadable files, failed writes); none to stay silent.</param>
@@ -75,7 +77,10 @@ public sealed class SerializationManager
     /// <summary>The time spent turning the record into text and writing it, summed over <see cref="GameSavesWritten"/>.</summary>
     public TimeSpan GameSaveTime { get; private set; }
 
-    /// <summary>Writes the whole record to "SaveData.json". False, with one error line per run of failures, when the disk refuses.</summary>
+    /// <summary>
+    /// Writes the whole record to "SaveData.json" before it returns, after a write still in flight from
+    /// <see cref="QueueGameData"/>. False, with one error line per run of failures, when the disk refuses.
+    /// </summary>
     public bool SaveGameData(GameSaveData data)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -85,11 +90,63 @@ public sealed class SerializationManager
         }
 
         var started = Stopwatch.GetTimestamp();
+        // A queued write that failed is told here; this one holds everything it had.
+        FinishQueuedGameData();
         _writer.Write(data);
         var written = WriteWhole(_gameSaveDataPath, _gameTemporaryPath, _writer.Written, ref _gameWriteFailing);
         GameSavesWritten++;
         GameSaveTime += Stopwatch.GetElapsedTime(started);
         return written;
+    }
+
+    /// <summary>
+    /// Turns the record into text now and writes it to "SaveData.json" on the writer thread, from a copy of the bytes,
+    /// in the same way as <see cref="SaveGameData"/> (temporary file, then one rename). One write is in flight at a
+    /// time: a later save first waits for it, so the file always ends as the last record handed in. The outcome comes
+    /// from <see cref="FinishQueuedGameData"/>, which the next save and the owner's last save call.
+    /// </summary>
+    /// <returns>False when the record was not handed on (the file is held back this run).</returns>
+    public bool QueueGameData(GameSaveData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (GameSaveHeldBack)
+        {
+            return false;
+        }
+
+        var started = Stopwatch.GetTimestamp();
+        var written = FinishQueuedGameData();
+        _writer.Write(data);
+        _background ??= new BackgroundWriter(_access, _gameSaveDataPath, _gameTemporaryPath);
+        _background.Start(_writer.Written);
+        GameSavesWritten++;
+        GameSaveTime += Stopwatch.GetElapsedTime(started);
+        return written;
+    }
+
+    /// <summary>Whether the writer thread is still busy with the last record that <see cref="QueueGameData"/> handed it.</summary>
+    public bool GameDataInFlight => _background is { Busy: true };
+
+    /// <summary>
+    /// Waits for the write that <see cref="QueueGameData"/> has in flight, if any, and tells its outcome as
+    /// <see cref="SaveGameData"/> would: false, with the error line, when the disk refused it.
+    /// </summary>
+    public bool FinishQueuedGameData()
+    {
+        if (_background is null || !_background.Finish(out var error))
+        {
+            return true;
+        }
+
+        return Report(_gameSaveDataPath, error, ref _gameWriteFailing);
+    }
+
+    /// <summary>Finishes the write in flight and ends the writer thread.</summary>
+    public void Dispose()
+    {
+        FinishQueuedGameData();
+        _background?.Dispose();
+        _background = null;
     }
 
     /// <summary>Writes the whole record to "Settings.json"; false when the disk refuses.</summary>
@@ -283,27 +340,25 @@ public sealed class SerializationManager
         return true;
     }
 
-    private bool WriteWhole(string filePath, string temporary, ReadOnlySpan<byte> text, ref bool failing)
+    private bool WriteWhole(string filePath, string temporary, ReadOnlySpan<byte> text, ref bool failing) =>
+        Report(filePath, TryWriteWhole(_access, filePath, temporary, text), ref failing);
+
+    /// <summary>Writes the file through a temporary one; the failure, or null. Safe on any thread.</summary>
+    private static Exception? TryWriteWhole(DataFileAccess access, string filePath, string temporary, ReadOnlySpan<byte> text)
     {
         try
         {
             try
             {
-                WriteTemporaryAndReplace(temporary, filePath, text);
+                access.WriteReplacing(temporary, filePath, text);
             }
             catch (DirectoryNotFoundException)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-                WriteTemporaryAndReplace(temporary, filePath, text);
+                access.WriteReplacing(temporary, filePath, text);
             }
 
-            if (failing)
-            {
-                failing = false;
-                InfoSink?.Invoke("The save file " + filePath + " is written again.");
-            }
-
-            return true;
+            return null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -316,16 +371,119 @@ public sealed class SerializationManager
                 // The next save truncates the temporary file anyway.
             }
 
-            // Saves come after nearly every change: one line per run of failures, not one per save.
-            if (!failing)
-            {
-                failing = true;
-                _errorSink?.Invoke("The save file " + filePath + " could not be written: " + exception.Message + "; the game goes on and tries again at the next save.");
-            }
-
-            return false;
+            return exception;
         }
     }
 
-    private void WriteTemporaryAndReplace(string temporary, string filePath, ReadOnlySpan<byte> text) => _access.WriteReplacing(temporary, filePath, text);
+    /// <summary>Tells the outcome of a write in the log, once per run of failures and once when writing works again.</summary>
+    private bool Report(string filePath, Exception? error, ref bool failing)
+    {
+        if (error is null)
+        {
+            if (failing)
+            {
+                failing = false;
+                InfoSink?.Invoke("The save file " + filePath + " is written again.");
+            }
+
+            return true;
+        }
+
+        // Saves come after nearly every change: one line per run of failures, not one per save.
+        if (!failing)
+        {
+            failing = true;
+            _errorSink?.Invoke("The save file " + filePath + " could not be written: " + error.Message + "; the game goes on and tries again at the next save.");
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The writer thread: it waits for a text, writes it and waits again. The text is copied into a buffer of its own
+    /// first, so the record's writer can format the next save while this one is on its way to the disk.
+    /// </summary>
+    private sealed class BackgroundWriter : IDisposable
+    {
+        private readonly DataFileAccess _access;
+        private readonly string _filePath;
+        private readonly string _temporary;
+        private readonly SemaphoreSlim _start = new(0, 1);
+        private readonly SemaphoreSlim _done = new(0, 1);
+        private readonly Thread _thread;
+        private byte[] _bytes = new byte[4096];
+        private int _length;
+        private bool _inFlight;
+        private bool _stopping;
+        private Exception? _error;
+
+        public BackgroundWriter(DataFileAccess access, string filePath, string temporary)
+        {
+            _access = access;
+            _filePath = filePath;
+            _temporary = temporary;
+
+            // A background thread, so that a disk that hangs cannot hold the process open; the owner waits for the last
+            // write before it lets go.
+            _thread = new Thread(Run) { IsBackground = true, Name = "Save writer" };
+            _thread.Start();
+        }
+
+        /// <summary>Hands <paramref name="text"/> to the thread; the write before it must be finished.</summary>
+        public void Start(ReadOnlySpan<byte> text)
+        {
+            if (_bytes.Length < text.Length)
+            {
+                _bytes = new byte[Math.Max(text.Length, _bytes.Length * 2)];
+            }
+
+            text.CopyTo(_bytes);
+            _length = text.Length;
+            _inFlight = true;
+            _start.Release();
+        }
+
+        public bool Busy => _inFlight && _done.CurrentCount == 0;
+
+        /// <summary>Waits for the write in flight; false when there was none.</summary>
+        public bool Finish(out Exception? error)
+        {
+            error = null;
+            if (!_inFlight)
+            {
+                return false;
+            }
+
+            _done.Wait();
+            _inFlight = false;
+            error = _error;
+            _error = null;
+            return true;
+        }
+
+        public void Dispose()
+        {
+            Finish(out _);
+            _stopping = true;
+            _start.Release();
+            _thread.Join();
+            _start.Dispose();
+            _done.Dispose();
+        }
+
+        private void Run()
+        {
+            while (true)
+            {
+                _start.Wait();
+                if (_stopping)
+                {
+                    return;
+                }
+
+                _error = TryWriteWhole(_access, _filePath, _temporary, _bytes.AsSpan(0, _length));
+                _done.Release();
+            }
+        }
+    }
 }

@@ -371,4 +371,32 @@ public sealed class SerializationManagerTests : IDisposable
         Assert.True(manager.SaveSettingsData(new SettingsSaveData()));
         Assert.True(File.Exists(manager.SettingsSaveDataPath));
     }
+
+    [Fact]
+    public void QueuedWritesReachTheFileInTheOrderTheyWereHandedInAndADirectSaveWaitsForThem()
+    {
+        var data = new GameSaveData();
+        data.LevelSaveData.Add(new LevelSaveData());
+        for (var index = 1; index <= 200; index++)
+        {
+            // The writer copies the text: the record may change again while the copy is on its way.
+            data.currentLevelIndex = index;
+            data.LevelSaveData[0].collectedGarbageIDs.Add(index);
+            Assert.True(_manager.QueueGameData(data));
+        }
+
+        Assert.True(_manager.FinishQueuedGameData());
+        var read = new SerializationManager(_folder.Path).LoadGameData();
+        Assert.Equal(200, read.currentLevelIndex);
+        Assert.Equal(Enumerable.Range(1, 200), read.LevelSaveData[0].collectedGarbageIDs);
+
+        data.currentLevelIndex = 201;
+        Assert.True(_manager.QueueGameData(data));
+        data.currentLevelIndex = 202;
+        Assert.True(_manager.SaveGameData(data));
+        Assert.Equal(202, new SerializationManager(_folder.Path).LoadGameData().currentLevelIndex);
+        Assert.False(File.Exists(_manager.GameSaveDataPath + ".tmp"));
+        Assert.Empty(_errors);
+        _manager.Dispose();
+    }
 }

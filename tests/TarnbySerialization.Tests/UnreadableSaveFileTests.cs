@@ -118,6 +118,28 @@ public sealed class UnreadableSaveFileTests : IDisposable
         Assert.Equal(3, manager.LoadGameData().currentLevelIndex);
     }
 
+    [Fact]
+    public void AQueuedWriteTheDiskRefusesIsToldOnceWhenFinishedAndTheNextOneWritesTheLatestRecord()
+    {
+        var infos = new List<string>();
+        var disk = new FullDisk { Full = true };
+        using var manager = new SerializationManager(_folder.Path, _errors.Add, null, disk) { InfoSink = infos.Add };
+
+        Assert.True(manager.QueueGameData(new GameSaveData { currentLevelIndex = 1 }));
+        Assert.False(manager.FinishQueuedGameData());
+        Assert.True(manager.QueueGameData(new GameSaveData { currentLevelIndex = 2 }));
+        Assert.False(manager.FinishQueuedGameData());
+        Assert.True(manager.FinishQueuedGameData());
+        Assert.Single(_errors);
+        Assert.False(File.Exists(manager.GameSaveDataPath));
+
+        disk.Full = false;
+        Assert.True(manager.QueueGameData(new GameSaveData { currentLevelIndex = 3 }));
+        Assert.True(manager.FinishQueuedGameData());
+        Assert.Equal(new[] { "The save file " + manager.GameSaveDataPath + " is written again." }, infos);
+        Assert.Equal(3, manager.LoadGameData().currentLevelIndex);
+    }
+
     /// <summary>A disk that refuses every whole write while it is full.</summary>
     private sealed class FullDisk : DataFileAccess
     {

@@ -11,8 +11,8 @@ namespace TidyIsles.TestSupport;
 /// </summary>
 public class GameWorld : TestWorld
 {
-    public GameWorld(IClock? clock = null)
-        : base(clock: clock)
+    public GameWorld(IClock? clock = null, bool backgroundSaves = false)
+        : base(clock: clock, backgroundSaves: backgroundSaves)
     {
         Analytics = RecordingAnalytics.Install();
     }

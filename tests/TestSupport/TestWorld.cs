@@ -25,6 +25,7 @@ public class TestWorld : IDisposable
     private readonly bool _rethrowExceptions;
     private readonly IClock _clock;
     private readonly bool _resetsProcessStatics;
+    private readonly bool _backgroundSaves;
     private bool _disposed;
 
     /// <param name="clock">The wall clock of every world the fixture makes; the system clock when null.</param>
@@ -32,7 +33,8 @@ public class TestWorld : IDisposable
     /// False for a test that runs in parallel with the others: a reset there would wipe the event subscriptions and single
     /// instances of a game test running at the same time.
     /// </param>
-    public TestWorld(int seed = 12345, bool rethrowExceptions = true, IClock? clock = null, bool resetsProcessStatics = true)
+    /// <param name="backgroundSaves">Whether the end-of-frame save goes to the disk on a writer thread, as in the game's hosts.</param>
+    public TestWorld(int seed = 12345, bool rethrowExceptions = true, IClock? clock = null, bool resetsProcessStatics = true, bool backgroundSaves = false)
     {
         _resetsProcessStatics = resetsProcessStatics;
         if (resetsProcessStatics)
@@ -43,6 +45,7 @@ public class TestWorld : IDisposable
         _seed = seed;
         _rethrowExceptions = rethrowExceptions;
         _clock = clock ?? SystemClock.Instance;
+        _backgroundSaves = backgroundSaves;
         World = NewWorld();
     }
 
@@ -195,6 +198,7 @@ public class TestWorld : IDisposable
             LogToFile = false,
             RethrowExceptions = _rethrowExceptions,
             Clock = _clock,
+            BackgroundSaves = _backgroundSaves,
         });
         Log.Attach(world.Log);
         _worlds.Add(world);

@@ -43,6 +43,7 @@ internal static class HostSetup
             Seed = options.Seed ?? DefaultSeed,
             RethrowExceptions = rethrow,
             Clock = clock,
+            BackgroundSaves = true,
         });
         if (options.Autoplay)
         {

@@ -254,7 +254,14 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Brings the layout of this element and its ancestors up to date and writes it into the transform.</summary>
-    internal void EnsureLayout()
+    internal void EnsureLayout() => EnsureLayout(parentCurrent: false);
+
+    /// <summary>
+    /// The same, where <paramref name="parentCurrent"/> says that the parent's layout was brought up to date a moment
+    /// ago with nothing changed since (the UI's depth-first walk), so that the climb to the root canvas is not repeated
+    /// for every element of the tree.
+    /// </summary>
+    internal void EnsureLayout(bool parentCurrent)
     {
         ResolveParent();
         var canvas = OwnCanvas;
@@ -264,7 +271,11 @@ public sealed class RectTransform : Component
             return;
         }
 
-        _parentRect?.EnsureLayout();
+        if (!parentCurrent)
+        {
+            _parentRect?.EnsureLayout();
+        }
+
         var local = Transform.LocalPosition;
         if (local.X != _writtenLocal.X || local.Y != _writtenLocal.Y)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace TidyIsles.Engine.UI;
 
@@ -136,7 +137,7 @@ public sealed class UISystem
         foreach (var root in _drawRoots)
         {
             InheritedGroups(root.Transform, out var alpha, out var interactable, out var blocks);
-            Visit(root.Transform, root, alpha, interactable, blocks, raycasterOn: false);
+            Visit(root.Transform, root, alpha, interactable, blocks, raycasterOn: false, parentLaidOut: false);
         }
     }
 
@@ -178,10 +179,11 @@ public sealed class UISystem
         }
     }
 
-    private void Visit(Transform node, Canvas drawRoot, float alpha, bool interactable, bool blocks, bool raycasterOn)
+    /// <param name="parentLaidOut">Set for the children of a visited node: their parent is active and its layout current.</param>
+    private void Visit(Transform node, Canvas drawRoot, float alpha, bool interactable, bool blocks, bool raycasterOn, bool parentLaidOut)
     {
         var gameObject = node.GameObject;
-        if (!gameObject.ActiveInHierarchy)
+        if (parentLaidOut ? !gameObject.ActiveSelf : !gameObject.ActiveInHierarchy)
         {
             return;
         }
@@ -231,27 +233,27 @@ public sealed class UISystem
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (component is Button button)
+            if (component.TypeInfo.IsGraphic)
             {
-                button.SetGroupsAllow(interactable);
+                if (component.IsLive)
+                {
+                    // The type was checked once for all its instances.
+                    _elements.Add(new UIElementEntry(Unsafe.As<Graphic>(component), alpha, interactable, blocks, raycasterOn));
+                }
             }
             else if (component is RectTransform rectTransform)
             {
-                rectTransform.EnsureLayout();
+                rectTransform.EnsureLayout(parentLaidOut);
             }
-        }
-
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Graphic { IsLive: true } graphic)
+            else if (component is Button button)
             {
-                _elements.Add(new UIElementEntry(graphic, alpha, interactable, blocks, raycasterOn));
+                button.SetGroupsAllow(interactable);
             }
         }
 
         for (var i = 0; i < node.ChildCount; i++)
         {
-            Visit(node.GetChild(i), drawRoot, alpha, interactable, blocks, raycasterOn);
+            Visit(node.GetChild(i), drawRoot, alpha, interactable, blocks, raycasterOn, parentLaidOut: true);
         }
     }
 

@@ -1,3 +1,4 @@
+using TarnbySerialization;
 using TidyIsles.Engine;
 
 namespace TidyIsles.Game.Save;
@@ -22,8 +23,9 @@ public sealed partial class GameSaveService
     public bool HasUnsavedChanges => _changed;
 
     /// <summary>
-    /// Writes the whole record now, whatever else is waiting: after a payment, a travel, the pause menu and quit. A write
-    /// the disk refuses leaves the changes waiting, and the end of the next frame tries again.
+    /// Writes the whole record now, whatever else is waiting, and returns once the file holds it: after a payment, a
+    /// travel, the pause menu and quit. A write the disk refuses leaves the changes waiting, and the end of the next
+    /// frame tries again.
     /// </summary>
     public void SaveNow() => _changed = !SerializationManager.SaveGameData(GameSaveData);
 
@@ -47,14 +49,52 @@ public sealed partial class GameSaveService
         }
     }
 
+    /// <summary>Waits for the write on its way to the disk; one that failed leaves the changes waiting.</summary>
+    private void FinishQueuedSave()
+    {
+        if (_serializationManager is not null && !_serializationManager.FinishQueuedGameData())
+        {
+            _changed = true;
+        }
+    }
+
     private void OnFrameEnd()
     {
-        if (_changed)
+        var manager = SerializationManager;
+
+        // While the disk is still busy with an earlier frame's record, this frame's changes wait for the next frame
+        // end rather than holding the game up; a forced save and the service's end wait for it instead.
+        if (manager.GameDataInFlight)
         {
-            SaveNow();
+            CountFrameSaves(manager);
+            return;
         }
 
-        var manager = SerializationManager;
+        // The write handed to the writer thread earlier: one the disk refused is made again now.
+        if (!manager.FinishQueuedGameData())
+        {
+            _changed = true;
+        }
+
+        if (_changed)
+        {
+            if (World.Options.BackgroundSaves)
+            {
+                // The text is made now and the disk works while the next frame plays; a later write first waits for
+                // this one, and the last save of the run is written before the game lets go.
+                _changed = !manager.QueueGameData(GameSaveData);
+            }
+            else
+            {
+                SaveNow();
+            }
+        }
+
+        CountFrameSaves(manager);
+    }
+
+    private void CountFrameSaves(SerializationManager manager)
+    {
         var saves = manager.GameSavesWritten - _savesAtFrameStart;
         var time = manager.GameSaveTime - _saveTimeAtFrameStart;
         MostSavesInOneFrame = Math.Max(MostSavesInOneFrame, saves);

@@ -66,10 +66,13 @@ public sealed partial class GameSaveService : Component
     protected override void OnDestroy()
     {
         UnhookFrameEnd();
+        FinishQueuedSave();
         if (HasUnsavedChanges)
         {
             SaveNow();
         }
+
+        _serializationManager?.Dispose();
 
         base.OnDestroy();
     }
