@@ -49,20 +49,75 @@ public sealed class GpuTextures : IDisposable
         return texture;
     }
 
-    /// <summary>Uploads pixels as a mipmapped, smoothly filtered texture.</summary>
+    /// <summary>
+    /// Uploads pixels as a mipmapped, smoothly filtered texture. The smaller levels are averaged here rather than by
+    /// the driver: a software renderer takes milliseconds for each texture it mipmaps, a plain box filter microseconds.
+    /// </summary>
     public static unsafe Texture2D Upload(PixelBuffer pixels, bool repeat)
     {
+        var chain = MipChain(pixels.Pixels, pixels.Width, pixels.Height, out var levels);
         Texture2D texture;
-        fixed (byte* data = pixels.Pixels)
+        fixed (byte* data = chain)
         {
-            var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = LoadTextureFromImage(image);
         }
 
-        GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, repeat ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>
+    /// The RGBA pixels followed by every smaller level down to 1x1, each half the size of the one before (rounded down,
+    /// at least 1) and each pixel the average of the up to four it covers, in the order the texture upload reads them.
+    /// </summary>
+    internal static byte[] MipChain(byte[] pixels, int width, int height, out int levels)
+    {
+        levels = 1;
+        var total = (long)width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * 4;
+        }
+
+        var chain = new byte[total];
+        Array.Copy(pixels, chain, width * height * 4);
+        var from = 0;
+        var to = width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            var nextW = Math.Max(1, w / 2);
+            var nextH = Math.Max(1, h / 2);
+            for (var y = 0; y < nextH; y++)
+            {
+                var y0 = Math.Min(y * 2, h - 1);
+                var y1 = Math.Min(y * 2 + 1, h - 1);
+                for (var x = 0; x < nextW; x++)
+                {
+                    var x0 = Math.Min(x * 2, w - 1);
+                    var x1 = Math.Min(x * 2 + 1, w - 1);
+                    var a = from + (y0 * w + x0) * 4;
+                    var b = from + (y0 * w + x1) * 4;
+                    var c = from + (y1 * w + x0) * 4;
+                    var d = from + (y1 * w + x1) * 4;
+                    var o = to + (y * nextW + x) * 4;
+                    for (var channel = 0; channel < 4; channel++)
+                    {
+                        chain[o + channel] = (byte)((chain[a + channel] + chain[b + channel] + chain[c + channel] + chain[d + channel] + 2) >> 2);
+                    }
+                }
+            }
+
+            from = to;
+            to += nextW * nextH * 4;
+            w = nextW;
+            h = nextH;
+        }
+
+        return chain;
     }
 
     public void Dispose()
