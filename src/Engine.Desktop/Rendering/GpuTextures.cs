@@ -55,7 +55,7 @@ public sealed class GpuTextures : IDisposable
     /// </summary>
     public static unsafe Texture2D Upload(PixelBuffer pixels, bool repeat)
     {
-        var chain = MipChain(pixels.Pixels, pixels.Width, pixels.Height, out var levels);
+        var chain = MipChain(pixels.Pixels, pixels.Width, pixels.Height, 4, out var levels);
         Texture2D texture;
         fixed (byte* data = chain)
         {
@@ -69,24 +69,25 @@ public sealed class GpuTextures : IDisposable
     }
 
     /// <summary>
-    /// The RGBA pixels followed by every smaller level down to 1x1, each half the size of the one before (rounded down,
-    /// at least 1) and each pixel the average of the up to four it covers, in the order the texture upload reads them.
+    /// The pixels (<paramref name="channels"/> bytes each) followed by every smaller level down to 1x1, each half the
+    /// size of the one before (rounded down, at least 1) and each pixel the average of the up to four it covers, in the
+    /// order the texture upload reads them.
     /// </summary>
-    internal static byte[] MipChain(byte[] pixels, int width, int height, out int levels)
+    public static byte[] MipChain(ReadOnlySpan<byte> pixels, int width, int height, int channels, out int levels)
     {
         levels = 1;
-        var total = (long)width * height * 4;
+        var total = (long)width * height * channels;
         for (int w = width, h = height; w > 1 || h > 1; levels++)
         {
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
-            total += (long)w * h * 4;
+            total += (long)w * h * channels;
         }
 
         var chain = new byte[total];
-        Array.Copy(pixels, chain, width * height * 4);
+        pixels[..(width * height * channels)].CopyTo(chain);
         var from = 0;
-        var to = width * height * 4;
+        var to = width * height * channels;
         for (int w = width, h = height; w > 1 || h > 1;)
         {
             var nextW = Math.Max(1, w / 2);
@@ -99,12 +100,12 @@ public sealed class GpuTextures : IDisposable
                 {
                     var x0 = Math.Min(x * 2, w - 1);
                     var x1 = Math.Min(x * 2 + 1, w - 1);
-                    var a = from + (y0 * w + x0) * 4;
-                    var b = from + (y0 * w + x1) * 4;
-                    var c = from + (y1 * w + x0) * 4;
-                    var d = from + (y1 * w + x1) * 4;
-                    var o = to + (y * nextW + x) * 4;
-                    for (var channel = 0; channel < 4; channel++)
+                    var a = from + (y0 * w + x0) * channels;
+                    var b = from + (y0 * w + x1) * channels;
+                    var c = from + (y1 * w + x0) * channels;
+                    var d = from + (y1 * w + x1) * channels;
+                    var o = to + (y * nextW + x) * channels;
+                    for (var channel = 0; channel < channels; channel++)
                     {
                         chain[o + channel] = (byte)((chain[a + channel] + chain[b + channel] + chain[c + channel] + chain[d + channel] + 2) >> 2);
                     }
@@ -112,7 +113,7 @@ public sealed class GpuTextures : IDisposable
             }
 
             from = to;
-            to += nextW * nextH * 4;
+            to += nextW * nextH * channels;
             w = nextW;
             h = nextH;
         }
