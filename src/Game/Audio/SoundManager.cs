@@ -12,6 +12,9 @@ namespace TidyIsles.Game.Audio;
 /// </summary>
 public sealed class SoundManager : Component
 {
+    /// <summary>Starts synthesising the game's sounds on a worker, so that they are ready when the game scene wakes the manager.</summary>
+    public static void PrepareClips() => _ = Task.Run(() => SoundClips.Shared);
+
     /// <summary>Engine volume at a standstill and at full speed.</summary>
     public const float EngineMinVolume = 0.05f;
     public const float EngineMaxVolume = 0.15f;
