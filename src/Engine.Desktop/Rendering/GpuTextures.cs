@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using TidyIsles.Engine.Diagnostics;
 using TidyIsles.Engine.Rendering;
@@ -53,19 +54,38 @@ public sealed class GpuTextures : IDisposable
     /// Uploads pixels as a mipmapped, smoothly filtered texture. The smaller levels are averaged here rather than by
     /// the driver: a software renderer takes milliseconds for each texture it mipmaps, a plain box filter microseconds.
     /// </summary>
-    public static unsafe Texture2D Upload(PixelBuffer pixels, bool repeat)
+    public static Texture2D Upload(PixelBuffer pixels, bool repeat)
     {
-        var chain = MipChain(pixels.Pixels, pixels.Width, pixels.Height, 4, out var levels);
-        Texture2D texture;
-        fixed (byte* data = chain)
-        {
-            var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = LoadTextureFromImage(image);
-        }
-
+        var texture = LoadMipmapped(pixels.Pixels, pixels.Width, pixels.Height, PixelFormat.UncompressedR8G8B8A8);
         SetTextureFilter(texture, repeat ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>
+    /// A texture of 8-bit pixels (grey and alpha, or RGBA) with every smaller level, averaged in a buffer outside the
+    /// managed heap that is given back as soon as the driver has its copy, so that a large font atlas leaves no
+    /// garbage behind.
+    /// </summary>
+    public static unsafe Texture2D LoadMipmapped(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format)
+    {
+        var channels = format switch
+        {
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => throw new ArgumentException($"Only grey-alpha and RGBA textures are mipmapped here, not {format}.", nameof(format)),
+        };
+        var length = MipChainLength(width, height, channels, out var levels);
+        var data = (byte*)NativeMemory.Alloc((nuint)length);
+        try
+        {
+            FillMipChain(pixels, width, height, channels, new Span<byte>(data, (int)length));
+            return LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = format });
+        }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
     }
 
     /// <summary>
@@ -74,6 +94,13 @@ public sealed class GpuTextures : IDisposable
     /// order the texture upload reads them.
     /// </summary>
     public static byte[] MipChain(ReadOnlySpan<byte> pixels, int width, int height, int channels, out int levels)
+    {
+        var chain = new byte[MipChainLength(width, height, channels, out levels)];
+        FillMipChain(pixels, width, height, channels, chain);
+        return chain;
+    }
+
+    private static long MipChainLength(int width, int height, int channels, out int levels)
     {
         levels = 1;
         var total = (long)width * height * channels;
@@ -84,7 +111,11 @@ public sealed class GpuTextures : IDisposable
             total += (long)w * h * channels;
         }
 
-        var chain = new byte[total];
+        return total;
+    }
+
+    private static void FillMipChain(ReadOnlySpan<byte> pixels, int width, int height, int channels, Span<byte> chain)
+    {
         pixels[..(width * height * channels)].CopyTo(chain);
         var from = 0;
         var to = width * height * channels;
@@ -117,8 +148,6 @@ public sealed class GpuTextures : IDisposable
             w = nextW;
             h = nextH;
         }
-
-        return chain;
     }
 
     public void Dispose()

@@ -278,11 +278,7 @@ public sealed class TextRenderer : IDisposable
         font.Recs = recs;
         if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
         {
-            var chain = GpuTextures.MipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2, out var levels);
-            fixed (byte* pixels = chain)
-            {
-                font.Texture = LoadTextureFromImage(new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format });
-            }
+            font.Texture = GpuTextures.LoadMipmapped(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, atlas.Format);
         }
         else
         {
