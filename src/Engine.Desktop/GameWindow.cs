@@ -139,14 +139,29 @@ public sealed class GameWindow : IDisposable
 
     public bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
 
+    /// <summary>The graphics card and driver, and the display, in two lines for a problem report; call it on the window's thread.</summary>
+    public string DescribeMachine()
+    {
+        var monitor = GetCurrentMonitor();
+        return $"Graphics: {GraphicsInfo.Describe()}\n" +
+            $"Display: {GetMonitorWidth(monitor)}x{GetMonitorHeight(monitor)} at {GetMonitorRefreshRate(monitor)} Hz; the window {GetScreenWidth()}x{GetScreenHeight()}, drawn at {GetRenderWidth()}x{GetRenderHeight()}{(IsFullscreen ? ", full screen" : "")}\n";
+    }
+
+    /// <summary>Caps the frame rate; 0 leaves it free.</summary>
     public void SetTargetFrameRate(int framesPerSecond) => SetTargetFPS(framesPerSecond);
 
-    /// <summary>Handles the window's own keys: F11 switches between a window and the full screen.</summary>
-    public void HandleWindowKeys()
+    public bool VerticalSync => IsWindowState(ConfigFlags.VSyncHint);
+
+    /// <summary>Waits for the display's refresh before each frame is shown, or stops waiting.</summary>
+    public void SetVerticalSync(bool on)
     {
-        if (IsKeyPressed(KeyboardKey.F11))
+        if (on)
         {
-            ToggleBorderlessWindowed();
+            SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            ClearWindowState(ConfigFlags.VSyncHint);
         }
     }
 

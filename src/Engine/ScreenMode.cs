@@ -12,6 +12,9 @@ public sealed class ScreenMode
     /// <summary>Whether the window fills the screen; the host keeps it up to date.</summary>
     public bool IsFullscreen { get; set; }
 
+    /// <summary>Whether the host waits for the display's refresh before showing a frame (vsync); it follows changes at once.</summary>
+    public bool VerticalSync { get; set; } = true;
+
     /// <summary>Asks the host to fill the screen, or to go back to a window.</summary>
     public void RequestFullscreen(bool fullscreen)
     {

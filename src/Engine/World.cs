@@ -33,7 +33,7 @@ public sealed partial class World : IDisposable
         RethrowExceptions = options.RethrowExceptions;
         Log = new Log(options.LogToFile ? Path.Combine(options.DataPath, "Player.log") : null, options.LogToConsole, options.Clock);
         Random = new RandomSource(options.Seed);
-        Prefs = new Preferences(Path.Combine(options.DataPath, "prefs.json"), Log);
+        Prefs = new Preferences(Path.Combine(options.DataPath, Preferences.FileName), Log);
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);

@@ -22,6 +22,14 @@ public sealed class CrashTests
                     Assert.Fail("round " + round + ": the saving process stopped: " + child.StandardError.ReadToEnd());
                 }
 
+                // Every round checks a save that was there before the kill: on a busy machine the first round's kill
+                // could otherwise land before the first save, and nothing on disk is a fresh start, not a save to check.
+                if (round == 0)
+                {
+                    var save = Path.Combine(folder.Path, SerializationManager.GameSaveFileName);
+                    Assert.True(SpinWait.SpinUntil(() => File.Exists(save), TimeSpan.FromMinutes(1)), "the saving process wrote no save within a minute");
+                }
+
 #pragma warning disable RS0030 // Lets the child get a random way into its saves before it is killed.
                 Thread.Sleep(random.Next(0, 40));
 #pragma warning restore RS0030

@@ -118,14 +118,6 @@ public sealed class UnreadableSaveFileTests : IDisposable
         Assert.Equal(3, manager.LoadGameData().currentLevelIndex);
     }
 
-    /// <summary>What a file with no read permission does for a user who is not root.</summary>
-    private sealed class NoReadPermission : DataFileAccess
-    {
-        public override Stream OpenRead(string path) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
-
-        public override void Copy(string path, string target) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
-    }
-
     /// <summary>A disk that refuses every whole write while it is full.</summary>
     private sealed class FullDisk : DataFileAccess
     {

@@ -9,7 +9,9 @@ namespace TidyIsles.TestSupport;
 /// <summary>A <see cref="TestWorld"/> with one 1280x720 screen-overlay canvas and a pointer the test moves.</summary>
 public sealed class CanvasWorld : TestWorld
 {
-    public CanvasWorld()
+    /// <param name="resetsProcessStatics">False for a test of UI parts that use none of the game's process-wide values and so runs in parallel with the others (see <see cref="TestWorld"/>).</param>
+    public CanvasWorld(bool resetsProcessStatics = true)
+        : base(resetsProcessStatics: resetsProcessStatics)
     {
         Snapshot.PointerPresent = false;
         World.AddHook(LoopPhase.Input, () =>

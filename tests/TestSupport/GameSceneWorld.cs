@@ -15,12 +15,14 @@ namespace TidyIsles.TestSupport;
 /// The whole game started headless through <see cref="GameBootstrap"/> on a <see cref="GameWorld"/>; steps of a scene
 /// test run the loop until their condition holds or fail with the step's name. Between frames the steps wait for the
 /// catalog's file reads, the remote configuration's read and the finished music's hand-over, so those land on the same
-/// frame on every machine.
+/// frame on every machine. Unless a test asks for the <see cref="IslandArrival.Real"/> arrival, islands are small and
+/// in place at once (see <see cref="IslandArrival.Quick"/>).
 /// </summary>
 public sealed class GameSceneWorld : GameWorld
 {
     /// <param name="clock">The wall clock of the game; the system clock when null.</param>
-    public GameSceneWorld(GameBootstrapOptions? options = null, string? contentFolder = null, Engine.IClock? clock = null)
+    /// <param name="arrival">Whether the islands are the quick small ones or the shipped ones sliding in; a test of another content folder gets that folder's islands, in place at once unless <see cref="IslandArrival.Real"/>.</param>
+    public GameSceneWorld(GameBootstrapOptions? options = null, string? contentFolder = null, Engine.IClock? clock = null, IslandArrival arrival = IslandArrival.Quick)
         : base(clock)
     {
         Options = new GameBootstrapOptions
@@ -31,9 +33,9 @@ public sealed class GameSceneWorld : GameWorld
             Autoplay = options?.Autoplay ?? false,
             Language = options?.Language ?? "English",
             Meshes = SharedMeshes,
-            Islands = contentFolder is null ? _shippedIslands : null,
+            ArriveAtOnce = arrival == IslandArrival.Quick,
+            Islands = contentFolder is not null ? null : arrival == IslandArrival.Quick ? SmallIslands.Of(ShippedIslands) : ShippedIslands,
         };
-        _readsShippedIslands = contentFolder is null && _shippedIslands is null;
         Record(EventName.LevelLoaded, EventName.LevelChanged, EventName.ReleaseAllGarbageCollectibleOnGround);
         WaitBetweenFrames(() => Bootstrap?.Catalog.WhenReadsHandedOver() ?? Task.CompletedTask);
         WaitBetweenFrames(() => RemoteConfigs.Reading);
@@ -84,8 +86,10 @@ public sealed class GameSceneWorld : GameWorld
 
     // The shipped islands are read once per test run: the definitions are immutable, and reading six large islands
     // costs a quarter of a second that every game-scene test would otherwise pay again.
-    private static IReadOnlyList<IslandDefinition>? _shippedIslands;
-    private readonly bool _readsShippedIslands;
+    private static readonly Lazy<IReadOnlyList<IslandDefinition>> _shippedIslands = new(ReadShippedIslands);
+
+    /// <summary>The shipped islands as the game reads them.</summary>
+    public static IReadOnlyList<IslandDefinition> ShippedIslands => _shippedIslands.Value;
 
     /// <summary>The message that ended the last <see cref="Start"/>, or null when it started.</summary>
     public string? StartProblem { get; private set; }
@@ -94,11 +98,6 @@ public sealed class GameSceneWorld : GameWorld
     {
         Bootstrap = GameBootstrap.Start(World, Options, out var problem);
         StartProblem = problem;
-        if (_readsShippedIslands && Bootstrap is not null)
-        {
-            _shippedIslands = Bootstrap.Islands;
-        }
-
         return Bootstrap;
     }
 
@@ -126,6 +125,20 @@ public sealed class GameSceneWorld : GameWorld
         Record(EventName.LevelLoaded, EventName.LevelChanged, EventName.ReleaseAllGarbageCollectibleOnGround);
         Restart();
         StartAndArrive();
+    }
+
+    private static IReadOnlyList<IslandDefinition> ReadShippedIslands()
+    {
+        using var log = new Engine.Diagnostics.Log(filePath: null, toConsole: false);
+        var errors = new LogCatcher();
+        errors.Attach(log);
+        var islands = GameBootstrap.ReadIslands(ShippedContent, log, out var problem);
+        if (problem is not null || errors.Errors.Count > 0 || islands.Count == 0)
+        {
+            throw new InvalidOperationException($"The shipped islands could not be read: {problem ?? errors.DescribeErrors()}");
+        }
+
+        return islands;
     }
 
     public override void Dispose()

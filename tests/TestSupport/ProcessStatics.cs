@@ -18,8 +18,9 @@ namespace TidyIsles.TestSupport;
 /// The engine, TarnbySerialization and TarnbyUtils keep no mutable process-wide state: their statics are constants,
 /// read-only tables and per-type reflection caches. What stays on purpose: the synthesized sound clips
 /// (<see cref="SoundClips.Shared"/>, the same every time and costly to make) and the attribution tokens read once from
-/// the shipped settings. Tests that use these values still run one class at a time (see the game tests' collections):
-/// a reset only makes each test start clean, it cannot keep two running tests apart.
+/// the shipped settings. Tests that use these values still run one class at a time within their process (see the game
+/// tests' collections): a reset only makes each test start clean, it cannot keep two running tests apart. The game's
+/// tests are split into one project per feature folder, so that those processes run side by side.
 /// </remarks>
 public static class ProcessStatics
 {

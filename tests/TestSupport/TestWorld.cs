@@ -9,7 +9,8 @@ namespace TidyIsles.TestSupport;
 /// no console and no file log) and every log line caught. Its steps run whole 60 Hz frames. Before each frame they wait
 /// for the background work handed to <see cref="WaitBetweenFrames"/>, so that a file read on a worker thread always
 /// lands on the same frame however busy the machine is: worker threads are awaited, never raced with a frame budget.
-/// Process-wide statics are reset when the world is built and when it is disposed.
+/// Process-wide statics are reset when the world is built and when it is disposed, unless the test runs outside the
+/// collection of the tests that use them and so must leave them alone.
 /// </summary>
 public class TestWorld : IDisposable
 {
@@ -23,12 +24,22 @@ public class TestWorld : IDisposable
     private readonly int _seed;
     private readonly bool _rethrowExceptions;
     private readonly IClock _clock;
+    private readonly bool _resetsProcessStatics;
     private bool _disposed;
 
     /// <param name="clock">The wall clock of every world the fixture makes; the system clock when null.</param>
-    public TestWorld(int seed = 12345, bool rethrowExceptions = true, IClock? clock = null)
+    /// <param name="resetsProcessStatics">
+    /// False for a test that runs in parallel with the others: a reset there would wipe the event subscriptions and single
+    /// instances of a game test running at the same time.
+    /// </param>
+    public TestWorld(int seed = 12345, bool rethrowExceptions = true, IClock? clock = null, bool resetsProcessStatics = true)
     {
-        ProcessStatics.Reset();
+        _resetsProcessStatics = resetsProcessStatics;
+        if (resetsProcessStatics)
+        {
+            ProcessStatics.Reset();
+        }
+
         _seed = seed;
         _rethrowExceptions = rethrowExceptions;
         _clock = clock ?? SystemClock.Instance;
@@ -165,7 +176,11 @@ public class TestWorld : IDisposable
             world.Dispose();
         }
 
-        ProcessStatics.Reset();
+        if (_resetsProcessStatics)
+        {
+            ProcessStatics.Reset();
+        }
+
         Folder.Dispose();
         GC.SuppressFinalize(this);
     }

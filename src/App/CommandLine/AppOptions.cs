@@ -42,6 +42,12 @@ public sealed record AppOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Where to write this run's replay when it ends (--record).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A replay to play back instead of the player's input (--replay).</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Changes to the local ad network's settings (--ads), such as "fill=0.5"; null for the shipped ones.</summary>
     public string? AdNetwork { get; init; }
 

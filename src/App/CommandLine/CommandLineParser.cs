@@ -27,6 +27,10 @@ public static partial class CommandLineParser
                                 full-screen ad, the pause menu), the run's real time counts instead
           --quit-after SECONDS  quit after this much game time (real time while the game is held)
           --script FILE         feed timed inputs from FILE
+          --record FILE         write this run as a replay to FILE when it ends
+          --replay FILE         play back a replay, in the window or with --headless; the seed, size,
+                                language, autoplay and ads come from the file, and without --data-dir it
+                                plays in a fresh folder, never over the player's own save
           --autoplay            let a bot drive the vehicle: collect, unload at trolleys, sell, buy upgrades
           --ads SETTINGS        change the local ad network, e.g. fill=0.5,load-failure=0.5,display-failure=0.5;
                                 names: init-delay, load-delay, interstitial, rewarded, skip-after, auto-close
@@ -137,7 +141,7 @@ public static partial class CommandLineParser
     }
 
     private static bool TakesValue(string arg) => arg is "--size" or "--seed" or "--data-dir" or "--language" or "--scene" or "--screenshot"
-        or "--at" or "--quit-after" or "--script" or "--check-image" or "--ads";
+        or "--at" or "--quit-after" or "--script" or "--check-image" or "--ads" or "--record" or "--replay";
 
     private static string Example(string arg) => arg switch
     {
@@ -209,6 +213,11 @@ public static partial class CommandLineParser
                 }
 
                 return Set(ref options, options with { ScriptPath = Path.GetFullPath(value) });
+            case "--record":
+                return IsUsablePath(value) ? Set(ref options, options with { RecordPath = Path.GetFullPath(value) }) : $"--record '{value}' is not a usable file path.";
+            case "--replay":
+                // Read with the other files of the command line, once the options are known.
+                return IsUsablePath(value) ? Set(ref options, options with { ReplayPath = Path.GetFullPath(value) }) : $"--replay '{value}' is not a usable file path.";
             case "--ads":
                 return new TidyIsles.Game.Core.AdNetworkSettings().WithOverrides(value, out var adsError) is not null
                     ? Set(ref options, options with { AdNetwork = value })
@@ -242,6 +251,23 @@ public static partial class CommandLineParser
             if (options.Bench)
             {
                 return "--bench draws frames in the window; leave out --headless.";
+            }
+        }
+
+        if (options.ReplayPath is not null)
+        {
+            var taken = options.ScriptPath is not null ? "--script"
+                : options.Autoplay ? "--autoplay"
+                : options.Seed is not null ? "--seed"
+                : options.Language is not null ? "--language"
+                : options.AdNetwork is not null ? "--ads"
+                : options.Scene is not null ? "--scene"
+                : options.Bench ? "--bench"
+                : options.RecordPath is not null ? "--record"
+                : null;
+            if (taken is not null)
+            {
+                return $"--replay plays the run as it was recorded; leave out {taken}.";
             }
         }
 

@@ -22,7 +22,24 @@ public static class OptionFiles
         if (options.ScriptPath is not null)
         {
             LoadScript(options.ScriptPath, out var scriptProblem);
-            return scriptProblem;
+            if (scriptProblem is not null)
+            {
+                return scriptProblem;
+            }
+        }
+
+        if (options.ReplayPath is not null)
+        {
+            LoadReplay(options.ReplayPath, out var replayProblem);
+            if (replayProblem is not null)
+            {
+                return replayProblem;
+            }
+        }
+
+        if (options.RecordPath is { } record && Path.GetDirectoryName(record) is { } recordFolder && !Directory.Exists(recordFolder))
+        {
+            return $"--record {Shown(record)}: the folder {Shown(recordFolder)} does not exist.";
         }
 
         return null;
@@ -62,7 +79,9 @@ public static class OptionFiles
         problem = null;
         try
         {
-            return InputScript.Load(path);
+            var script = InputScript.Load(path, Game.Scripting.ScriptGoals.Verbs);
+            Game.Scripting.ScriptGoals.Check(script);
+            return script;
         }
         catch (FormatException exception)
         {
@@ -71,6 +90,26 @@ public static class OptionFiles
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             problem = $"--script {Shown(path)}: {(exception is UnauthorizedAccessException ? "there is no permission to read it" : exception.Message)}.";
+        }
+
+        return null;
+    }
+
+    /// <summary>The replay at <paramref name="path"/>, or null with the problem naming --replay (a replay of another version says which).</summary>
+    public static Engine.Replays.ReplayFile? LoadReplay(string path, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            return Engine.Replays.ReplayFile.Load(path, Hosts.RunRecording.GameVersion, Hosts.RunRecording.StateFiles);
+        }
+        catch (FormatException exception)
+        {
+            problem = $"--replay {Shown(path)}: {exception.Message}.";
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            problem = $"--replay {Shown(path)}: {(exception is UnauthorizedAccessException ? "there is no permission to read it" : exception is FileNotFoundException ? "there is no such file" : exception.Message)}.";
         }
 
         return null;

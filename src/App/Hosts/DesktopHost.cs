@@ -20,7 +20,8 @@ internal sealed class DesktopHost
     // Behind the game's opaque start overlay for the frame or two before its camera exists.
     private static readonly Color _noCameraColor = new(0.53f, 0.78f, 0.95f);
 
-    private readonly AppOptions _options;
+    private AppOptions _options;
+    private RunRecording _recording = null!;
     private World _world = null!;
     private Showcase? _scene;
     private GameRun? _game;
@@ -31,6 +32,8 @@ internal sealed class DesktopHost
     private OverlayContext _overlay = null!;
     private UIRenderer _ui = null!;
     private float _framesPerSecond;
+    private int _frameRate;
+    private bool _verticalSync = true;
     private bool _quit;
     private int _exitCode;
 
@@ -57,7 +60,8 @@ internal sealed class DesktopHost
             return Program.ExitUsage;
         }
 
-        using var world = HostSetup.CreateWorld(_options);
+        using var world = HostSetup.CreateWorld(_options, out _recording);
+        _options = _recording.Options;
         _world = world;
         var language = HostSetup.LanguageOf(_options);
         var isGame = SceneCatalog.IsGame(_options.Scene);
@@ -81,6 +85,7 @@ internal sealed class DesktopHost
             IconPath = Path.Combine(AppContext.BaseDirectory, "content", "icon.png"),
         });
         _window = window;
+        _frameRate = world.Time.TargetFrameRate;
         using var renderer = new SceneRenderer(world.Log);
         using var icons = new IconSprites();
         var texts = HostSetup.AllTexts(localizer);
@@ -98,7 +103,7 @@ internal sealed class DesktopHost
 
         string? problem = null;
         var readIslands = islands?.Finish(world.Log, out problem);
-        using var game = readIslands is not null && problem is null ? GameRun.Start(world, _options, out problem, islands: readIslands) : null;
+        using var game = readIslands is not null && problem is null ? GameRun.Start(world, _options, out problem, islands: readIslands, recording: _recording.Recorder, machine: window.DescribeMachine) : null;
         if (isGame)
         {
             if (game is null)
@@ -116,7 +121,12 @@ internal sealed class DesktopHost
             _camera = _scene.Build(world, new MeshLibrary());
         }
 
-        new RaylibInputFeeder(script is null ? null : new ScriptedInput(script)).Attach(world);
+        if (_recording.Player is null)
+        {
+            new RaylibInputFeeder(script is null ? null : new ScriptedInput(script) { Goals = game is null ? null : new Game.Scripting.ScriptGoals(world) }).Attach(world);
+        }
+
+        _recording.Attach(world);
         using var audio = new RaylibAudioDevice(world.Log);
         audio.Attach(world);
         world.AudioListener.Device = audio;
@@ -131,9 +141,15 @@ internal sealed class DesktopHost
 
         if (game is not null)
         {
+            if (_recording.Player is { } player)
+            {
+                world.Log.Info($"Replayed {player.FramesPlayed} of the replay's {player.FrameCount} frames. Game state at the end: {game.DescribeState()}");
+            }
+
             world.Log.Info($"Saves at the end: {game.DescribeSaves()}");
         }
 
+        _recording.Finish(world);
         _windowMemory.Finish();
 
         // Sources let go of their voices before the device closes.
@@ -146,13 +162,26 @@ internal sealed class DesktopHost
 
     private void Update()
     {
-        _window.HandleWindowKeys();
         if (_world.Screen.TakeRequest(out var fullscreen))
         {
             _window.SetFullscreen(fullscreen);
         }
 
         _world.Screen.IsFullscreen = _window.IsFullscreen;
+
+        // The comfort settings' frame rate limit and vsync take effect on the frame after they change.
+        if (_frameRate != _world.Time.TargetFrameRate)
+        {
+            _frameRate = _world.Time.TargetFrameRate;
+            _window.SetTargetFrameRate(_frameRate);
+        }
+
+        if (_verticalSync != _world.Screen.VerticalSync)
+        {
+            _verticalSync = _world.Screen.VerticalSync;
+            _window.SetVerticalSync(_verticalSync);
+        }
+
         var frameSeconds = _window.FrameSeconds;
         _windowMemory.Update(frameSeconds);
         if (frameSeconds > 0f)
@@ -166,7 +195,24 @@ internal sealed class DesktopHost
         // A run for a screenshot or of a script steps like the headless host, a fixed 60th of a second a frame, so that
         // the picture at a given game time shows the same moment, and a script's timed inputs meet the same play,
         // however slowly the machine draws.
-        _world.Step(_options.ScreenshotPath is null && _options.ScriptPath is null ? frameSeconds : HeadlessHost.FixedFrameSeconds);
+        var step = _options.ScreenshotPath is null && _options.ScriptPath is null ? frameSeconds : HeadlessHost.FixedFrameSeconds;
+        if (_recording.Player is { } player)
+        {
+            // A replay steps by the recorded frames, however fast this machine draws, and ends with them.
+            if (!player.TryBeginFrame(out step))
+            {
+                _quit = true;
+                return;
+            }
+        }
+
+        _world.Step(step);
+
+        // The full screen key is the player's own, bound like the game's other keys.
+        if (_world.Input.GetKeyDown(Key.F11))
+        {
+            _window.SetFullscreen(!_window.IsFullscreen);
+        }
         // Game time, or the run's real time while something holds game time still (a full-screen ad, the pause menu),
         // so that a held game still ends and can still be pictured.
         if (_options.QuitAfter is { } quitAfter && ReachedTime(quitAfter))
@@ -179,7 +225,8 @@ internal sealed class DesktopHost
     {
         if (_game is not null)
         {
-            _camera = _game.MainCamera(_window.PixelSize);
+            // A replay's world sees the screen it was recorded on, whatever this window's size.
+            _camera = _game.MainCamera(_recording.Player?.ScreenSize ?? _window.PixelSize);
         }
         else if (_camera is not null)
         {

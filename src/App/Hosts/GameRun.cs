@@ -36,7 +36,9 @@ internal sealed class GameRun : IDisposable
     /// <paramref name="contentFolder"/> replaces the folder beside the executable.
     /// </summary>
     /// <param name="islands">The islands read already (<see cref="IslandReading"/>); null to read them here.</param>
-    public static GameRun? Start(World world, AppOptions options, out string? problem, string? contentFolder = null, IReadOnlyList<IslandDefinition>? islands = null)
+    /// <param name="recording">The run kept as a replay, for the pause menu's replay switch and bug report.</param>
+    public static GameRun? Start(World world, AppOptions options, out string? problem, string? contentFolder = null, IReadOnlyList<IslandDefinition>? islands = null,
+        Engine.Replays.ReplayRecorder? recording = null, Func<string>? machine = null)
     {
         var bootstrap = GameBootstrap.Start(world, new GameBootstrapOptions
         {
@@ -46,6 +48,8 @@ internal sealed class GameRun : IDisposable
             Autoplay = options.Autoplay,
             AdNetworkOverrides = options.AdNetwork,
             Islands = islands,
+            Recording = recording,
+            MachineDescription = machine,
         }, out problem);
         return bootstrap is null ? null : new GameRun(world, bootstrap);
     }

@@ -33,11 +33,13 @@ internal sealed class HeadlessHost
             return Program.ExitUsage;
         }
 
-        using var world = HostSetup.CreateWorld(_options);
-        var pixelSize = new System.Numerics.Vector2(_options.Width, _options.Height);
-        var isGame = SceneCatalog.IsGame(_options.Scene);
+        using var world = HostSetup.CreateWorld(_options, out var recording);
+        var options = recording.Options;
+        var player = recording.Player;
+        var pixelSize = new System.Numerics.Vector2(options.Width, options.Height);
+        var isGame = SceneCatalog.IsGame(options.Scene);
         string? problem = null;
-        using var game = isGame ? GameRun.Start(world, _options, out problem, _contentFolder) : null;
+        using var game = isGame ? GameRun.Start(world, options, out problem, _contentFolder, recording: recording.Recorder) : null;
         if (isGame && game is null)
         {
             Console.Error.WriteLine($"TidyIsles: {problem}");
@@ -48,16 +50,22 @@ internal sealed class HeadlessHost
         var sceneName = SceneCatalog.GameSceneName;
         if (game is null)
         {
-            var scene = SceneCatalog.Create(_options.Scene!);
-            scene.Localizer = HostSetup.CreateLocalizer(world, HostSetup.LanguageOf(_options));
+            var scene = SceneCatalog.Create(options.Scene!);
+            scene.Localizer = HostSetup.CreateLocalizer(world, HostSetup.LanguageOf(options));
             camera = scene.Build(world, new MeshLibrary());
             camera.PixelSize = pixelSize;
             sceneName = scene.Name;
         }
 
-        var input = new ScriptedInput(script) { ScreenWidth = _options.Width, ScreenHeight = _options.Height };
-        input.Attach(world);
-        var seconds = _options.QuitAfter ?? DefaultSeconds;
+        if (player is null)
+        {
+            new ScriptedInput(script) { ScreenWidth = options.Width, ScreenHeight = options.Height, Goals = game is null ? null : new Game.Scripting.ScriptGoals(world) }.Attach(world);
+        }
+
+        recording.Attach(world);
+
+        // A replay plays every frame it holds, unless --quit-after ends it sooner.
+        var seconds = options.QuitAfter ?? (player is null ? DefaultSeconds : float.PositiveInfinity);
 
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -72,8 +80,19 @@ internal sealed class HeadlessHost
             while (!_cancelled && world.Time.CurrentTime < seconds - 1e-4f && game is not { QuitRequested: true })
             {
                 // The game's camera arrives with its scene and keeps the screen's size for taps on the world.
+                var frameSeconds = FixedFrameSeconds;
+                if (player is not null)
+                {
+                    if (!player.TryBeginFrame(out frameSeconds))
+                    {
+                        break;
+                    }
+
+                    pixelSize = player.ScreenSize;
+                }
+
                 game?.MainCamera(pixelSize);
-                world.Step(FixedFrameSeconds);
+                world.Step(frameSeconds);
             }
 
             camera = game?.MainCamera(pixelSize) ?? camera;
@@ -94,6 +113,12 @@ internal sealed class HeadlessHost
             $"{world.Objects.Count} objects, {world.RenderScene.Renderers.Count} mesh renderers ({(camera is null ? "no camera yet" : $"{culling.VisibleCount} in view of the camera at the end")}), " +
             $"{world.Log.ErrorCount} errors logged.{(_cancelled ? " Stopped early by Ctrl+C." : "")}");
         world.Log.Info(report);
+        if (player is not null)
+        {
+            world.Log.Info($"Replayed {player.FramesPlayed} of the replay's {player.FrameCount} frames.");
+        }
+
+        recording.Finish(world);
         if (game is not null)
         {
             world.Log.Info($"Game state at the end: {game.DescribeState()}");

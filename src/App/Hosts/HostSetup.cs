@@ -16,15 +16,34 @@ internal static class HostSetup
 
     public static World CreateWorld(AppOptions options, bool rethrow = false)
     {
-        var clock = options.Headless ? new SteppedClock() : null;
+        var stepped = options.Headless ? new SteppedClock() : null;
+        var world = Build(options, stepped ?? (IClock)SystemClock.Instance, rethrow);
+        stepped?.Follow(world);
+        return world;
+    }
+
+    /// <summary>
+    /// The world of a run, and in <paramref name="recording"/> the run's replay side: the world reads the wall clock
+    /// once a frame through it, and a --replay run plays with the options and the data folder of its file.
+    /// </summary>
+    public static World CreateWorld(AppOptions given, out RunRecording recording, bool rethrow = false)
+    {
+        var stepped = given.Headless ? new SteppedClock() : null;
+        recording = RunRecording.Prepare(given, stepped ?? (IClock)SystemClock.Instance);
+        var world = Build(recording.Options, recording.Clock, rethrow);
+        stepped?.Follow(world);
+        return world;
+    }
+
+    private static World Build(AppOptions options, IClock clock, bool rethrow)
+    {
         var world = new World(new WorldOptions
         {
             DataPath = options.DataDirectory ?? DataFolder.Default(),
             Seed = options.Seed ?? DefaultSeed,
             RethrowExceptions = rethrow,
-            Clock = clock ?? (IClock)SystemClock.Instance,
+            Clock = clock,
         });
-        clock?.Follow(world);
         if (options.Autoplay)
         {
             world.Log.Info(SceneCatalog.IsGame(options.Scene)

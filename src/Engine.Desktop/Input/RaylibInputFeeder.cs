@@ -98,6 +98,9 @@ public sealed class RaylibInputFeeder
     {
         var world = _world!;
         Read(_snapshot);
+
+        // The player's keys become the ones the game reads; a script speaks the game's own keys and goes over them.
+        world.Input.Bindings.Apply(_snapshot);
         if (_script is not null)
         {
             _script.ScreenWidth = _snapshot.ScreenWidth;

@@ -6,7 +6,9 @@ namespace TidyIsles.Engine.Input;
 /// One timed line of an <see cref="InputScript"/>. Points are screen pixels, or fractions of the screen when the axis's
 /// flag (<see cref="RelativeFromX"/>, <see cref="RelativeFromY"/>, <see cref="RelativeToX"/>, <see cref="RelativeToY"/>)
 /// marks it (written with a % sign); <see cref="Duration"/> is in seconds; <see cref="Text"/> is the debug console action
-/// a <see cref="InputCommandKind.Console"/> line runs.
+/// a <see cref="InputCommandKind.Console"/> line runs. A goal line keeps its words in <see cref="Words"/>, its command
+/// word first. <see cref="AfterPrevious"/> marks a time written with a <c>+</c>: seconds after the line above has
+/// finished rather than since the start.
 /// </summary>
 public readonly record struct InputCommand(
     float Time,
@@ -20,4 +22,6 @@ public readonly record struct InputCommand(
     bool RelativeFromY = false,
     bool RelativeToX = false,
     bool RelativeToY = false,
-    string? Text = null);
+    string? Text = null,
+    IReadOnlyList<string>? Words = null,
+    bool AfterPrevious = false);

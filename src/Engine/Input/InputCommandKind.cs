@@ -14,4 +14,7 @@ public enum InputCommandKind
 
     /// <summary>Runs a debug console action by name.</summary>
     Console,
+
+    /// <summary>A goal for the game to steer towards (drive to a door, collect, press a button); the script waits until it is met.</summary>
+    Goal,
 }

@@ -18,7 +18,13 @@ namespace TidyIsles.Engine.Input;
 /// <item><c>TIME drag X1 Y1 X2 Y2 DURATION</c>: down at the first point, glides to the second, up.</item>
 /// <item><c>TIME scroll DY</c>: one wheel step of DY (positive scrolls up).</item>
 /// <item><c>TIME console NAME</c>: runs the debug console action NAME (the rest of the line, spaces included, e.g. <c>5 console Add Coins</c>).</item>
+/// <item><c>TIME VERB WORDS...</c>: a goal line, for a verb the caller names when it reads the script (a game's "drive to that door",
+/// "collect for a minute"). The line's words go to the <see cref="IScriptGoalHandler"/> of the <see cref="ScriptedInput"/>, which
+/// steers until the goal is met; the lines below it wait for that.</item>
 /// </list>
+/// A time written <c>+T</c> means T seconds after the line above has finished (a goal line finishes when its goal is met, any
+/// other line when it starts). A script without goal lines or <c>+</c> times is put in time order; one with them runs in the
+/// order written, and a plain time there means "at that time, but not before the line above has finished".
 /// Pointer commands run one after another, each taking at least one frame, so a tap is always seen as a press and a release.
 /// Example: <c>1.5 stick 0 1 2</c> drives forward for two seconds from 1.5 s; <c>4 tap 50% 90%</c> taps near the bottom centre.
 /// </summary>
@@ -34,8 +40,11 @@ public sealed class InputScript
     /// <summary>The commands in time order (lines with equal times keep their order).</summary>
     public IReadOnlyList<InputCommand> Commands => _commands;
 
-    /// <summary>Reads a script; a line it cannot read throws a <see cref="FormatException"/> naming the line.</summary>
-    public static InputScript Parse(string text)
+    /// <summary>
+    /// Reads a script; a line it cannot read throws a <see cref="FormatException"/> naming the line. A line whose command is
+    /// one of <paramref name="goalVerbs"/> (case-insensitive) is a goal line; the caller checks its words.
+    /// </summary>
+    public static InputScript Parse(string text, IReadOnlyCollection<string>? goalVerbs = null)
     {
         var commands = new List<InputCommand>();
         var lines = text.Split('\n');
@@ -54,7 +63,12 @@ public sealed class InputScript
                 continue;
             }
 
-            commands.Add(ParseLine(parts, line, i + 1));
+            commands.Add(ParseLine(parts, line, i + 1, goalVerbs));
+        }
+
+        if (commands.Exists(c => c.Kind == InputCommandKind.Goal || c.AfterPrevious))
+        {
+            return new InputScript(commands);
         }
 
         // A stable sort, so that equal times keep the order of the lines.
@@ -68,7 +82,7 @@ public sealed class InputScript
     /// file it cannot read throws an <see cref="IOException"/> (a <see cref="FileNotFoundException"/> when there is none)
     /// whose message is the reason alone.
     /// </summary>
-    public static InputScript Load(string path)
+    public static InputScript Load(string path, IReadOnlyCollection<string>? goalVerbs = null)
     {
         switch (DataFile.Read(DataFileAccess.System, path, out var bytes, out var problem))
         {
@@ -89,26 +103,38 @@ public sealed class InputScript
             throw new IOException("it is not UTF-8 text");
         }
 
-        return Parse(System.Text.Encoding.UTF8.GetString(text));
+        return Parse(System.Text.Encoding.UTF8.GetString(text), goalVerbs);
     }
 
     private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
 
-    private static InputCommand ParseLine(string[] parts, string text, int line)
+    private static InputCommand ParseLine(string[] parts, string text, int line, IReadOnlyCollection<string>? goalVerbs)
     {
         if (parts.Length < 2)
         {
             throw Error(line, "expected a time and a command");
         }
 
-        var time = Number(parts[0], line, "time");
+        var after = parts[0].StartsWith('+');
+        var time = Number(after ? parts[0][1..] : parts[0], line, "time");
         if (time < 0f)
         {
             throw Error(line, "the time must not be negative");
         }
 
+        var command = ParseCommand(parts, text, line, time, goalVerbs);
+        return command with { AfterPrevious = after };
+    }
+
+    private static InputCommand ParseCommand(string[] parts, string text, int line, float time, IReadOnlyCollection<string>? goalVerbs)
+    {
         var name = parts[1].ToLowerInvariant();
         var args = parts.AsSpan(2);
+        if (goalVerbs is not null && goalVerbs.Any(verb => string.Equals(verb, name, StringComparison.OrdinalIgnoreCase)))
+        {
+            return new InputCommand(time, InputCommandKind.Goal, default, default, 0f, Line: line, Text: ActionName(text, 1), Words: [name, .. args.ToArray()]);
+        }
+
         switch (name)
         {
             case "stick":
@@ -150,17 +176,17 @@ public sealed class InputScript
                     throw Error(line, "'console' needs the name of an action");
                 }
 
-                return new InputCommand(time, InputCommandKind.Console, default, default, 0f, Line: line, Text: ActionName(text));
+                return new InputCommand(time, InputCommandKind.Console, default, default, 0f, Line: line, Text: ActionName(text, 2));
             default:
                 throw Error(line, $"unknown command '{parts[1]}'");
         }
     }
 
-    /// <summary>The line after its time and command word, with its inner spaces kept: action names have spaces.</summary>
-    private static string ActionName(string line)
+    /// <summary>The line after its first <paramref name="words"/> words, with its inner spaces kept: action names have spaces.</summary>
+    private static string ActionName(string line, int words)
     {
         var rest = line.TrimStart();
-        for (var word = 0; word < 2; word++)
+        for (var word = 0; word < words; word++)
         {
             var space = rest.IndexOfAny([' ', '\t']);
             rest = rest[(space + 1)..].TrimStart();

@@ -18,6 +18,9 @@ public sealed class InputState
         Focus = new InputFocus(this);
     }
 
+    /// <summary>The player's keys for each action; the desktop host lays them over what the devices say.</summary>
+    public InputBindings Bindings { get; } = new();
+
     /// <summary>Which layer (an ad, a menu, a popup, a screen or the play) owns each key this frame.</summary>
     public InputFocus Focus { get; }
 
@@ -72,6 +75,9 @@ public sealed class InputState
         _current.ScreenHeight = height;
         UpdateDelta();
     }
+
+    /// <summary>Copies this frame's input, as the hooks so far have set it, into <paramref name="target"/> (a recorder's).</summary>
+    public void CopyTo(InputSnapshot target) => target.CopyFrom(_current);
 
     /// <summary>
     /// Replaces this frame's stick after the host's snapshot, for a feeder that drives the game itself (a bot or a

@@ -7,6 +7,7 @@ namespace TidyIsles.Engine.Input;
 /// host calls <see cref="Attach"/>, which feeds the world from a <see cref="LoopPhase.Input"/> hook; a desktop host
 /// fills its snapshot from the devices and then lays the script over it with <see cref="Apply"/>. Tests can also
 /// queue inputs from code (<see cref="Tap"/>, <see cref="PressKey"/>, <see cref="HoldStick"/>, ...) at the current time.
+/// A goal line goes to <see cref="Goals"/>, which steers until the goal is met; the lines below it wait.
 /// </summary>
 public sealed class ScriptedInput
 {
@@ -29,6 +30,9 @@ public sealed class ScriptedInput
     private World? _world;
     private Action? _hook;
     private float _startTime;
+    private float _readyAt;
+    private float _goalEndedAt;
+    private IScriptGoal? _goal;
 
     public ScriptedInput(InputScript? script = null)
     {
@@ -40,12 +44,18 @@ public sealed class ScriptedInput
 
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>What the script's goal lines steer through; without one a goal line is told in the log and passed over.</summary>
+    public IScriptGoalHandler? Goals { get; set; }
+
+    /// <summary>The line of the goal running now, or 0.</summary>
+    public int GoalLine { get; private set; }
+
     /// <summary>Seconds since the script started, as of the last frame fed.</summary>
     public float Time => _time;
 
     /// <summary>True when every command has run and nothing is held by the script any more.</summary>
     public bool IsFinished =>
-        _next >= _commands.Count && _pointerStep >= _pointerSteps.Count && _keys.Count == 0 && !_pointerHeld && _stick == Vector2.Zero;
+        _goal is null && _next >= _commands.Count && _pointerStep >= _pointerSteps.Count && _keys.Count == 0 && !_pointerHeld && _stick == Vector2.Zero;
 
     /// <summary>Feeds <paramref name="world"/> every frame from now on; script time 0 is the next frame.</summary>
     public void Attach(World world)
@@ -73,6 +83,7 @@ public sealed class ScriptedInput
     {
         _time = time;
         StartDueCommands(time);
+        var goalStick = StepGoal(time);
         AdvancePointer(snapshot, time);
         AdvanceKeys(snapshot, time);
         if (time >= _stickEnd)
@@ -81,7 +92,11 @@ public sealed class ScriptedInput
             _stickEnd = float.PositiveInfinity;
         }
 
-        if (_stick != Vector2.Zero)
+        if (goalStick is { } steer)
+        {
+            snapshot.Stick = steer;
+        }
+        else if (_stick != Vector2.Zero)
         {
             snapshot.Stick = _stick;
         }
@@ -140,19 +155,69 @@ public sealed class ScriptedInput
         world.Input.SetSnapshot(_snapshot);
     }
 
+    /// <summary>Runs the goal of this frame, if one is on: its stick (null without a goal), its tap and its key.</summary>
+    private Vector2? StepGoal(float time)
+    {
+        if (_goal is null)
+        {
+            return null;
+        }
+
+        var frame = new ScriptGoalFrame(time);
+        var done = _goal.Step(frame);
+        if (frame.Tap is { } point)
+        {
+            _pointerSteps.Add(new PointerStep(PointerAction.Down, point, 0f));
+            _pointerSteps.Add(new PointerStep(PointerAction.Up, default, 0f));
+        }
+
+        if (frame.Key != Key.None)
+        {
+            _keys.Add(new KeyPress(frame.Key, time, false));
+        }
+
+        if (done)
+        {
+            _goal = null;
+            GoalLine = 0;
+            _readyAt = time;
+            _goalEndedAt = time;
+            StartDueCommands(time);
+        }
+
+        return frame.Stick;
+    }
+
     private void StartDueCommands(float time)
     {
-        while (_next < _commands.Count && _commands[_next].Time <= time + 1e-5f)
+        while (_goal is null && _next < _commands.Count && Due(_commands[_next]) <= time + 1e-5f)
         {
             var command = _commands[_next++];
+
+            // Durations run from when the line was due: its own time (or the end of a goal above that ran past it), or
+            // after the line above for a + time.
+            var due = command.AfterPrevious ? _readyAt + command.Time : MathF.Max(command.Time, _goalEndedAt);
+            _readyAt = time;
             switch (command.Kind)
             {
+                case InputCommandKind.Goal:
+                    _stick = Vector2.Zero;
+                    _stickEnd = float.PositiveInfinity;
+                    if (Goals is null)
+                    {
+                        _world?.Log.Info($"Script line {command.Line}: '{command.Text}' is a goal, and nothing here steers goals; passed over.");
+                        break;
+                    }
+
+                    _goal = Goals.Start(command, time);
+                    GoalLine = command.Line;
+                    break;
                 case InputCommandKind.Stick:
                     _stick = command.From;
-                    _stickEnd = command.Duration > 0f ? command.Time + command.Duration : float.PositiveInfinity;
+                    _stickEnd = command.Duration > 0f ? due + command.Duration : float.PositiveInfinity;
                     break;
                 case InputCommandKind.Key:
-                    _keys.Add(new KeyPress(command.Key, command.Time + command.Duration, false));
+                    _keys.Add(new KeyPress(command.Key, due + command.Duration, false));
                     break;
                 case InputCommandKind.Scroll:
                     _scroll += command.From.Y;
@@ -181,6 +246,9 @@ public sealed class ScriptedInput
             }
         }
     }
+
+    /// <summary>When a line is due: at its time, but never before the line above has finished.</summary>
+    private float Due(InputCommand command) => command.AfterPrevious ? _readyAt + command.Time : MathF.Max(command.Time, _readyAt);
 
     private Vector2 Resolve(InputCommand command, bool from)
     {

@@ -14,6 +14,9 @@ namespace TidyIsles.Engine.Storage;
 /// </summary>
 public sealed class Preferences
 {
+    /// <summary>The file's name in the data folder.</summary>
+    public const string FileName = "prefs.json";
+
     private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 16 };
 
     private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);

@@ -31,6 +31,27 @@ public sealed class UISystem
     /// <summary>The sheet of <c>&lt;sprite=N&gt;</c> for labels without their own.</summary>
     public SpriteSheet? DefaultSpriteSheet { get; set; }
 
+    /// <summary>
+    /// The player's UI scale, 1 for the size the layout was made for. Above 1 it grows the screens only as far as a
+    /// layout of <see cref="SmallestLayout"/> canvas units still fits the screen, so that nothing overlaps.
+    /// </summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>The least room, in canvas units, that every screen of the game is laid out for.</summary>
+    public System.Numerics.Vector2 SmallestLayout { get; set; } = new(1024f, 576f);
+
+    /// <summary>The scale factor a canvas scaler's <paramref name="factor"/> becomes on a screen of <paramref name="screen"/> pixels with <see cref="Scale"/>.</summary>
+    public float Scaled(float factor, System.Numerics.Vector2 screen)
+    {
+        if (Scale <= 1f)
+        {
+            return factor * Math.Max(Scale, 0.1f);
+        }
+
+        var fits = Math.Min(screen.X / SmallestLayout.X, screen.Y / SmallestLayout.Y);
+        return Math.Max(factor, Math.Min(factor * Scale, fits));
+    }
+
     /// <summary>Lays out every visible element and fills the draw list, back to front. Allocates nothing in steady use.</summary>
     public UIDrawList BuildDrawList()
     {

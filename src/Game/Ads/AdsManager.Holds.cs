@@ -9,12 +9,17 @@ namespace TidyIsles.Game.Ads;
 /// the input focus, and the holds that the game adds for what the focus does not see (a travel, a gem pile being
 /// played, the new-island notice). An interstitial never lands on one of them, nor within
 /// <see cref="HoldAfterClose"/> seconds after the last one ends, so that none comes the frame a screen closes or as
-/// the player arrives on an island.
+/// the player arrives on an island. The offers that pop up as the vehicle drives over a pick-up or a trolley wait
+/// only <see cref="HoldAfterPopup"/> seconds: on a busy island they come every few seconds, and a full ten after
+/// each would leave no moment for the timer at all.
 /// </summary>
 public sealed partial class AdsManager
 {
     /// <summary>Seconds an interstitial still waits after the last screen, popup or travel that held it has ended.</summary>
     public const float HoldAfterClose = 10f;
+
+    /// <summary>Seconds an interstitial still waits after a popup over the play (a booster, trolley, locked building or gem offer) has closed.</summary>
+    public const float HoldAfterPopup = 3f;
 
     private readonly List<Hold> _holds = new();
     private float _heldUntil = float.NegativeInfinity;
@@ -34,7 +39,7 @@ public sealed partial class AdsManager
     // can hold every interstitial shown against them.
     private bool IsHeld()
     {
-        var holder = CurrentHolder();
+        var (holder, after) = CurrentHolder();
         if (holder is not null)
         {
             if (_heldBy is null)
@@ -44,7 +49,8 @@ public sealed partial class AdsManager
             }
 
             _heldBy = holder;
-            _heldUntil = Now + HoldAfterClose;
+            // A screen's longer wait is not cut short by a popup that follows it.
+            _heldUntil = MathF.Max(_heldUntil, Now + after);
             return true;
         }
 
@@ -57,11 +63,21 @@ public sealed partial class AdsManager
         return Now < _heldUntil;
     }
 
-    private string? CurrentHolder()
+    // The first of what holds now names the hold in the log; the longest wait of all of them counts, so that a popup
+    // over a screen does not shorten the screen's wait.
+    private (string? Name, float After) CurrentHolder()
     {
+        string? name = null;
+        var after = 0f;
+        void Held(string what, float wait)
+        {
+            name ??= what;
+            after = MathF.Max(after, wait);
+        }
+
         if (InterBlocked)
         {
-            return nameof(InterBlocked);
+            Held(nameof(InterBlocked), HoldAfterClose);
         }
 
         // Every layer under the ads is a screen, a popup or a menu over the play. A layer is asked now rather than
@@ -72,7 +88,8 @@ public sealed partial class AdsManager
             var layer = layers[i];
             if (layer.Rank < FocusOrder.FullScreenAd && layer.IsOpenNow)
             {
-                return layer.Name;
+                var popup = layer.Rank is >= FocusOrder.BoosterPopup and <= FocusOrder.GemOffer;
+                Held(layer.Name, popup ? HoldAfterPopup : HoldAfterClose);
             }
         }
 
@@ -85,11 +102,11 @@ public sealed partial class AdsManager
             }
             else if (hold.IsOn())
             {
-                return hold.Name;
+                Held(hold.Name, HoldAfterClose);
             }
         }
 
-        return null;
+        return (name, after);
     }
 
     private static string Seconds(float seconds) => seconds.ToString("0.0", CultureInfo.InvariantCulture);

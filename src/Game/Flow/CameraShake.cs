@@ -45,6 +45,12 @@ public sealed class CameraShake : Component
     /// <summary>Shakes the camera whatever the setting, <paramref name="strength"/> world units at the start, fading out.</summary>
     public void Shake(float seconds, float strength)
     {
+        // Reduce motion keeps the camera still.
+        if (ComfortSettings.ReduceMotion(World))
+        {
+            return;
+        }
+
         _seconds = Math.Max(0.01f, seconds);
         _left = _seconds;
         _strength = strength;

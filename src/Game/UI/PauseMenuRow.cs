@@ -1,4 +1,5 @@
 using TidyIsles.Engine;
+using TidyIsles.Engine.Input;
 using TidyIsles.Engine.UI;
 
 namespace TidyIsles.Game.UI;
@@ -7,7 +8,13 @@ namespace TidyIsles.Game.UI;
 public sealed class PauseMenuRow : Component
 {
     public PauseMenuAction action;
+    public PauseMenuPage page;
     public Image? face;
     public Label? valueLabel;
     public Button? button;
+
+    /// <summary>On the controls page, the action the row binds, and the labels of its key and its gamepad button.</summary>
+    public InputAction binding;
+    public Label? keyLabel;
+    public Label? buttonLabel;
 }

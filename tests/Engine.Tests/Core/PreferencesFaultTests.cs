@@ -112,12 +112,4 @@ public sealed class PreferencesFaultTests : IDisposable
         Assert.True(prefs.WritingHeldBack);
         Assert.Equal("{\"LaunchDate\":\"2026-12-22\"}", File.ReadAllText(PrefsPath));
     }
-
-    /// <summary>What a file with no read permission does for a user who is not root.</summary>
-    private sealed class NoReadPermission : DataFileAccess
-    {
-        public override Stream OpenRead(string path) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
-
-        public override void Copy(string path, string target) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
-    }
 }

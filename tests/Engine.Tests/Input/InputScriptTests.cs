@@ -176,4 +176,75 @@ public class InputScriptTests
         Assert.True(feeder.IsFinished);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_goal_line_holds_the_lines_below_it_until_its_goal_is_met_and_plus_times_count_from_its_end()
+    {
+        using var scene = new UIScene();
+        var script = InputScript.Parse("""
+            0.5 walk to the tree
+            # due long before the goal ends, so it waits for it
+            0.6 key W
+            +0.5 stick 1 0 0.25
+            """, ["walk"]);
+        var goals = new StubGoals(metAt: 2f);
+        var feeder = new ScriptedInput(script) { Goals = goals };
+        feeder.Attach(scene.World);
+        var keyDownAt = float.NaN;
+        var stickFrom = float.NaN;
+        scene.World.AddHook(LoopPhase.Camera, () =>
+        {
+            if (scene.World.Input.GetKeyDown(Key.W))
+            {
+                keyDownAt = feeder.Time;
+            }
+
+            if (scene.World.Input.Stick.X == 1f && float.IsNaN(stickFrom))
+            {
+                stickFrom = feeder.Time;
+            }
+        });
+
+        scene.World.RunFor(1.5f);
+        Assert.Equal(1, feeder.GoalLine);
+        Assert.True(float.IsNaN(keyDownAt), "the key waits for the goal");
+        Assert.Equal(new Vector2(0f, 0.5f), scene.World.Input.Stick);
+
+        scene.World.RunFor(2f);
+        Assert.Equal("walk to the tree", goals.Started?.Text);
+        Assert.Equal(["walk", "to", "the", "tree"], goals.Started?.Words);
+        Assert.InRange(keyDownAt, 2f, 2.05f);
+        Assert.InRange(stickFrom, 2.5f, 2.55f);
+        Assert.True(feeder.IsFinished);
+    }
+
+    [Theory]
+    [InlineData("+x key W", "line 1: 'x' is not a number (time)")]
+    [InlineData("1 walk", "line 1: unknown command 'walk'")]
+    public void Goal_verbs_are_the_callers_and_plus_times_are_numbers(string text, string message)
+    {
+        var error = Assert.Throws<FormatException>(() => InputScript.Parse(text, text.Contains("x key") ? ["walk"] : null));
+        Assert.Equal(message, error.Message);
+    }
+
+    /// <summary>Goals that steer the stick up until their time comes.</summary>
+    private sealed class StubGoals(float metAt) : IScriptGoalHandler
+    {
+        public InputCommand? Started { get; private set; }
+
+        public IScriptGoal Start(InputCommand line, float time)
+        {
+            Started = line;
+            return new Goal(metAt);
+        }
+
+        private sealed class Goal(float metAt) : IScriptGoal
+        {
+            public bool Step(ScriptGoalFrame frame)
+            {
+                frame.Stick = new Vector2(0f, 0.5f);
+                return frame.Time >= metAt;
+            }
+        }
+    }
 }

@@ -109,8 +109,9 @@ public sealed class AdsManagerTests : IDisposable
         { "first after 60 s, then every 30 s", 0f, "", float.NaN, float.NaN, float.NaN, [60f, 90f, 120f] },
         { "not before island 1 is unlocked", 100f, "", float.NaN, float.NaN, float.NaN, [100f, 130f] },
         { "held back while the upgrade screen is open, and 10 s after", 0f, "blocked", 50f, 95f, float.NaN, [105f, 135f] },
-        { "held back while a popup is up, and 10 s after", 0f, "popup", 55f, 80f, float.NaN, [90f, 120f] },
-        { "a popup up for one frame still holds for 10 s", 0f, "popup", 85f, 85.01f, float.NaN, [60f, 95f, 125f] },
+        { "held back while a popup is up, and 3 s after", 0f, "popup", 55f, 80f, float.NaN, [83f, 113f, 143f] },
+        { "a popup up for one frame still holds for 3 s", 0f, "popup", 88f, 88.01f, float.NaN, [60f, 91f, 121f] },
+        { "a screen's 10 s are not cut short by a popup after it", 0f, "screen then popup", 50f, 80f, float.NaN, [90f, 120f] },
         { "held back during a travel, and for 10 s on the island arrived at", 0f, "travel", 58f, 62f, float.NaN, [72f, 102f, 132f] },
         { "a hold that ends long before the timer changes nothing", 0f, "travel", 20f, 30f, float.NaN, [60f, 90f, 120f] },
         { "a rewarded payout postpones the next", 0f, "", float.NaN, float.NaN, 70f, [60f, 100f, 130f] },
@@ -147,12 +148,20 @@ public sealed class AdsManagerTests : IDisposable
             case "popup":
                 _game.World.Input.Focus.AddLayer(owner, FocusOrder.TrolleyPopup, () => on, FocusOrder.PopupKeys);
                 break;
+            case "screen then popup":
+                // The screen closes at 80 s and a popup is up from 79 s to 81 s.
+                var popupOn = false;
+                _game.World.Input.Focus.AddLayer(owner, FocusOrder.Screen, () => on, []);
+                _game.World.Input.Focus.AddLayer(Button("popup"), FocusOrder.BoosterPopup, () => popupOn, FocusOrder.PopupKeys);
+                events.Add((holdFrom - 1f + (holdUntil - holdFrom), () => popupOn = true));
+                events.Add((holdUntil + 1f, () => popupOn = false));
+                break;
             case "travel":
                 _ads.AddHold(owner, "travel", () => on);
                 break;
         }
 
-        if (holder is "popup" or "travel")
+        if (holder is "popup" or "travel" or "screen then popup")
         {
             events.Add((holdFrom, () => on = true));
             events.Add((holdUntil, () => on = false));

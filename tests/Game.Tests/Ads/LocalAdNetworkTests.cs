@@ -6,7 +6,7 @@ namespace TidyIsles.Game.Tests.Ads;
 
 public sealed class LocalAdNetworkTests : IDisposable
 {
-    private readonly TestWorld _test = new();
+    private readonly TestWorld _test = new(resetsProcessStatics: false);
 
     public void Dispose() => _test.Dispose();
 

@@ -34,6 +34,7 @@ public class NamespaceArrowsTests
         ["Progression"] = Base,
         ["UI"] = Base,
         ["Debug"] = [.. Base, .. Features],
+        ["Scripting"] = [.. Base, .. Features],
         ["Composition"] = [.. Base, .. Features, "Debug"],
     };
 

@@ -13,7 +13,6 @@ using TidyIsles.Game.Gameplay.Garbage;
 using TidyIsles.Game.Gameplay.Player;
 using TidyIsles.Game.Gameplay.Trolleys;
 using TidyIsles.Game.Progression.Upgrades;
-using TidyIsles.Game.Tests.Composition;
 using TidyIsles.Game.Tests.Core;
 
 namespace TidyIsles.Game.Tests.Audio;

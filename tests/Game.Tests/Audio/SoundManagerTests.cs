@@ -2,8 +2,6 @@ using TidyIsles.Engine;
 using TidyIsles.Engine.Audio;
 using TidyIsles.Game.Audio;
 using TidyIsles.Game.Tests.Core;
-using TidyIsles.Game.Tests.UI;
-using TidyIsles.Game.Tests.UI.Anim;
 
 namespace TidyIsles.Game.Tests.Audio;
 

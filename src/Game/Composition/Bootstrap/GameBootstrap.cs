@@ -47,17 +47,18 @@ public sealed class GameBootstrap : IDisposable
         Localizer = localizer;
         Localizer.SetLanguage(options.Language ?? SettingsSaveService.RememberedLanguage(world.Prefs)
             ?? Localizer.LanguageFor(System.Globalization.CultureInfo.CurrentUICulture));
+        ControlsPrefs.Attach(world);
         _kit = new ModelKit(options.Meshes ?? new MeshLibrary());
         GarbagePieces.AddPool(Pooler, _kit, options.ContentFolder, world);
         CurrencyIcons.AddPools(Pooler, _kit);
         EffectBursts.AddPools(Pooler, _kit);
-        var templates = new IslandTemplates(_kit);
+        var templates = new IslandTemplates(_kit) { ArriveAtOnce = options.ArriveAtOnce };
         foreach (var island in islands)
         {
             Catalog.AddTemplate(island.Key, templates.Create(island));
         }
 
-        Catalog.AddScene(GameSceneBuilder.SceneKey, new GameSceneBuilder(_kit) { Autoplay = options.Autoplay, Islands = islands, ContentFolder = options.ContentFolder }.Build);
+        Catalog.AddScene(GameSceneBuilder.SceneKey, new GameSceneBuilder(_kit) { Autoplay = options.Autoplay, ArriveAtOnce = options.ArriveAtOnce, Islands = islands, ContentFolder = options.ContentFolder }.Build);
         Catalog.AddScene(StartSceneKey, BuildStartScene);
     }
 
@@ -274,6 +275,7 @@ public sealed class GameBootstrap : IDisposable
             quitRequest = Quit,
             notificationSettings = NotificationSettings.Load(_options.ContentFolder, world.Log),
             contentProblems = ContentProblems,
+            bugReport = new BugReport(world, _options.Recording, _options.MachineDescription),
         });
         scene.UseContainer(context);
         ProcessContext = context;

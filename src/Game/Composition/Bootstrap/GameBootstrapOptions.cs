@@ -24,6 +24,12 @@ public sealed class GameBootstrapOptions
     public bool Autoplay { get; init; }
 
     /// <summary>
+    /// Whether every island is in place the frame after it is created instead of sliding in, and the sea does not scroll
+    /// in with the ship at the start; tests that are not about the arrival turn it on.
+    /// </summary>
+    public bool ArriveAtOnce { get; init; }
+
+    /// <summary>
     /// The islands as read already from the content folder's island files; read from them when null. Tests that start
     /// the game many times share one reading.
     /// </summary>
@@ -37,6 +43,12 @@ public sealed class GameBootstrapOptions
 
     /// <summary>The ad SDK the ad manager drives instead of the local network; tests give a scripted one.</summary>
     public Func<Ads.IAdMediationSdk>? AdSdk { get; init; }
+
+    /// <summary>The run kept as a replay by the host, for the pause menu's problem report; null for none.</summary>
+    public Engine.Replays.ReplayRecorder? Recording { get; init; }
+
+    /// <summary>The host's lines on the system's graphics and display, for a problem report; null without a window.</summary>
+    public Func<string>? MachineDescription { get; init; }
 
     /// <summary>What the game raises when the player chooses to quit; the host watches it.</summary>
     public QuitRequest Quit { get; init; } = new();

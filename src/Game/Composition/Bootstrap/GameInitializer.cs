@@ -26,7 +26,7 @@ public sealed class GameInitializer : Component
 
         _initialized = true;
         connectServices?.Invoke();
-        Time.TargetFrameRate = TargetFrameRate;
+        ComfortSettings.Apply(World);
         EventManager.Init();
         _contentLoader.LoadGameScene();
     }

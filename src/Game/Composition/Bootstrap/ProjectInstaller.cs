@@ -37,6 +37,9 @@ public sealed class ProjectInstaller : IInstaller
     /// <summary>The parts of the shipped content the game plays on without.</summary>
     public ContentProblems contentProblems { get; init; } = new();
 
+    /// <summary>The pause menu's "Report a problem".</summary>
+    public required BugReport bugReport { get; init; }
+
     public void InstallBindings(Container container)
     {
         BindLevelManager(container);
@@ -49,6 +52,7 @@ public sealed class ProjectInstaller : IInstaller
         BindQuitRequest(container);
         BindNotificationSettings(container);
         container.Bind<ContentProblems>().FromInstance(contentProblems);
+        container.Bind<BugReport>().FromInstance(bugReport);
     }
 
     private void BindLevelManager(Container container) => container.Bind<LevelManager>().FromComponentInNewTemplate(levelManager);

@@ -47,7 +47,7 @@ public sealed partial class GameSceneBuilder
         Icon(arrow, UISprites.Arrow);
         Term(Rect(world, "Caption", exitContent, Left, new Vector2(58f, 0f), new Vector2(190f, 44f)), "GemIsland/Exit", 22f, TextColor);
         exit.Clicked += gemIsland.Close;
-        Label(Rect(world, "EscHint", screen.Transform, TopLeft, new Vector2(Margin + 270f, -Margin - 20f), new Vector2(50f, 24f)), "Esc", 17f, SoftTextColor, TextAlignment.Left);
+        BoundKeysHint.Add(Label(Rect(world, "EscHint", screen.Transform, TopLeft, new Vector2(Margin + 270f, -Margin - 20f), new Vector2(50f, 24f)), "{Back}", 17f, SoftTextColor, TextAlignment.Left), "{Back}");
 
         // On a card of its own: the island's pale shallows lie behind it.
         var exitTutorial = Rect(world, "ExitTutorial", screen.Transform, TopLeft, new Vector2(Margin, -Margin - 74f), new Vector2(310f, 74f));

@@ -89,7 +89,7 @@ public sealed partial class GameSceneBuilder
         var close = UIElements.Button(world, "CloseButton", header.Transform, TopLeft, new Vector2(Margin + 30f, -42f), new Vector2(60f, 60f), _closeColor, null);
         Label(Fill(world, "Cross", close.Transform.Find(ButtonAnimationController.contentName)!), "X", 32f, TextColor);
         close.Clicked += map.Close;
-        Label(Centred(world, "EscHint", header.Transform, TopLeft, new Vector2(Margin + 30f, -86f), new Vector2(60f, 22f)), "Esc", 17f, SoftTextColor);
+        BoundKeysHint.Add(Label(Centred(world, "EscHint", header.Transform, TopLeft, new Vector2(Margin + 30f, -86f), new Vector2(60f, 22f)), "{Back}", 17f, SoftTextColor), "{Back}");
         Term(Rect(world, "Title", header.Transform, TopLeft, new Vector2(Margin + 84f, -22f), new Vector2(300f, 56f)), "Map/Title", 42f, Gold, TextAlignment.Left);
         Term(Rect(world, "ScrollHint", header.Transform, TopLeft, new Vector2(Margin + 400f, -34f), new Vector2(230f, 32f)), "Tutorial/Slide", 20f, SoftTextColor, TextAlignment.Left);
     }

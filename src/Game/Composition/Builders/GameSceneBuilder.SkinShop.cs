@@ -37,7 +37,7 @@ public sealed partial class GameSceneBuilder
         var close = UIElements.Button(world, "CloseButton", panel.Transform, TopRight, new Vector2(-46f, -44f), new Vector2(60f, 60f), _closeColor, null);
         Label(Fill(world, "Cross", close.Transform.Find(ButtonAnimationController.contentName)!), "X", 32f, TextColor);
         close.Clicked += shop.Close;
-        Label(Centred(world, "EscHint", panel.Transform, TopRight, new Vector2(-46f, -88f), new Vector2(60f, 22f)), "Esc", 17f, SoftTextColor);
+        BoundKeysHint.Add(Label(Centred(world, "EscHint", panel.Transform, TopRight, new Vector2(-46f, -88f), new Vector2(60f, 22f)), "{Back}", 17f, SoftTextColor), "{Back}");
         Term(Rect(world, "Title", panel.Transform, TopLeft, new Vector2(28f, -18f), new Vector2(420f, 56f)), "SkinShop/Title", 42f, Gold, TextAlignment.Left);
 
         var config = SkinShopConfig.Load(ContentFolder, VehicleSkinStyle.All.Count, world.Log);

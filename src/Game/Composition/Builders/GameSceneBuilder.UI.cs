@@ -92,7 +92,8 @@ public sealed partial class GameSceneBuilder
         var finger = Centred(world, "Finger", hint.Transform, Left, new Vector2(56f, 0f), new Vector2(72f, 72f));
         Icon(finger, UISprites.Finger);
         Term(Rect(world, "Hint", hint.Transform, TopLeft, new Vector2(104f, -12f), new Vector2(380f, 76f)), "MainMenu/Hint", 30f, TextColor, TextAlignment.Left, wrap: true);
-        Term(Rect(world, "Keyboard", hint.Transform, TopLeft, new Vector2(104f, -94f), new Vector2(380f, 40f)), "MainMenu/Keyboard", 21f, SoftTextColor, TextAlignment.Left, wrap: true);
+        BoundKeysHint.Add(Term(Rect(world, "Keyboard", hint.Transform, TopLeft, new Vector2(104f, -94f), new Vector2(380f, 40f)), "MainMenu/Keyboard", 21f, SoftTextColor, TextAlignment.Left, wrap: true),
+            "{DriveUp}{DriveLeft}{DriveDown}{DriveRight}");
         mainMenu.quitPopup = BuildQuitPopup(world, screen.Transform);
     }
 
@@ -137,7 +138,7 @@ public sealed partial class GameSceneBuilder
         quit.Clicked += popup.Quit;
         var stay = UIElements.Button(world, "StayButton", card.Transform, Bottom, new Vector2(120f, 78f), new Vector2(200f, 68f), GreenButton, "Quit/Stay", 30f);
         stay.Clicked += popup.Stay;
-        Label(Rect(world, "Keys", card.Transform, Bottom, new Vector2(0f, 12f), new Vector2(460f, 26f)), "Enter / Esc", 18f, SoftTextColor);
+        BoundKeysHint.Add(Label(Rect(world, "Keys", card.Transform, Bottom, new Vector2(0f, 12f), new Vector2(460f, 26f)), "{Confirm} / {Back}", 18f, SoftTextColor), "{Confirm} / {Back}");
         return popup;
     }
 

@@ -46,6 +46,9 @@ public sealed partial class GameSceneBuilder
     /// <summary>The islands of the content, in the order the loader knows them; the map shows one element for each.</summary>
     public IReadOnlyList<IslandDefinition> Islands { get; init; } = Array.Empty<IslandDefinition>();
 
+    /// <summary>Whether the islands arrive at once: the ship's water then does not scroll in as it sails up to the first one.</summary>
+    public bool ArriveAtOnce { get; init; }
+
     public GameSceneBuilder(ModelKit kit)
     {
         _kit = kit;
@@ -62,7 +65,7 @@ public sealed partial class GameSceneBuilder
         BuildSound(world);
         var water = BuildSea(world);
         var buildings = _ship.BuildShip(world);
-        _ship.BuildBridge(world, water);
+        _ship.BuildBridge(world, water).arrivalScrollDuration = ArriveAtOnce ? 0f : Gameplay.Islands.ShipBridgeAnimator.ArrivalScrollDuration;
         var gemIslandConfig = GemIslandConstructionConfig.Load(ContentFolder, world.Log);
         BuildGemIsland(world, gemIslandConfig);
         _ = new GameObject(world, ContentParentName) { Tag = ContentLoader._contentParentTag };
@@ -157,8 +160,8 @@ public sealed partial class GameSceneBuilder
         service.gameplayHomeCamera.LookAtOffset = _homeCameraAim;
         service.gameplayIslandCamera = Following(world, rig.Transform, "GameplayIslandCamera", vehicle, new Vector3(0f, 28f, -18f), 0.25f);
 
-        // At the upgrade building the vehicle turns to yaw 150, its front towards the east; the close-up looks at it
-        // from the east, so that the front and the left side show, and aims past it, so that it stands right of the
+        // At the upgrade building, whose door faces east, the vehicle turns to yaw 60, its front towards the north-east;
+        // the close-up looks at it from the east, so that the front and the left side show, and aims past it, so that it stands right of the
         // upgrade panel on the left. It follows the vehicle, which stops in a slightly different place on each visit.
         service.upgradeCamera = Following(world, rig.Transform, "UpgradeCamera", vehicle, _upgradeCameraOffset, 0.3f);
         service.upgradeCamera.LookAtOffset = _upgradeCameraAim;

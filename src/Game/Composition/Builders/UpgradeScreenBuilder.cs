@@ -80,7 +80,7 @@ public static class UpgradeScreenBuilder
         var close = UIElements.Button(world, "CloseButton", content.Transform, TopRight, new Vector2(-46f, -46f), new Vector2(60f, 60f), CloseColor, null);
         Label(Fill(world, "Cross", close.Transform.Find(ButtonAnimationController.contentName)!), "X", 32f, TextColor);
         close.Clicked += upgradeScreen.Close;
-        Label(Rect(world, "EscHint", content.Transform, TopRight, new Vector2(-84f, -34f), new Vector2(60f, 28f)), "Esc", 18f, SoftTextColor, TextAlignment.Right);
+        BoundKeysHint.Add(Label(Rect(world, "EscHint", content.Transform, TopRight, new Vector2(-84f, -34f), new Vector2(60f, 28f)), "{Back}", 18f, SoftTextColor, TextAlignment.Right), "{Back}");
 
         var buttons = new UpgradeTabButton[_tabs.Length];
         var pages = new GameObject[_tabs.Length];

@@ -53,6 +53,9 @@ public sealed class IslandTemplates
         _boosters = new BoosterPickupModels(kit);
     }
 
+    /// <summary>Whether each island is in place the frame after it is created instead of sliding in.</summary>
+    public bool ArriveAtOnce { get; init; }
+
     /// <summary>A template named after the island's key, so that the loader's line names the island.</summary>
     public Template Create(IslandDefinition island)
     {
@@ -65,7 +68,7 @@ public sealed class IslandTemplates
     private GameObject Build(World world, IslandDefinition island, Mesh groundMesh, Vector3[][] points)
     {
         var root = new GameObject(world, "Island " + island.DisplayName);
-        root.AddComponent<LevelFacade>();
+        root.AddComponent<LevelFacade>().SlideInSeconds = ArriveAtOnce ? 0f : LevelFacade.slideInDuration;
         var content = ModelKit.Node(world, ContentName, root.Transform, GameSceneLayout.IslandOrigin(island.Dock));
         content.Transform.LocalRotation = GameSceneLayout.IslandTurn;
         var t = content.Transform;

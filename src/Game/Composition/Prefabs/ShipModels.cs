@@ -34,8 +34,19 @@ public sealed class ShipModels
     /// <summary>The physics layer of the buildings' solid walls.</summary>
     public const int BuildingLayer = 9;
 
-    /// <summary>The buildings stand in a row along the north rail, either side of the bridge, their doors to the south.</summary>
-    private const float BuildingRowZ = GameSceneLayout.ShipWidth / 2f - 3.5f;
+    /// <summary>
+    /// The buildings stand in pairs either side of the bridge, every door turned towards the landing at the bridge's deck
+    /// end: the sell building and the skin shop at the ends of the north rail, the upgrade and map buildings further
+    /// south, nearer the bridge. So the straight way from the landing to each door crosses no other building's pad
+    /// or wall, and the open deck between the pairs stays free for the start and the way to the bridge.
+    /// </summary>
+    private const float OuterX = 21f;
+
+    private const float OuterZ = 7f;
+
+    private const float InnerX = 12f;
+
+    private const float InnerZ = -1f;
 
     /// <summary>The door's trigger, in the building's own space: in front of its door, reaching 0.5 into the front wall.</summary>
     private const float TriggerZ = 4.5f;
@@ -47,14 +58,14 @@ public sealed class ShipModels
         _kit = kit;
     }
 
-    /// <summary>The x of each building's door along the deck, west to east.</summary>
-    public static float SellX => -20f;
+    /// <summary>Where each building stands on the deck (ship space) and the yaw that turns its door (+z) to the landing.</summary>
+    private static (Vector3 Position, float Yaw) Sell => (new Vector3(-OuterX, GameSceneLayout.DeckHeight, OuterZ), 90f);
 
-    public static float UpgradeX => -10f;
+    private static (Vector3 Position, float Yaw) Upgrade => (new Vector3(-InnerX, GameSceneLayout.DeckHeight, InnerZ), 90f);
 
-    public static float MapX => 10f;
+    private static (Vector3 Position, float Yaw) Map => (new Vector3(InnerX, GameSceneLayout.DeckHeight, InnerZ), -90f);
 
-    public static float SkinShopX => 20f;
+    private static (Vector3 Position, float Yaw) SkinShop => (new Vector3(OuterX, GameSceneLayout.DeckHeight, OuterZ), -90f);
 
     /// <summary>Builds the ship and returns the triggers of its four buildings, for the scene to wire to the vehicle and the UI.</summary>
     public ShipBuildings BuildShip(World world)
@@ -222,13 +233,10 @@ public sealed class ShipModels
         wall.AddComponent<BoxCollider>().Size = size;
     }
 
-    /// <summary>
-    /// A building in the row along the north rail, turned so that its door (its local +z side) faces south, into the
-    /// aisle where the vehicle drives and towards the play camera.
-    /// </summary>
-    private GameObject Building(World world, Transform ship, string name, float x, Color mat)
+    /// <summary>A building at <paramref name="place"/> on the deck, turned so that its door (its local +z side) faces the landing.</summary>
+    private GameObject Building(World world, Transform ship, string name, (Vector3 Position, float Yaw) place, Color mat)
     {
-        var building = ModelKit.Node(world, name, ship, new Vector3(x, GameSceneLayout.DeckHeight, BuildingRowZ), 180f);
+        var building = ModelKit.Node(world, name, ship, place.Position, place.Yaw);
 
         // A mat of the building's colour in front of its door shows where to drive in.
         _kit.Part(building.Transform, "Door mat", MeshShape.Cube, _kit.Material(name + " mat", mat), new Vector3(0f, 0.02f, 4.6f), new Vector3(5f, 0.04f, 3.2f), castShadow: false);
@@ -272,7 +280,7 @@ public sealed class ShipModels
 
     private BuildingSellTrigger BuildSellBuilding(World world, Transform ship)
     {
-        var building = Building(world, ship, "SellBuilding", SellX, new Color(0.3f, 0.75f, 0.48f));
+        var building = Building(world, ship, "SellBuilding", Sell, new Color(0.3f, 0.75f, 0.48f));
         var t = building.Transform;
         var green = _kit.Material("Depot green", new Color(0.26f, 0.66f, 0.42f));
         var dark = _kit.Material("Depot dark", new Color(0.16f, 0.3f, 0.26f));
@@ -307,7 +315,7 @@ public sealed class ShipModels
 
     private BuildingUpgradeTrigger BuildUpgradeBuilding(World world, Transform ship)
     {
-        var building = Building(world, ship, "UpgradeBuilding", UpgradeX, new Color(0.96f, 0.6f, 0.22f));
+        var building = Building(world, ship, "UpgradeBuilding", Upgrade, new Color(0.96f, 0.6f, 0.22f));
         var t = building.Transform;
         var wall = _kit.Material("Workshop wall", new Color(0.45f, 0.55f, 0.7f));
         var roof = _kit.Material("Workshop roof", new Color(0.9f, 0.5f, 0.18f));
@@ -338,7 +346,7 @@ public sealed class ShipModels
 
     private BuildingMapTrigger BuildMapBuilding(World world, Transform ship)
     {
-        var building = Building(world, ship, "MapBuilding", MapX, new Color(0.3f, 0.58f, 0.92f));
+        var building = Building(world, ship, "MapBuilding", Map, new Color(0.3f, 0.58f, 0.92f));
         var t = building.Transform;
         var stone = _kit.Material("Map tower", new Color(0.93f, 0.88f, 0.78f));
         var sea = _kit.Material("Globe sea", new Color(0.24f, 0.55f, 0.9f));
@@ -373,7 +381,7 @@ public sealed class ShipModels
 
     private BuildingSkinShopTrigger BuildSkinShop(World world, Transform ship)
     {
-        var building = Building(world, ship, "SkinShopBuilding", SkinShopX, new Color(0.7f, 0.45f, 0.9f));
+        var building = Building(world, ship, "SkinShopBuilding", SkinShop, new Color(0.7f, 0.45f, 0.9f));
         var t = building.Transform;
         var wall = _kit.Material("Boutique wall", new Color(0.96f, 0.62f, 0.74f));
         var stripeA = _kit.Material("Awning white", new Color(0.98f, 0.98f, 0.96f));

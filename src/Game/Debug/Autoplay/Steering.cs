@@ -7,8 +7,8 @@ using static TidyIsles.Game.Debug.Autoplay.BotContext;
 namespace TidyIsles.Game.Debug.Autoplay;
 
 /// <summary>
-/// Drives the vehicle through the joystick towards a point: over the bridge between ship and island, along the
-/// deck's aisle in front of the buildings, and out of trouble: where the vehicle stops making way it backs off
+/// Drives the vehicle through the joystick towards a point: over the bridge between ship and island, by the landing
+/// on the deck whose straight ways lead to the doors, and out of trouble: where the vehicle stops making way it backs off
 /// towards the dock for a moment, and where even that leaves it wedged in one place, off in any direction.
 /// </summary>
 internal sealed class Steering
@@ -16,7 +16,6 @@ internal sealed class Steering
     private const float StuckSeconds = 1.5f;
     private const float DetourSeconds = 0.9f;
     private const float ArriveDistance = 0.8f;
-    private const float WaypointDistance = 1.6f;
     private const float ChaseSeconds = 6f;
 
     /// <summary>Steering this long without the vehicle leaving a small circle means the usual way out does not work.</summary>
@@ -30,8 +29,6 @@ internal sealed class Steering
 
     // In front of a door, far enough for the bucket to be in its trigger and the body clear of the wall.
     private const float DoorStandOff = 3f;
-    private const float AisleSouthOfCentre = 4f;
-    private const float AisleSlack = 1.5f;
 
     private readonly BotContext _bot;
     private Vector3 _progressPoint;
@@ -131,54 +128,11 @@ internal sealed class Steering
         _progressTime = _bot.Now;
     }
 
-    /// <summary>The next point to drive to: the destination itself, or a bridge end when ship and island lie between.</summary>
-    public static Vector3 Route(Vector3 position, Vector3 destination)
-    {
-        var hinge = GameSceneLayout.BridgeHinge;
-        var shipEnd = new Vector3(hinge.X, hinge.Y, hinge.Z - 1.5f);
-        var islandEnd = new Vector3(hinge.X, hinge.Y, hinge.Z + GameSceneLayout.BridgeLength + 2.5f);
-        var fromShip = position.Z < hinge.Z - 0.5f;
-        var fromIsland = position.Z > islandEnd.Z - 1f;
-        var toShip = destination.Z < hinge.Z;
-        if (toShip && !fromShip)
-        {
-            return fromIsland && Flat(position - islandEnd).Length() > WaypointDistance ? islandEnd : shipEnd;
-        }
-
-        if (!toShip && !fromIsland)
-        {
-            return fromShip && Flat(position - shipEnd).Length() > WaypointDistance ? shipEnd : islandEnd;
-        }
-
-        if (toShip)
-        {
-            return OverDeck(position, destination);
-        }
-
-        return fromShip ? OverDeck(position, shipEnd) : destination;
-    }
+    /// <summary>The next point to drive to: the destination itself, a bridge end when ship and island lie between, or the landing on the deck.</summary>
+    public static Vector3 Route(Vector3 position, Vector3 destination) => ShipRoute.Next(position, destination);
 
     /// <summary>Where the vehicle stands to have its bucket in a building's door: in front of the door trigger, whose building faces out along its forward.</summary>
-    public static Vector3 AtDoor(Transform trigger)
-    {
-        var outward = Flat(trigger.Parent?.Forward ?? -Vector3.UnitZ);
-        return trigger.Position + DoorStandOff * Vector3.Normalize(outward);
-    }
-
-    /// <summary>
-    /// The next point on the way over the deck: the buildings stand along the north rail with their doors to the
-    /// south, so the way to another column runs along the open aisle in front of them, then straight up to the door.
-    /// </summary>
-    private static Vector3 OverDeck(Vector3 position, Vector3 target)
-    {
-        if (Math.Abs(position.X - target.X) <= AisleSlack)
-        {
-            return target;
-        }
-
-        var aisleZ = GameSceneLayout.ShipCentre.Z - AisleSouthOfCentre;
-        return position.Z > aisleZ + AisleSlack ? new Vector3(position.X, position.Y, aisleZ) : new Vector3(target.X, position.Y, aisleZ);
-    }
+    public static Vector3 AtDoor(Transform trigger) => ShipRoute.InFrontOfDoor(trigger, DoorStandOff);
 
     /// <summary>The vehicle stopped at an edge: back off towards the dock, or, wedged where that does not help, off in any direction.</summary>
     private void Unstick(Vector3 position, float now)
@@ -212,10 +166,10 @@ internal sealed class Steering
             return;
         }
 
-        // On the deck the way out lies south, into the aisle, away from the buildings' walls.
+        // On the deck the way out lies towards the landing, which every door faces, away from the buildings' walls.
         var dock = GameSceneLayout.DockPoint;
-        var onDeck = position.Z < GameSceneLayout.BridgeHinge.Z - 0.5f;
-        var away = onDeck ? -Vector3.UnitZ : Flat(dock - position);
+        var onDeck = ShipRoute.OnShip(position);
+        var away = onDeck ? Flat(ShipRoute.Landing - position) : Flat(dock - position);
         var side = new Vector3(-away.Z, 0f, away.X) * (random.Value - 0.5f);
         _detour = away.LengthSquared() > 1f ? Vector3.Normalize(away) + side : new Vector3(random.Value - 0.5f, 0f, 1f);
         _detourUntil = now + DetourSeconds;

@@ -24,6 +24,9 @@ public sealed class LevelFacade : Component
     /// <summary>True while the island slides in or out.</summary>
     public bool IsMoving { get; private set; }
 
+    /// <summary>How long the island takes to slide in; at 0 it is in place on the next frame.</summary>
+    public float SlideInSeconds { get; set; } = slideInDuration;
+
     public void Construct(GameStateService gameStateService, GameSaveService gameSaveService)
     {
         _gameStateService = gameStateService;
@@ -35,7 +38,7 @@ public sealed class LevelFacade : Component
         Transform.KillTweens();
         Transform.Position = new Vector3(SlideDistance, 0f, 0f);
         IsMoving = true;
-        Transform.TweenMoveX(0f, slideInDuration).OnComplete(() => OnMovedIn(initialLoad));
+        Transform.TweenMoveX(0f, SlideInSeconds).OnComplete(() => OnMovedIn(initialLoad));
     }
 
     public void MoveOut(Action onMovedOutCallback)

@@ -20,6 +20,9 @@ public sealed class ShipBridgeAnimator : Component
     private static readonly Vector2 _arrivalScroll = new(6f, 0f);
     private static readonly Vector2 _departureScroll = new(16f, 0f);
 
+    /// <summary>How long the water scrolls when the game scene opens, as the ship sails up to the first island.</summary>
+    public const float ArrivalScrollDuration = 1.875f;
+
     public static ShipBridgeAnimator? Instance { get; private set; }
 
     /// <summary>The id of the water material's base texture.</summary>
@@ -33,6 +36,9 @@ public sealed class ShipBridgeAnimator : Component
     public TweenAnimation? tutorialArrowAnimation;
 
     public bool arrowHidden;
+
+    /// <summary>The water's scroll when the game scene opens; 0 when the islands arrive at once.</summary>
+    public float arrivalScrollDuration = ArrivalScrollDuration;
 
     private GameSaveService _gameSaveService = null!;
 
@@ -81,7 +87,7 @@ public sealed class ShipBridgeAnimator : Component
     {
         base.Awake();
         Instance = this;
-        ScrollWater(_arrivalScroll, 1.875f, 0f);
+        ScrollWater(_arrivalScroll, arrivalScrollDuration, 0f);
     }
 
     protected override void Start()

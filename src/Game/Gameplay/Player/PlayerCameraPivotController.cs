@@ -24,7 +24,7 @@ public sealed class PlayerCameraPivotController : Component
     protected override void Update()
     {
         base.Update();
-        if (World.Input.Focus.Base.GetKeyDown(Key.V))
+        if (World.Input.Focus.Base.GetKeyDown(Key.V) || World.Input.Focus.Base.GetKeyDown(Key.GamepadY))
         {
             PlayCameraToMapTransition();
         }

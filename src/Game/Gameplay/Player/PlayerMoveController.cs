@@ -45,7 +45,7 @@ public sealed class PlayerMoveController : Component
     // The vehicle's footprint from the rear of the bed to the front of the bucket, in the model's space.
     private static readonly Vector3 _footprintCentre = new(0f, 1f, 0.5f);
     private static readonly Vector3 _footprintHalfSize = new(1.5f, 0.7f, 3.4f);
-    private const float _UpgradeTurnYaw = 150f;
+    private const float _UpgradeTurnYaw = 60f;
     private const float _UpgradeRollDistance = 5f;
     private const float _UpgradeTurnDuration = 0.5f;
 

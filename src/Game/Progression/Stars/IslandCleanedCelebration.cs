@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using TidyIsles.Engine;
+using TidyIsles.Game.Core;
 using TidyIsles.Engine.Tweening;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Audio;
@@ -60,18 +61,23 @@ public sealed class IslandCleanedCelebration : Component
         Showing = true;
         uiFade.InstantHide();
         uiFade.Show(0f, () => uiFade.Hide(stays, () => Showing = false));
+        // Reduce motion shows the banner fading in and out, without its pop and the burst around it.
+        var calm = ComfortSettings.ReduceMotion(World);
         if (banner is not null)
         {
             banner.Transform.KillTweens();
-            banner.Transform.LocalScale = new Vector3(PopFrom);
-            banner.Transform.TweenScale(1f, PopSeconds).SetEase(Ease.OutBack);
+            banner.Transform.LocalScale = new Vector3(calm ? 1f : PopFrom);
+            if (!calm)
+            {
+                banner.Transform.TweenScale(1f, PopSeconds).SetEase(Ease.OutBack);
+            }
         }
 
-        Burst();
+        Burst(calm);
         SoundManager.Instance?.MetaIslandBuild.Play();
     }
 
-    private void Burst()
+    private void Burst(bool calm)
     {
         var random = World.Random;
         for (var i = 0; i < pieces.Length; i++)
@@ -89,6 +95,12 @@ public sealed class IslandCleanedCelebration : Component
             var distance = minDistance + random.Range(0f, maxDistance - minDistance);
             var target = new Vector2(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance * verticalSpread);
             var delay = i % 3 * 0.04f;
+
+            // The jitter is drawn either way, so that the game's random numbers run the same with reduce motion on.
+            if (calm)
+            {
+                continue;
+            }
             piece.TweenAnchorPos(target, burstDuration).SetEase(Ease.OutCubic).SetDelay(delay);
             transform.TweenScale(1f, burstDuration * 0.35f).SetEase(Ease.OutBack).SetDelay(delay);
             transform.TweenScale(0f, PieceShrinkSeconds).SetEase(Ease.InQuad).SetDelay(delay + burstDuration + (stays * 0.5f));

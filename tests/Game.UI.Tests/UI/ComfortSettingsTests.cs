@@ -1,0 +1,77 @@
+using System.Numerics;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Flow;
+using TidyIsles.Game.Tests.Core;
+using TidyIsles.Game.UI;
+
+namespace TidyIsles.Game.Tests.UI;
+
+/// <summary>The comfort page of the real pause menu: each setting in effect at once, kept, and back after a restart.</summary>
+[Collection(EventManagerCollection.Name)]
+public sealed class ComfortSettingsTests : IDisposable
+{
+    private readonly GameSceneWorld _game = new();
+
+    public ComfortSettingsTests()
+    {
+        _game.StartAndArrive();
+        _game.UI.HideMainMenuTutorial();
+        _game.RunFor(0.1f);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private PauseMenu Menu => _game.UI.Gameplay!.pauseMenu!;
+
+    [Fact]
+    public void Each_setting_takes_effect_at_once_and_is_back_after_a_restart()
+    {
+        Menu.Pause();
+        Menu.Choose(PauseMenuAction.Comfort);
+        Assert.Equal(PauseMenuPage.Comfort, Menu.Page);
+        var world = _game.World;
+        var unscaled = Menu.canvas!.ScaleFactor;
+
+        Menu.Choose(PauseMenuAction.UIScale, -1);
+        Menu.Choose(PauseMenuAction.UIScale, -1);
+        Assert.Equal(75, ComfortSettings.UIScale(world));
+        Assert.Equal(unscaled * 0.75f, Menu.canvas.ScaleFactor, 3);
+        Menu.Choose(PauseMenuAction.UIScale, -1);
+        Assert.Equal(75, ComfortSettings.UIScale(world));
+
+        Menu.Choose(PauseMenuAction.FrameRate, 1);
+        Assert.Equal(120, world.Time.TargetFrameRate);
+        Menu.Choose(PauseMenuAction.FrameRate, 1);
+        Assert.Equal(0, world.Time.TargetFrameRate);
+        Menu.Choose(PauseMenuAction.VerticalSync);
+        Assert.False(world.Screen.VerticalSync);
+
+        Menu.Choose(PauseMenuAction.ReduceMotion);
+        var shake = world.FindObjectOfType<CameraShake>()!;
+        var shakes = shake.ShakeCount;
+        shake.Shake(0.3f, 1f);
+        Assert.Equal(shakes, shake.ShakeCount);
+
+        _game.RestartAndArrive();
+        world = _game.World;
+        Assert.Equal(0.75f, world.UI.Scale);
+        Assert.Equal(0, world.Time.TargetFrameRate);
+        Assert.False(world.Screen.VerticalSync);
+        Assert.True(ComfortSettings.ReduceMotion(world));
+    }
+
+    [Theory]
+    [InlineData(800, 450, 150, 125)]
+    [InlineData(1920, 1080, 150, 125)]
+    [InlineData(1920, 1080, 110, 110)]
+    [InlineData(1280, 720, 75, 75)]
+    public void A_large_ui_scale_grows_the_screens_only_as_far_as_the_layout_still_fits(int width, int height, int chosen, int shown)
+    {
+        var ui = _game.World.UI;
+        ui.Scale = chosen / 100f;
+        var screen = new Vector2(width, height);
+        var factor = height / 720f;
+
+        Assert.Equal(shown / 100f, ui.Scaled(factor, screen) / factor, 3);
+    }
+}
