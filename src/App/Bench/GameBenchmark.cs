@@ -237,7 +237,6 @@ internal sealed class GameBenchmark
 
         var busy = Measure("play camera, busy island");
         Picture("busy");
-        var (turnsMenu, turnsPlay) = MeasureInTurns(world, window, DrawFrame, renderer);
         using var process = Process.GetCurrentProcess();
         process.Refresh();
         var peak = process.PeakWorkingSet64;
@@ -253,6 +252,9 @@ internal sealed class GameBenchmark
             return Program.ExitFailure;
         }
 
+        // Last, as the cameras' changes may leave something running behind them: the island is whole again after the
+        // travel, every piece back on the ground.
+        var (turnsMenu, turnsPlay) = MeasureInTurns(world, window, DrawFrame, renderer);
         var reference = empty.Median;
         var size = window.PixelSize;
         var lines = new List<FormattableString>
@@ -270,7 +272,7 @@ internal sealed class GameBenchmark
         var menuRatio = menu.Median / busy.Median;
         var arrivalRatio = arrival.Median / busy.Median;
         var busyRatio = busy.Median / reference;
-        lines.Add($"  main-menu and play cameras over the busy island in turns ({InterleavedRounds} rounds, so that a change in the machine's load falls on both alike): main menu median {turnsMenu.Median:0.00} ms ({turnsMenu.Visible} objects in view), play {turnsPlay.Median:0.00} ms; {turnsMenu.Median / turnsPlay.Median:0.00} times");
+        lines.Add($"  main-menu and play cameras over the island back after the travel, in turns ({InterleavedRounds} rounds, so that a change in the machine's load falls on both alike): main menu median {turnsMenu.Median:0.00} ms ({turnsMenu.Visible} objects in view), play {turnsPlay.Median:0.00} ms; {turnsMenu.Median / turnsPlay.Median:0.00} times");
         lines.Add($"  per 1,000 visible pieces: {pieceSlope:0.00} ms; per 1,000 bare instanced cubes: {cubeSlope:0.00} ms; {slopeRatio:0.00} times the cubes'");
         lines.Add($"  travel: {travel.Frames} frames, median {travel.Median:0.00} ms, longest {travel.Longest:0.00} ms ({travel.Longest / travel.Median:0.00} times the median), most allocated in one frame {StartupBenchmark.Megabytes(travel.MostAllocated):0.00} MB");
         lines.Add($"  peak memory of the process: {peak / (1024.0 * 1024.0):0} MB (managed heap then {managed / (1024.0 * 1024.0):0} MB){BesideBare(peak)}");

@@ -12,9 +12,6 @@ namespace TidyIsles.Game.Audio;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    /// <summary>Starts synthesising the game's sounds on a worker, so that they are ready when the game scene wakes the manager.</summary>
-    public static void PrepareClips() => _ = Task.Run(() => SoundClips.Shared);
-
     /// <summary>Engine volume at a standstill and at full speed.</summary>
     public const float EngineMinVolume = 0.05f;
     public const float EngineMaxVolume = 0.15f;
@@ -191,6 +188,9 @@ public sealed class SoundManager : Component
     /// already ended when the music was there at wake-up. Tests wait for it instead of racing the worker.
     /// </summary>
     internal Task MusicHandedOver { get; private set; } = Task.CompletedTask;
+
+    /// <summary>Starts synthesising the game's sounds on a worker, so that they are ready when the game scene wakes the manager.</summary>
+    public static void PrepareClips() => _ = Task.Run(() => SoundClips.Shared);
 
     /// <summary>Forgets the manager, as at process start; tests use it to stay independent.</summary>
     internal static void ResetInstance() => Instance = null;
