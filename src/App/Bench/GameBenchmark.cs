@@ -252,6 +252,9 @@ internal sealed class GameBenchmark
             return Program.ExitFailure;
         }
 
+        // Last, as the cameras' changes may leave something running behind them: the island is whole again after the
+        // travel, every piece back on the ground.
+        var (turnsMenu, turnsPlay) = MeasureInTurns(world, window, DrawFrame, renderer);
         var reference = empty.Median;
         var size = window.PixelSize;
         var lines = new List<FormattableString>
@@ -269,11 +272,13 @@ internal sealed class GameBenchmark
         var menuRatio = menu.Median / busy.Median;
         var arrivalRatio = arrival.Median / busy.Median;
         var busyRatio = busy.Median / reference;
+        lines.Add($"  main-menu and play cameras over the island back after the travel, in turns ({InterleavedRounds} rounds, so that a change in the machine's load falls on both alike): main menu median {turnsMenu.Median:0.00} ms ({turnsMenu.Visible} objects in view), play {turnsPlay.Median:0.00} ms; {turnsMenu.Median / turnsPlay.Median:0.00} times");
         lines.Add($"  per 1,000 visible pieces: {pieceSlope:0.00} ms; per 1,000 bare instanced cubes: {cubeSlope:0.00} ms; {slopeRatio:0.00} times the cubes'");
         lines.Add($"  travel: {travel.Frames} frames, median {travel.Median:0.00} ms, longest {travel.Longest:0.00} ms ({travel.Longest / travel.Median:0.00} times the median), most allocated in one frame {StartupBenchmark.Megabytes(travel.MostAllocated):0.00} MB");
         lines.Add($"  peak memory of the process: {peak / (1024.0 * 1024.0):0} MB (managed heap then {managed / (1024.0 * 1024.0):0} MB){BesideBare(peak)}");
         lines.Add($"  targets: busy median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(busy.Median <= TargetMedianMilliseconds)}; busy at most {TargetEmptyRatio:0.0} times the emptied island ({busyRatio:0.00}): {FrameStatistics.Verdict(busyRatio <= TargetEmptyRatio)}; 0 bytes a frame in play: {FrameStatistics.Verdict(busy.AllocatedPerFrame == 0 && empty.AllocatedPerFrame == 0)}");
-        lines.Add($"  targets: main menu at most {TargetWholeIslandRatio:0.0} times the busy play view ({menuRatio:0.00}): {FrameStatistics.Verdict(menuRatio <= TargetWholeIslandRatio)}; arrival at most {TargetWholeIslandRatio:0.0} times ({arrivalRatio:0.00}): {FrameStatistics.Verdict(arrivalRatio <= TargetWholeIslandRatio)}; per-piece slope at most {TargetSlopeRatio:0.0} times the cubes' ({slopeRatio:0.00}): {FrameStatistics.Verdict(slopeRatio <= TargetSlopeRatio)}");
+        var turnsRatio = turnsMenu.Median / turnsPlay.Median;
+        lines.Add($"  targets: main menu at most {TargetWholeIslandRatio:0.0} times the busy play view ({menuRatio:0.00}): {FrameStatistics.Verdict(menuRatio <= TargetWholeIslandRatio)}; in turns ({turnsRatio:0.00}): {FrameStatistics.Verdict(turnsRatio <= TargetWholeIslandRatio)}; arrival at most {TargetWholeIslandRatio:0.0} times ({arrivalRatio:0.00}): {FrameStatistics.Verdict(arrivalRatio <= TargetWholeIslandRatio)}; per-piece slope at most {TargetSlopeRatio:0.0} times the cubes' ({slopeRatio:0.00}): {FrameStatistics.Verdict(slopeRatio <= TargetSlopeRatio)}");
         lines.Add($"  targets: travel's longest frame at most {TargetTravelRatio:0.0} times its median: {FrameStatistics.Verdict(travel.Longest <= TargetTravelRatio * travel.Median)}; at most {StartupBenchmark.Megabytes(TargetTravelFrameBytes):0} MB allocated in a frame: {FrameStatistics.Verdict(travel.MostAllocated <= TargetTravelFrameBytes)}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {FrameStatistics.Verdict(peak <= TargetPeakBytes)}{BareVerdict(peak)}.");
         FrameStatistics.Print(Console.Out, lines.ToArray());
         return 0;
@@ -332,6 +337,32 @@ internal sealed class GameBenchmark
         // The main menu comes with the arrival; let its camera settle.
         world.RunFor(CameraSettleSeconds, FrameSeconds);
         return samples.Count == 0 ? null : new View($"middle of the arrival slide ({ArrivalSlides} slides)", samples, visible, calls, allocated / (double)samples.Count);
+    }
+
+    /// <summary>
+    /// Frames of the main-menu camera and of the play camera over the same busy island, a few dozen of each in turns,
+    /// each after its camera has settled: the two views' ratio in the same moments of the machine's load.
+    /// </summary>
+    private static (View Menu, View Play) MeasureInTurns(World world, GameWindow window, Action<Action?> drawFrame, SceneRenderer renderer)
+    {
+        var cameras = world.FindObjectOfType<CameraService>()!;
+        var menu = new List<double>();
+        var play = new List<double>();
+        var menuVisible = 0;
+        var playVisible = 0;
+        for (var round = 0; round < InterleavedRounds && !window.CloseRequested; round++)
+        {
+            cameras.SetCameraActive(CameraType.MainMenu);
+            world.RunFor(CameraSettleSeconds, FrameSeconds);
+            menu.AddRange(FrameStatistics.Sample(WarmUpFrames / 4, MeasuredFrames / InterleavedRounds, () => window.CloseRequested, () => drawFrame(null), out _));
+            menuVisible = renderer.Queue.VisibleCount;
+            cameras.SetCameraActive(CameraType.GameplayIsland);
+            world.RunFor(CameraSettleSeconds, FrameSeconds);
+            play.AddRange(FrameStatistics.Sample(WarmUpFrames / 4, MeasuredFrames / InterleavedRounds, () => window.CloseRequested, () => drawFrame(null), out _));
+            playVisible = renderer.Queue.VisibleCount;
+        }
+
+        return (new View("main-menu camera in turns", menu, menuVisible, renderer.DrawCalls, 0), new View("play camera in turns", play, playVisible, renderer.DrawCalls, 0));
     }
 
     /// <summary>

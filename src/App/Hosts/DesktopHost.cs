@@ -70,6 +70,13 @@ internal sealed class DesktopHost
         // The islands are read on a worker thread while the window opens and the fonts load, the two slowest steps
         // of start-up; the sprites paint on workers of their own from here on.
         var islands = isGame ? IslandReading.Start() : null;
+
+        // The game's sounds are synthesised on a worker too, ready by the time the game scene wakes its sound manager.
+        if (isGame)
+        {
+            Game.Audio.SoundManager.PrepareClips();
+        }
+
         using var sprites = new UISpriteLibrary(world.Log);
         _windowMemory = new WindowMemory(_options, world.Prefs, world.Log);
         using var window = _windowMemory.Open(new WindowSettings

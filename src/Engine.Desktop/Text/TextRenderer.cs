@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using TidyIsles.Engine.Desktop.Rendering;
 using TidyIsles.Engine.Diagnostics;
 using static Raylib_cs.Raylib;
 
@@ -240,17 +241,53 @@ public sealed class TextRenderer : IDisposable
             return false;
         }
 
-        // The type hint only selects the TrueType loader, which also reads .otf; a .ttc is cut down to its first face first.
+        // A .ttc is cut down to its first face first.
         data = FirstFace(data);
-        font = LoadFontFromMemory(".ttf", data, atlasSize, codepoints, codepoints.Length);
+        font = LoadAtlas(data, codepoints, atlasSize);
         if (font.GlyphCount <= 0 || font.Texture.Id == 0)
         {
             return false;
         }
 
-        GenTextureMipmaps(ref font.Texture);
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
+    }
+
+    /// <summary>
+    /// The font's glyphs rasterised and packed into one atlas, as Raylib's own font loading does, except that the
+    /// atlas's smaller levels are averaged here: a software renderer mipmaps a large atlas slowly.
+    /// </summary>
+    private static unsafe Font LoadAtlas(byte[] data, int[] codepoints, int size)
+    {
+        // Raylib's own spacing between packed glyphs, so that the smaller levels do not bleed one glyph into the next.
+        const int Padding = 4;
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding };
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            font.Glyphs = LoadFontData(bytes, data.Length, size, points, codepoints.Length, FontType.Default);
+        }
+
+        if (font.Glyphs == null)
+        {
+            return default;
+        }
+
+        Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, Padding, 0);
+        font.Recs = recs;
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            font.Texture = GpuTextures.LoadMipmapped(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, atlas.Format);
+        }
+        else
+        {
+            font.Texture = LoadTextureFromImage(atlas);
+            GenTextureMipmaps(ref font.Texture);
+        }
+
+        UnloadImage(atlas);
+        return font;
     }
 
     /// <summary>

@@ -189,6 +189,9 @@ public sealed class SoundManager : Component
     /// </summary>
     internal Task MusicHandedOver { get; private set; } = Task.CompletedTask;
 
+    /// <summary>Starts synthesising the game's sounds on a worker, so that they are ready when the game scene wakes the manager.</summary>
+    public static void PrepareClips() => _ = Task.Run(() => SoundClips.Shared);
+
     /// <summary>Forgets the manager, as at process start; tests use it to stay independent.</summary>
     internal static void ResetInstance() => Instance = null;
 

@@ -26,6 +26,7 @@ public sealed class GarbageDestructible : Component
         {
             meshRenderer.Material = garbageConfig.GetNewGarbageMaterial(garbageId);
             meshRenderer.ShadowHeight = position.Y;
+            meshRenderer.Visible = true;
         }
 
         GameObject.SetActive(true);
@@ -38,6 +39,15 @@ public sealed class GarbageDestructible : Component
         Transform.Rotation = VectorMath.Euler(x, y, z);
 
         GetComponent<GarbageCollectible>()?.SetIndex(index);
+    }
+
+    /// <summary>Shows or hides the piece's look; a piece laid by <see cref="Setup"/> shows.</summary>
+    public void SetShown(bool shown)
+    {
+        if (meshRenderer is not null)
+        {
+            meshRenderer.Visible = shown;
+        }
     }
 
     public void RandomizeMesh()

@@ -184,7 +184,9 @@ public sealed class PlayerMoveController : Component
         var position = Transform.Position;
         var roll = 0f;
         const float stepLength = 0.25f;
-        while (roll + stepLength <= _UpgradeRollDistance && Clearance(position + (roll + stepLength) * forward) == float.PositiveInfinity)
+        // It also stops where the body would roll off the deck's edge.
+        while (roll + stepLength <= _UpgradeRollDistance && Clearance(position + (roll + stepLength) * forward) == float.PositiveInfinity
+            && (HasGroundUnder(position + (roll + stepLength) * forward) || !HasGroundUnder(position)))
         {
             roll += stepLength;
         }
@@ -200,9 +202,13 @@ public sealed class PlayerMoveController : Component
         targetPosition = position + direction.X * worldRotation.Right + direction.Z * worldRotation.Forward;
 
         var probe = raycastPivot ?? Transform;
-        if (World.Physics.RaycastDown(probe.Position, out var hit, _GroundProbeLength, ~World.Physics.Layers.GetMask(LooseLayerName)) && hit.Collider.CompareTag(GroundTag))
+        if (IsGround(probe.Position))
         {
-            Transform.Position = Unblocked(position, VectorMath.MoveTowards(position, targetPosition, currentSpeed * Time.FixedDeltaTime));
+            var next = Unblocked(position, VectorMath.MoveTowards(position, targetPosition, currentSpeed * Time.FixedDeltaTime));
+            if (KeepsGroundInReach(position, next, probe.Position - position))
+            {
+                Transform.Position = next;
+            }
         }
 
         if (characterModelTransform is { } model)
@@ -210,6 +216,38 @@ public sealed class PlayerMoveController : Component
             var look = VectorMath.LookRotation(Vector3.Normalize(targetPosition - previousPosition));
             model.Rotation = Quaternion.Slerp(model.Rotation, look, rotationSpeed);
         }
+    }
+
+    /// <summary>
+    /// The probe ahead of the bumper only sees what lies in front of the model, which lags behind the stick: a quick
+    /// push to the side or back would slide the body off the edge while the front still hangs over the deck, or carry it
+    /// along beside the bridge over the water, until no turn brings the front back over ground. So a step must also end
+    /// with ground under the body; a vehicle already beyond the edge may move only where its front stays over ground,
+    /// which is always the way back.
+    /// </summary>
+    private bool KeepsGroundInReach(Vector3 position, Vector3 next, Vector3 probeOffset)
+    {
+        if (next == position || HasGroundUnder(next))
+        {
+            return true;
+        }
+
+        return !HasGroundUnder(position) && IsGround(next + probeOffset);
+    }
+
+    /// <summary>Whether the probe's ray from <paramref name="point"/> straight down first meets a collider tagged as ground.</summary>
+    private bool IsGround(Vector3 point) =>
+        World.Physics.RaycastDown(point, out var hit, _GroundProbeLength, ~World.Physics.Layers.GetMask(LooseLayerName)) && hit.Collider.CompareTag(GroundTag);
+
+    /// <summary>
+    /// Whether there is ground under the body at <paramref name="position"/>, probed from the height of the front's probe.
+    /// The walls are left to <see cref="Unblocked"/>: a body that a turn has swung against one still stands on the deck.
+    /// </summary>
+    private bool HasGroundUnder(Vector3 position)
+    {
+        var lift = raycastPivot is null ? 0f : raycastPivot.Position.Y - Transform.Position.Y;
+        var mask = ~(World.Physics.Layers.GetMask(LooseLayerName) | _wallMask);
+        return World.Physics.RaycastDown(position + new Vector3(0f, lift, 0f), out var hit, _GroundProbeLength, mask) && hit.Collider.CompareTag(GroundTag);
     }
 
     /// <summary>

@@ -35,6 +35,7 @@ public sealed class GarbageTests : IDisposable
             return root;
         });
 
+        _garbage.Step();
         var spawner = island.GetComponent<SpawnerGarbage>()!;
         var pieces = island.GetComponentsInChildren<GarbageDestructible>().OrderBy(p => p.saveId).ToArray();
         Assert.Equal(new[] { 1, 3, 4 }, pieces.Select(p => p.saveId));
@@ -61,6 +62,7 @@ public sealed class GarbageTests : IDisposable
             return root;
         });
 
+        _garbage.Step();
         var spawner = island.GetComponent<SpawnerGarbage>()!;
         var pieces = island.GetComponentsInChildren<GarbageDestructible>().OrderBy(p => p.saveId).ToArray();
         Assert.Equal(new[] { (1, 1, 0f), (2, 0, 8f), (3, 0, 9f) }, pieces.Select(p => (p.saveId, p.garbageId, p.Transform.Position.X)));
@@ -80,6 +82,64 @@ public sealed class GarbageTests : IDisposable
         var spawner = island.GetComponent<SpawnerGarbage>()!;
         Assert.Equal((0, 0), (spawner.RemainingCount, spawner.TotalCount));
         Assert.Equal(0, _garbage.Taken);
+    }
+
+    [Fact]
+    public void ALargeIslandLaysItsPiecesABatchAFrameInOrderAndShowsThemOnlyOnceAllAreDown()
+    {
+        var count = SpawnerGarbage.PiecesPerFrame * 2 + 7;
+        _garbage.Save.SetGarbageCollected(4);
+        var points = Enumerable.Range(0, count).Select(i => new Vector3(i, 1f, 0f)).ToArray();
+        var island = _garbage.Build(world =>
+        {
+            var root = new GameObject(world, "Garbage");
+            AddGroup(root.Transform, 1, points);
+            root.AddComponent<SpawnerGarbage>();
+            return root;
+        });
+
+        // The counts are right at once, for the star bar; the pieces follow.
+        var spawner = island.GetComponent<SpawnerGarbage>()!;
+        Assert.Equal((count - 1, count), (spawner.RemainingCount, spawner.TotalCount));
+        Assert.True(spawner.IsSpawning);
+        Assert.Equal(0, _garbage.Taken);
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            _garbage.Step();
+            var pieces = island.GetComponentsInChildren<GarbageDestructible>();
+            Assert.Equal(Math.Min(SpawnerGarbage.PiecesPerFrame * (frame + 1), count - 1), pieces.Length);
+            var shown = pieces.Count(p => p.meshRenderer!.Visible);
+            Assert.Equal(frame < 2 ? 0 : count - 1, shown);
+        }
+
+        Assert.False(spawner.IsSpawning);
+        var ids = island.GetComponentsInChildren<GarbageDestructible>().Select(p => p.saveId).ToArray();
+        Assert.Equal(Enumerable.Range(1, count).Where(id => id != 4), ids);
+    }
+
+    [Fact]
+    public void AnIslandSentAwayWhileItsPiecesAreStillComingLaysNoMoreAndLeavesThePoolsPiecesShowing()
+    {
+        var points = Enumerable.Range(0, SpawnerGarbage.PiecesPerFrame * 3).Select(i => new Vector3(i, 1f, 0f)).ToArray();
+        var island = _garbage.Build(world =>
+        {
+            var root = new GameObject(world, "Garbage");
+            AddGroup(root.Transform, 0, points);
+            root.AddComponent<SpawnerGarbage>();
+            return root;
+        });
+
+        _garbage.Step();
+        EventManager.Raise(EventName.ReleaseAllGarbageCollectibleOnGround);
+        _garbage.Step(3);
+        var spawner = island.GetComponent<SpawnerGarbage>()!;
+        Assert.False(spawner.IsSpawning);
+        Assert.Equal(0, _garbage.Taken);
+
+        // A piece the pool hands out again is laid in view.
+        var reused = _garbage.Piece(0, Vector3.Zero, _garbage.Node("Elsewhere").Transform);
+        Assert.True(reused.GetComponent<GarbageDestructible>()!.meshRenderer!.Visible);
     }
 
     [Theory]
