@@ -299,7 +299,8 @@ public sealed partial class GameSceneBuilder
 
     private static LockedPopup BuildLockedPopup(World world, Transform parent)
     {
-        var popup = Centred(world, "LockedPopup", parent, Centre, new Vector2(0f, 190f), new Vector2(560f, 124f));
+        // Hung from the top edge, below the top bar and the island's progress, at any height of canvas.
+        var popup = Centred(world, "LockedPopup", parent, Top, new Vector2(0f, -170f), new Vector2(560f, 124f));
         popup.GameObject.AddComponent<CanvasGroup>();
         Card(popup, 28f);
         Icon(Centred(world, "Lock", popup.Transform, Left, new Vector2(60f, 0f), new Vector2(70f, 70f)), UISprites.Lock);
