@@ -27,6 +27,9 @@ public sealed class Label : Graphic
     private ITextMeasurer? _layoutMeasurer;
     private SpriteSheet? _layoutSheet;
     private bool _autoSize;
+
+    // Whether the last layout broke a word between characters, which an auto-sized label shrinks to avoid.
+    private bool _brokeWord;
     private float _minFontSize = 12f;
     private float _shownScale = 1f;
 
@@ -281,6 +284,7 @@ public sealed class Label : Graphic
     private void LayOut(float scale, ITextMeasurer measurer, Vector2 size)
     {
         _shownScale = scale;
+        _brokeWord = false;
         _layoutRuns.Clear();
         foreach (var run in _runs)
         {
@@ -292,7 +296,7 @@ public sealed class Label : Graphic
 
     private bool Fits(Vector2 size)
     {
-        if (TextHeight > size.Y + 1e-3f)
+        if (TextHeight > size.Y + 1e-3f || _brokeWord)
         {
             return false;
         }
@@ -413,6 +417,7 @@ public sealed class Label : Graphic
             if (sprite is null && width > _maxWidth + 1e-3f && token.Length > 1)
             {
                 // A word wider than a whole line breaks between characters.
+                _label._brokeWord = true;
                 var start = 0;
                 while (start < token.Length)
                 {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
 using TidyIsles.Game.Core;
@@ -26,9 +27,21 @@ public sealed class DataFileNotice : Component
     /// <summary>The card about shipped content the game plays on without.</summary>
     public GameObject? contentCard;
 
+    /// <summary>The room kept clear at the left of the cards' row, in canvas units: the main menu's hint.</summary>
+    public float leftClear;
+
+    /// <summary>The room kept at the right edge, and between the two cards, in canvas units.</summary>
+    public float margin = 28f;
+
+    public float gap = 12f;
+
     private GameSaveService _gameSaveService = null!;
     private ContentProblems _contentProblems = null!;
     private float _shownAt = -1f;
+
+    // The cards' size as built, for the room of the 1280-unit canvas and wider.
+    private float? _fullWidth;
+    private float? _fullHeight;
 
     public void Construct(GameSaveService gameSaveService, ContentProblems contentProblems)
     {
@@ -68,6 +81,49 @@ public sealed class DataFileNotice : Component
             group.Alpha = 1f;
             _shownAt = World.Time.UnscaledTime;
         }
+    }
+
+    /// <summary>
+    /// Narrows the cards to the room beside the hint on a narrow canvas (a large UI scale), each as tall as its text
+    /// then needs, and stands the content card on top of the data card.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (!canvas.Enabled || canvas.ScaleFactor <= 0f)
+        {
+            return;
+        }
+
+        var room = (World.Input.ScreenSize.X / canvas.ScaleFactor) - leftClear - margin;
+        var below = Fit(dataFileCard, room, null);
+        Fit(contentCard, room, below);
+    }
+
+    private RectTransform? Fit(GameObject? card, float room, RectTransform? below)
+    {
+        if (card is null || !card.ActiveSelf || card.GetComponent<RectTransform>() is not { } rect)
+        {
+            return below;
+        }
+
+        var size = rect.SizeDelta;
+        var width = Math.Clamp(room, 320f, _fullWidth ??= size.X);
+        var text = card.GetComponentInChildren<Label>();
+        var height = _fullHeight ??= size.Y;
+        if (width < _fullWidth && text is not null)
+        {
+            rect.SizeDelta = new Vector2(width, size.Y);
+            height = MathF.Max(_fullHeight.Value, text.PreferredHeight + 32f);
+        }
+
+        rect.SizeDelta = new Vector2(width, height);
+        if (below is not null)
+        {
+            rect.AnchoredPosition = below.AnchoredPosition + new Vector2(0f, below.SizeDelta.Y + gap);
+        }
+
+        return rect;
     }
 
     protected override void Update()

@@ -1,16 +1,20 @@
 using System.Numerics;
 using TidyIsles.Engine;
 using TidyIsles.Engine.UI;
+using TidyIsles.Game.Ads;
 
 namespace TidyIsles.Game.UI;
 
 /// <summary>
-/// Shrinks a card, never grows it, so that all of it stays on screen with <see cref="margin"/> canvas units to spare at
-/// each edge: a tall menu at a large UI scale in a small window.
+/// Shrinks a card about its pivot, never grows it, so that all of it stays on screen with <see cref="margin"/> canvas
+/// units to spare at each edge (and the ad banner's height at the bottom while the banner shows, with
+/// <see cref="clearOfBanner"/>): a tall menu at a large UI scale in a small window.
 /// </summary>
 public sealed class FitOnScreen : Component
 {
     public float margin = 8f;
+
+    public bool clearOfBanner;
 
     private RectTransform? _rect;
     private Canvas? _canvas;
@@ -31,15 +35,26 @@ public sealed class FitOnScreen : Component
         }
 
         var scale = _canvas.ScaleFactor;
-        var size = _rect.Size;
-        if (scale <= 0f || size.X <= 0f || size.Y <= 0f)
+        var shown = Transform.LocalScale.X;
+        var bounds = _rect.ScreenRect;
+        if (scale <= 0f || shown <= 0f || bounds.Width <= 0f || bounds.Height <= 0f)
         {
             return;
         }
 
-        // Room on either side of the card's home, which may stand off the centre.
-        var room = (World.Input.ScreenSize / scale) - new Vector2(2f * margin) - (2f * Vector2.Abs(_rect.AnchoredPosition));
-        var fit = Math.Clamp(MathF.Min(room.X / size.X, room.Y / size.Y), 0.3f, 1f);
+        // The card's reach from its pivot at full size, and the room from the pivot to each edge, in pixels.
+        var pivot = _rect.ScreenPosition;
+        var screen = World.Input.ScreenSize;
+        var edge = margin * scale;
+        var bottom = edge + (clearOfBanner && AdsManager.instance is { IsBannerShown: true, IsShowingFullScreenAd: false } ? AdsManager.BannerHeight * scale : 0f);
+        var fit = 1f;
+        fit = Tighter(fit, pivot.X - edge, (pivot.X - bounds.XMin) / shown);
+        fit = Tighter(fit, screen.X - edge - pivot.X, (bounds.XMax - pivot.X) / shown);
+        fit = Tighter(fit, pivot.Y - edge, (pivot.Y - bounds.YMin) / shown);
+        fit = Tighter(fit, screen.Y - bottom - pivot.Y, (bounds.YMax - pivot.Y) / shown);
+        fit = Math.Clamp(fit, 0.3f, 1f);
         Transform.LocalScale = new Vector3(fit, fit, 1f);
     }
+
+    private static float Tighter(float fit, float room, float reach) => reach > 0.5f ? MathF.Min(fit, room / reach) : fit;
 }

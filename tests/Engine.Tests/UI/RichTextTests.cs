@@ -60,6 +60,7 @@ public class RichTextTests
     [InlineData("OK", false, 20f)]
     [InlineData("Sell everything", false, 13f)]
     [InlineData("Sell everything", true, 20f)]
+    [InlineData("Feuerwehrchef", true, 15f)]
     [InlineData("An extremely long translation", false, 8f)]
     public void Auto_size_shrinks_text_until_it_fits(string text, bool wrap, float expected)
     {

@@ -1,4 +1,7 @@
 using System.Numerics;
+using TidyIsles.Engine.Input;
+using TidyIsles.Engine.UI;
+using TidyIsles.Game.Ads;
 using TidyIsles.Game.Core;
 using TidyIsles.Game.Flow;
 using TidyIsles.Game.Tests.Core;
@@ -73,5 +76,37 @@ public sealed class ComfortSettingsTests : IDisposable
         var factor = height / 720f;
 
         Assert.Equal(shown / 100f, ui.Scaled(factor, screen) / factor, 3);
+    }
+
+    [Theory]
+    [InlineData("upgrades", 800, 450, 150)]
+    [InlineData("upgrades", 1920, 1080, 150)]
+    [InlineData("upgrades", 800, 450, 75)]
+    [InlineData("upgrades", 1280, 720, 100)]
+    [InlineData("pause", 800, 450, 150)]
+    [InlineData("pause", 1920, 1080, 75)]
+    public void A_tall_card_stays_on_screen_and_clear_of_the_banner_at_every_scale(string screen, int width, int height, int percent)
+    {
+        _game.World.Input.SetSnapshot(new InputSnapshot { ScreenWidth = width, ScreenHeight = height });
+        _game.World.UI.Scale = percent / 100f;
+        RectTransform card;
+        if (screen == "upgrades")
+        {
+            _game.UI.OpenUpgradeScreen();
+            card = _game.UI.Upgrade!.uiScale!.GetComponent<RectTransform>()!;
+        }
+        else
+        {
+            Menu.Pause();
+            card = Menu.canvas!.Transform.Find("Card")!.GameObject.GetComponent<RectTransform>()!;
+        }
+
+        _game.RunFor(1f);
+        var rect = card.ScreenRect;
+        var banner = AdsManager.instance is { IsBannerShown: true } ? AdsManager.BannerHeight * card.GetComponentInParent<Canvas>()!.ScaleFactor : 0f;
+        Assert.InRange(rect.XMin, 0f, width);
+        Assert.InRange(rect.XMax, 0f, width);
+        Assert.InRange(rect.YMin, 0f, height);
+        Assert.InRange(rect.YMax, 0f, height - banner);
     }
 }

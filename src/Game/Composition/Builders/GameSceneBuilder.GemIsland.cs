@@ -176,6 +176,10 @@ public sealed partial class GameSceneBuilder
         var tutorial = Rect(world, "BuildTutorial", parent, Top, new Vector2(-45f, -Margin - 12f), new Vector2(480f, 44f));
         Panel(tutorial, CardColor, 20f);
         Term(Fill(world, "Text", tutorial.Transform, 6f), "Tutorial/Build", 22f, Gold);
+        // On a canvas too narrow for the gap (a large UI scale) it stands below the exit button and the top bar.
+        var place = tutorial.GameObject.AddComponent<NarrowCanvasPlace>();
+        place.minWidth = 1180f;
+        place.narrowPosition = new Vector2(0f, -Margin - 80f);
         var finger = Centred(world, "SlidingTutorial", card.Transform, Centre, new Vector2(-110f, -30f), new Vector2(64f, 64f));
         Icon(finger, UISprites.Finger);
         buttons.buildTutorials = [tutorial.GameObject];

@@ -91,7 +91,13 @@ public sealed partial class GameSceneBuilder
         close.Clicked += map.Close;
         BoundKeysHint.Add(Label(Centred(world, "EscHint", header.Transform, TopLeft, new Vector2(Margin + 30f, -86f), new Vector2(60f, 22f)), "{Back}", 17f, SoftTextColor), "{Back}");
         Term(Rect(world, "Title", header.Transform, TopLeft, new Vector2(Margin + 84f, -22f), new Vector2(300f, 56f)), "Map/Title", 42f, Gold, TextAlignment.Left);
-        Term(Rect(world, "ScrollHint", header.Transform, TopLeft, new Vector2(Margin + 400f, -34f), new Vector2(230f, 32f)), "Tutorial/Slide", 20f, SoftTextColor, TextAlignment.Left);
+        // The hint ends short of the currency bar on the narrowest canvas (a large UI scale), and shrinks to fit.
+        var hint = Term(Rect(world, "ScrollHint", header.Transform, TopLeft, new Vector2(Margin + 400f, -34f), new Vector2(190f, 32f)), "Tutorial/Slide", 20f, SoftTextColor, TextAlignment.Left);
+        if (hint.GetComponent<Label>() is { } hintLabel)
+        {
+            hintLabel.AutoSize = true;
+            hintLabel.MinFontSize = 11f;
+        }
     }
 
     /// <summary>A compass rose printed on the chart, right of the first island.</summary>

@@ -33,6 +33,7 @@ public sealed partial class GameSceneBuilder
         var panel = Rect(world, "Panel", screen.Transform, Left, new Vector2(Margin, -10f), new Vector2(SkinPanelWidth, SkinPanelHeight));
         Card(panel, 30f);
         panel.GameObject.AddComponent<BannerSpace>();
+        panel.GameObject.AddComponent<FitOnScreen>().clearOfBanner = true;
 
         var close = UIElements.Button(world, "CloseButton", panel.Transform, TopRight, new Vector2(-46f, -44f), new Vector2(60f, 60f), _closeColor, null);
         Label(Fill(world, "Cross", close.Transform.Find(ButtonAnimationController.contentName)!), "X", 32f, TextColor);
@@ -84,7 +85,13 @@ public sealed partial class GameSceneBuilder
         Panel(Rect(world, "Glass", swatch.Transform, TopLeft, new Vector2(14f, -12f), new Vector2(40f, 24f)), style.Glass, 6f);
         Panel(Rect(world, "Accent", swatch.Transform, TopRight, new Vector2(-12f, -12f), new Vector2(18f, 18f)), style.Accent, 9f);
 
-        Term(Rect(world, "Name", rect.Transform, TopLeft, new Vector2(122f, -12f), new Vector2(150f, 56f)), "Skin/" + skinIndex, 22f, TextColor, TextAlignment.Left, wrap: true);
+        // A long one-word name (German) shrinks to fit rather than break inside the word.
+        var name = Term(Rect(world, "Name", rect.Transform, TopLeft, new Vector2(122f, -12f), new Vector2(150f, 56f)), "Skin/" + skinIndex, 22f, TextColor, TextAlignment.Left, wrap: true);
+        if (name.GetComponent<Label>() is { } nameLabel)
+        {
+            nameLabel.AutoSize = true;
+            nameLabel.MinFontSize = 14f;
+        }
 
         var buyHolder = Centred(world, "BuyButton", rect.Transform, _bottomRight, new Vector2(-80f, 34f), new Vector2(140f, 50f));
         var buy = UIElements.Button(world, UIScale.contentName, buyHolder.Transform, Centre, Vector2.Zero, new Vector2(140f, 50f), GreenButton, null);

@@ -74,6 +74,9 @@ public sealed partial class GameSceneBuilder
         return (screen, canvas);
     }
 
+    /// <summary>Where the main menu's hint panel ends, in canvas units from the left.</summary>
+    private const float MainMenuHintRight = Margin + 8f + 500f;
+
     private static void BuildMainMenu(World world, Transform parent)
     {
         var (screen, _) = Screen(world, parent, "MainMenuScreen", 10);
@@ -86,7 +89,7 @@ public sealed partial class GameSceneBuilder
 
         // The vehicle waits in the middle of the shot, so the hint takes a corner. The hint wraps onto a second line
         // where a language needs it (Russian, French), rather than shrinking.
-        var hint = Rect(world, "HintPanel", screen.Transform, BottomLeft, new Vector2(Margin + 8f, Margin + 8f), new Vector2(500f, 146f));
+        var hint = Rect(world, "HintPanel", screen.Transform, BottomLeft, new Vector2(Margin + 8f, Margin + 8f), new Vector2(MainMenuHintRight - Margin - 8f, 146f));
         Card(hint, 26f);
         hint.GameObject.AddComponent<BannerSpace>();
         var finger = Centred(world, "Finger", hint.Transform, Left, new Vector2(56f, 0f), new Vector2(72f, 72f));
@@ -104,11 +107,14 @@ public sealed partial class GameSceneBuilder
         var group = screen.AddComponent<CanvasGroup>();
         var card = NoticeCard(world, screen.Transform, "Card", Margin + 8f, "Notice/DataFileKept");
         var contentCard = NoticeCard(world, screen.Transform, "ContentCard", Margin + 8f + 112f + 12f, "Notice/ContentPartsOff");
+        card.GameObject.AddComponent<BannerSpace>();
         var notice = screen.AddComponent<DataFileNotice>();
         notice.canvas = canvas;
         notice.group = group;
         notice.dataFileCard = card.GameObject;
         notice.contentCard = contentCard.GameObject;
+        notice.leftClear = MainMenuHintRight + 12f;
+        notice.margin = Margin + 8f;
     }
 
     private static RectTransform NoticeCard(World world, Transform parent, string name, float bottom, string term)
@@ -293,7 +299,8 @@ public sealed partial class GameSceneBuilder
 
     private static LockedPopup BuildLockedPopup(World world, Transform parent)
     {
-        var popup = Centred(world, "LockedPopup", parent, Centre, new Vector2(0f, 190f), new Vector2(560f, 124f));
+        // Hung from the top edge, below the top bar and the island's progress, at any height of canvas.
+        var popup = Centred(world, "LockedPopup", parent, Top, new Vector2(0f, -170f), new Vector2(560f, 124f));
         popup.GameObject.AddComponent<CanvasGroup>();
         Card(popup, 28f);
         Icon(Centred(world, "Lock", popup.Transform, Left, new Vector2(60f, 0f), new Vector2(70f, 70f)), UISprites.Lock);

@@ -27,6 +27,9 @@ public static class UpgradeScreenBuilder
 
     // The panel's top edge, above the middle of the left side: the tallest page ends 16 units below the middle.
     private const float PanelTop = (PanelHeight * 0.5f) - 16f;
+
+    /// <summary>Half the height of the canvas the layout was made for.</summary>
+    private const float ReferenceHalfHeight = 360f;
     private const float PanelBottomPadding = 22f;
     private const float WheelPickerHeight = 150f;
     private const float RowWidth = 584f;
@@ -63,8 +66,11 @@ public static class UpgradeScreenBuilder
     {
         var upgradeScreen = screen.AddComponent<UpgradeScreen>();
 
-        var panel = Centred(world, "Panel", screen.Transform, Left, new Vector2(Margin + PanelWidth * 0.5f, PanelTop), new Vector2(PanelWidth, PanelHeight));
+        // Hung from the top edge, so that its title stays in sight on a short canvas (a large UI scale), where it
+        // shrinks to stay clear of the banner.
+        var panel = Centred(world, "Panel", screen.Transform, TopLeft, new Vector2(Margin + PanelWidth * 0.5f, PanelTop - ReferenceHalfHeight), new Vector2(PanelWidth, PanelHeight));
         panel.Pivot = new Vector2(0.5f, 1f);
+        panel.GameObject.AddComponent<FitOnScreen>().clearOfBanner = true;
 
         // The tallest page reaches down to where the ad banner starts: it rises a little while the banner shows.
         panel.GameObject.AddComponent<BannerSpace>().share = 0.55f;
