@@ -6,13 +6,16 @@ namespace TidyIsles.Game.UI;
 
 /// <summary>
 /// Moves an element to <see cref="narrowPosition"/> while its canvas is narrower than <see cref="minWidth"/> canvas
-/// units (a large UI scale), where its own place would run into its neighbours, and back when the canvas widens.
+/// units (a large UI scale), where its own place would run into its neighbours, and back when the canvas widens; a
+/// card too big for the narrow place shrinks to <see cref="narrowScale"/> there, about its pivot.
 /// </summary>
 public sealed class NarrowCanvasPlace : Component
 {
     public float minWidth;
 
     public Vector2 narrowPosition;
+
+    public float narrowScale = 1f;
 
     private RectTransform? _rect;
     private Canvas? _canvas;
@@ -40,6 +43,8 @@ public sealed class NarrowCanvasPlace : Component
         {
             _narrow = narrow;
             _rect.AnchoredPosition = narrow ? narrowPosition : _home;
+            var scale = narrow ? narrowScale : 1f;
+            Transform.LocalScale = new Vector3(scale, scale, 1f);
         }
     }
 }

@@ -79,6 +79,11 @@ public sealed partial class GameSceneBuilder
     private static GameObject BuildIncomeCard(World world, Transform parent, GemIslandScreen gemIsland)
     {
         var card = Rect(world, "IncomeCard", parent, TopLeft, new Vector2(Margin, -Margin - 160f), new Vector2(360f, 230f));
+        // On a canvas too narrow for it beside the build card (a large UI scale) it shrinks and rises under the exit button.
+        var narrow = card.GameObject.AddComponent<NarrowCanvasPlace>();
+        narrow.minWidth = 1180f;
+        narrow.narrowPosition = new Vector2(Margin, -Margin - 80f);
+        narrow.narrowScale = 0.7f;
         Card(card, 26f);
         Icon(Centred(world, "Gem", card.Transform, TopLeft, new Vector2(40f, -38f), new Vector2(52f, 52f)), UISprites.Gem);
         Term(Rect(world, "Title", card.Transform, TopLeft, new Vector2(74f, -14f), new Vector2(150f, 48f)), "GemIsland/Income", 30f, TextColor, TextAlignment.Left);
@@ -179,7 +184,7 @@ public sealed partial class GameSceneBuilder
         // On a canvas too narrow for the gap (a large UI scale) it stands below the exit button and the top bar.
         var place = tutorial.GameObject.AddComponent<NarrowCanvasPlace>();
         place.minWidth = 1180f;
-        place.narrowPosition = new Vector2(0f, -Margin - 80f);
+        place.narrowPosition = new Vector2(50f, -Margin - 80f);
         var finger = Centred(world, "SlidingTutorial", card.Transform, Centre, new Vector2(-110f, -30f), new Vector2(64f, 64f));
         Icon(finger, UISprites.Finger);
         buttons.buildTutorials = [tutorial.GameObject];
