@@ -48,7 +48,7 @@ public sealed class Canvas : Component
     internal float ComputeScaleFactor(Vector2 screenSize)
     {
         var scaler = GameObject.GetComponent<CanvasScaler>();
-        return scaler is { Enabled: true } ? World.UI.Scaled(scaler.ComputeScaleFactor(screenSize), screenSize) : 1f;
+        return scaler is { Enabled: true } ? World.UI.Scaled(scaler.ComputeScaleFactor(screenSize), screenSize, scaler.SmallestLayout) : 1f;
     }
 
     /// <summary>The nearest canvas above this object, or null.</summary>

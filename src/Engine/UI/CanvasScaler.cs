@@ -18,6 +18,12 @@ public sealed class CanvasScaler : Component
     /// <summary>0 matches the width, 1 the height, values between blend the two.</summary>
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>
+    /// The least room in canvas units this canvas is laid out for, where it needs more than the UI's own
+    /// <see cref="UISystem.SmallestLayout"/>: a larger UI scale grows it only while that much still fits.
+    /// </summary>
+    public Vector2? SmallestLayout { get; set; }
+
     /// <summary>The scale factor for a screen of <paramref name="screenSize"/> pixels; always positive.</summary>
     public float ComputeScaleFactor(Vector2 screenSize)
     {

@@ -41,15 +41,20 @@ public sealed class UISystem
     /// <summary>The least room, in canvas units, that every screen of the game is laid out for.</summary>
     public System.Numerics.Vector2 SmallestLayout { get; set; } = new(1024f, 576f);
 
-    /// <summary>The scale factor a canvas scaler's <paramref name="factor"/> becomes on a screen of <paramref name="screen"/> pixels with <see cref="Scale"/>.</summary>
-    public float Scaled(float factor, System.Numerics.Vector2 screen)
+    /// <summary>
+    /// The scale factor a canvas scaler's <paramref name="factor"/> becomes on a screen of <paramref name="screen"/>
+    /// pixels with <see cref="Scale"/>, for a canvas laid out for at least <paramref name="smallest"/> canvas units
+    /// (<see cref="SmallestLayout"/> when not given).
+    /// </summary>
+    public float Scaled(float factor, System.Numerics.Vector2 screen, System.Numerics.Vector2? smallest = null)
     {
         if (Scale <= 1f)
         {
             return factor * Math.Max(Scale, 0.1f);
         }
 
-        var fits = Math.Min(screen.X / SmallestLayout.X, screen.Y / SmallestLayout.Y);
+        var room = smallest ?? SmallestLayout;
+        var fits = Math.Min(screen.X / room.X, screen.Y / room.Y);
         return Math.Max(factor, Math.Min(factor * Scale, fits));
     }
 

@@ -64,18 +64,23 @@ public sealed class ComfortSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(800, 450, 150, 125)]
-    [InlineData(1920, 1080, 150, 125)]
-    [InlineData(1920, 1080, 110, 110)]
-    [InlineData(1280, 720, 75, 75)]
-    public void A_large_ui_scale_grows_the_screens_only_as_far_as_the_layout_still_fits(int width, int height, int chosen, int shown)
+    [InlineData(800, 450, 150, 0, 125)]
+    [InlineData(1920, 1080, 150, 0, 125)]
+    [InlineData(1920, 1080, 110, 0, 110)]
+    [InlineData(1280, 720, 75, 0, 75)]
+    [InlineData(800, 450, 150, 1280, 100)]
+    [InlineData(1920, 1080, 125, 1280, 100)]
+    [InlineData(1280, 720, 75, 1280, 75)]
+    public void A_large_ui_scale_grows_the_screens_only_as_far_as_the_layout_still_fits(int width, int height, int chosen, int canvasNeeds, float shown)
     {
+        // A canvas that needs more room than the smallest layout (the island map's chart) says how wide it is drawn.
         var ui = _game.World.UI;
         ui.Scale = chosen / 100f;
         var screen = new Vector2(width, height);
-        var factor = height / 720f;
+        var factor = MathF.Min(width / 1280f, height / 720f);
+        Vector2? needs = canvasNeeds > 0 ? new Vector2(canvasNeeds, canvasNeeds * 9f / 16f) : null;
 
-        Assert.Equal(shown / 100f, ui.Scaled(factor, screen) / factor, 3);
+        Assert.Equal(shown / 100f, ui.Scaled(factor, screen, needs) / factor, 3);
     }
 
     [Theory]

@@ -34,6 +34,13 @@ public sealed partial class GameSceneBuilder
     private MapScreen BuildMapScreen(World world, Transform parent, FloatingJoystick joystick)
     {
         var (screen, canvas) = Screen(world, parent, "MapScreen", MapSortOrder);
+        // The chart is drawn for the full 1280 units across: its compass, the "you are here" marker and the first
+        // island's title would leave the screen on a narrower canvas, so a large UI scale grows it only while they fit.
+        if (screen.GetComponent<CanvasScaler>() is { } chartScaler)
+        {
+            chartScaler.SmallestLayout = new Vector2(1280f, 720f);
+        }
+
         var map = screen.AddComponent<MapScreen>();
         map.floatingJoystick = joystick;
 
