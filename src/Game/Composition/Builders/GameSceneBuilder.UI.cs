@@ -285,10 +285,22 @@ public sealed partial class GameSceneBuilder
         return text;
     }
 
+    /// <summary>
+    /// A card hung from the top edge's middle reaches the sell-bonus card on the right on a canvas too narrow for both
+    /// (a large UI scale); there it stands a little to the left, still clear of the star card and the booster column.
+    /// </summary>
+    private static void ClearOfTheSellBonus(RectTransform card)
+    {
+        var place = card.GameObject.AddComponent<NarrowCanvasPlace>();
+        place.minWidth = 1180f;
+        place.narrowPosition = card.AnchoredPosition - new Vector2(45f, 0f);
+    }
+
     private static UIFade BuildNewIslandPopup(World world, Transform parent)
     {
         var popup = Centred(world, "NewIslandPopup", parent, Top, new Vector2(0f, -170f), new Vector2(600f, 116f));
         popup.GameObject.AddComponent<CanvasGroup>();
+        ClearOfTheSellBonus(popup);
         Card(popup, 28f);
         Icon(Centred(world, "Glow", popup.Transform, Left, new Vector2(62f, 0f), new Vector2(120f, 120f)), UISprites.Glow, Gold.WithAlpha(0.55f));
         Icon(Centred(world, "Star", popup.Transform, Left, new Vector2(62f, 0f), new Vector2(76f, 76f)), UISprites.Star);
@@ -302,6 +314,7 @@ public sealed partial class GameSceneBuilder
         // Hung from the top edge, below the top bar and the island's progress, at any height of canvas.
         var popup = Centred(world, "LockedPopup", parent, Top, new Vector2(0f, -170f), new Vector2(560f, 124f));
         popup.GameObject.AddComponent<CanvasGroup>();
+        ClearOfTheSellBonus(popup);
         Card(popup, 28f);
         Icon(Centred(world, "Lock", popup.Transform, Left, new Vector2(60f, 0f), new Vector2(70f, 70f)), UISprites.Lock);
         Term(Rect(world, "Title", popup.Transform, TopLeft, new Vector2(116f, -16f), new Vector2(424f, 44f)), "Locked/Title", 32f, TextColor, TextAlignment.Left);
