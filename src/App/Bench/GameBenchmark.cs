@@ -200,6 +200,7 @@ internal sealed class GameBenchmark
 
         // In turns, a few dozen frames each, so that a change in the machine's load falls on all three alike.
         var heldSamples = new[] { new List<double>(), new List<double>(), new List<double>() };
+        var heldRounds = new[] { new List<IReadOnlyList<double>>(), new List<IReadOnlyList<double>>(), new List<IReadOnlyList<double>>() };
         var heldVisible = new int[3];
         var heldCalls = new int[3];
         var heldAllocated = new long[3];
@@ -209,7 +210,9 @@ internal sealed class GameBenchmark
             {
                 ShowPieces(pieces, variant == 0);
                 renderer.SetReferenceCubes(variant == 2 ? cubeTransforms : null, cubeTransforms.Length);
-                heldSamples[variant].AddRange(FrameStatistics.Sample(WarmUpFrames / 4, MeasuredFrames / InterleavedRounds, () => window.CloseRequested, () => DrawFrame(), out var bytes));
+                var roundSamples = FrameStatistics.Sample(WarmUpFrames / 4, MeasuredFrames / InterleavedRounds, () => window.CloseRequested, () => DrawFrame(), out var bytes);
+                heldSamples[variant].AddRange(roundSamples);
+                heldRounds[variant].Add(roundSamples);
                 heldVisible[variant] = renderer.Queue.VisibleCount;
                 heldCalls[variant] = renderer.DrawCalls;
                 heldAllocated[variant] += bytes;
@@ -266,19 +269,19 @@ internal sealed class GameBenchmark
             lines.Add($"  {view.Name}: median {view.Median:0.00} ms, 95th percentile {view.P95:0.00} ms, {view.Visible} objects in view, {view.DrawCalls} draw calls, {view.AllocatedPerFrame:0} bytes allocated a frame; {view.Median / reference:0.00} times the emptied island");
         }
 
-        var pieceSlope = (held.Median - heldEmpty.Median) / Math.Max(held.Visible - heldEmpty.Visible, 1) * 1000.0;
-        var cubeSlope = (cubes.Median - heldEmpty.Median) / Math.Max(cubeTransforms.Length, 1) * 1000.0;
-        var slopeRatio = pieceSlope / Math.Max(cubeSlope, 1e-6);
+        var slope = SlopeFit.From(heldRounds[0], heldRounds[1], heldRounds[2], held.Visible - heldEmpty.Visible, cubeTransforms.Length);
         var menuRatio = menu.Median / busy.Median;
         var arrivalRatio = arrival.Median / busy.Median;
         var busyRatio = busy.Median / reference;
         lines.Add($"  main-menu and play cameras over the island back after the travel, in turns ({InterleavedRounds} rounds, so that a change in the machine's load falls on both alike): main menu median {turnsMenu.Median:0.00} ms ({turnsMenu.Visible} objects in view), play {turnsPlay.Median:0.00} ms; {turnsMenu.Median / turnsPlay.Median:0.00} times");
-        lines.Add($"  per 1,000 visible pieces: {pieceSlope:0.00} ms; per 1,000 bare instanced cubes: {cubeSlope:0.00} ms; {slopeRatio:0.00} times the cubes'");
+        lines.Add(slope.IsSound
+            ? (FormattableString)$"  per 1,000 visible pieces: {slope.PieceSlope:0.00} ms; per 1,000 bare instanced cubes: {slope.CubeSlope:0.00} ms; {slope.Ratio:0.00} times the cubes' (the {InterleavedRounds} rounds' ratios spread {slope.Spread:0.00} times their median)"
+            : $"  per 1,000 visible pieces: no figure, {slope.Problem}");
         lines.Add($"  travel: {travel.Frames} frames, median {travel.Median:0.00} ms, longest {travel.Longest:0.00} ms ({travel.Longest / travel.Median:0.00} times the median), most allocated in one frame {StartupBenchmark.Megabytes(travel.MostAllocated):0.00} MB");
         lines.Add($"  peak memory of the process: {peak / (1024.0 * 1024.0):0} MB (managed heap then {managed / (1024.0 * 1024.0):0} MB){BesideBare(peak)}");
         lines.Add($"  targets: busy median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(busy.Median <= TargetMedianMilliseconds)}; busy at most {TargetEmptyRatio:0.0} times the emptied island ({busyRatio:0.00}): {FrameStatistics.Verdict(busyRatio <= TargetEmptyRatio)}; 0 bytes a frame in play: {FrameStatistics.Verdict(busy.AllocatedPerFrame == 0 && empty.AllocatedPerFrame == 0)}");
         var turnsRatio = turnsMenu.Median / turnsPlay.Median;
-        lines.Add($"  targets: main menu at most {TargetWholeIslandRatio:0.0} times the busy play view ({menuRatio:0.00}): {FrameStatistics.Verdict(menuRatio <= TargetWholeIslandRatio)}; in turns ({turnsRatio:0.00}): {FrameStatistics.Verdict(turnsRatio <= TargetWholeIslandRatio)}; arrival at most {TargetWholeIslandRatio:0.0} times ({arrivalRatio:0.00}): {FrameStatistics.Verdict(arrivalRatio <= TargetWholeIslandRatio)}; per-piece slope at most {TargetSlopeRatio:0.0} times the cubes' ({slopeRatio:0.00}): {FrameStatistics.Verdict(slopeRatio <= TargetSlopeRatio)}");
+        lines.Add($"  targets: main menu at most {TargetWholeIslandRatio:0.0} times the busy play view ({menuRatio:0.00}): {FrameStatistics.Verdict(menuRatio <= TargetWholeIslandRatio)}; in turns ({turnsRatio:0.00}): {FrameStatistics.Verdict(turnsRatio <= TargetWholeIslandRatio)}; arrival at most {TargetWholeIslandRatio:0.0} times ({arrivalRatio:0.00}): {FrameStatistics.Verdict(arrivalRatio <= TargetWholeIslandRatio)}; per-piece slope at most {TargetSlopeRatio:0.0} times the cubes' {SlopeVerdict(slope)}");
         lines.Add($"  targets: travel's longest frame at most {TargetTravelRatio:0.0} times its median: {FrameStatistics.Verdict(travel.Longest <= TargetTravelRatio * travel.Median)}; at most {StartupBenchmark.Megabytes(TargetTravelFrameBytes):0} MB allocated in a frame: {FrameStatistics.Verdict(travel.MostAllocated <= TargetTravelFrameBytes)}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {FrameStatistics.Verdict(peak <= TargetPeakBytes)}{BareVerdict(peak)}.");
         FrameStatistics.Print(Console.Out, lines.ToArray());
         return 0;
@@ -445,6 +448,10 @@ internal sealed class GameBenchmark
             renderer.Visible = visible;
         }
     }
+
+    private static string SlopeVerdict(SlopeFit slope) => slope.IsSound
+        ? string.Create(CultureInfo.InvariantCulture, $"({slope.Ratio:0.00}): {FrameStatistics.Verdict(slope.Ratio <= TargetSlopeRatio)}")
+        : "(no sound fit): not measured";
 
     private string BesideBare(long peak) => BarePeakBytes <= 0
         ? ""
