@@ -278,7 +278,8 @@ public sealed class TextRenderer : IDisposable
         font.Recs = recs;
         if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
         {
-            font.Texture = GpuTextures.LoadMipmapped(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, atlas.Format);
+            // The atlas's grey is all white; only its alpha is kept, one byte a pixel where the driver allows.
+            font.Texture = GpuTextures.LoadAlphaMipmapped((byte*)atlas.Data + 1, 2, atlas.Width, atlas.Height);
         }
         else
         {
