@@ -92,9 +92,10 @@ public sealed class GpuTextures : IDisposable
     /// A texture that samples as white with <paramref name="alpha"/>'s bytes as its alpha, with every smaller level, at
     /// one byte a pixel where the driver can swizzle (half of a grey-and-alpha texture's memory, which a software driver
     /// keeps in this process), else as grey and alpha. <paramref name="alphaStride"/> steps from one pixel's alpha to the
-    /// next in the source, so that a grey-and-alpha image's alpha is read in place.
+    /// next in the source, so that a grey-and-alpha image's alpha is read in place; <paramref name="sourceRead"/> is
+    /// called once it has been, before the upload, so that the source can be given back first.
     /// </summary>
-    public static unsafe Texture2D LoadAlphaMipmapped(byte* alpha, int alphaStride, int width, int height)
+    public static unsafe Texture2D LoadAlphaMipmapped(byte* alpha, int alphaStride, int width, int height, Action? sourceRead = null)
     {
         var swizzled = GlSwizzle.IsAvailable;
         var channels = swizzled ? 1 : 2;
@@ -117,6 +118,7 @@ public sealed class GpuTextures : IDisposable
                 }
             }
 
+            sourceRead?.Invoke();
             var chain = new Span<byte>(data, (int)length);
             FillMipChain(chain, width, height, channels, chain);
             var texture = LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = swizzled ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha });

@@ -278,15 +278,14 @@ public sealed class TextRenderer : IDisposable
         font.Recs = recs;
         if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
         {
-            // The atlas's grey is all white; only its alpha is kept, one byte a pixel where the driver allows.
-            font.Texture = GpuTextures.LoadAlphaMipmapped((byte*)atlas.Data + 1, 2, atlas.Width, atlas.Height);
-        }
-        else
-        {
-            font.Texture = LoadTextureFromImage(atlas);
-            GenTextureMipmaps(ref font.Texture);
+            // The atlas's grey is all white; only its alpha is kept, one byte a pixel where the driver allows, and the
+            // atlas is given back before the upload rather than after it.
+            font.Texture = GpuTextures.LoadAlphaMipmapped((byte*)atlas.Data + 1, 2, atlas.Width, atlas.Height, () => UnloadImage(atlas));
+            return font;
         }
 
+        font.Texture = LoadTextureFromImage(atlas);
+        GenTextureMipmaps(ref font.Texture);
         UnloadImage(atlas);
         return font;
     }
