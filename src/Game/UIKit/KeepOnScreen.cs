@@ -56,13 +56,13 @@ public sealed class KeepOnScreen : Component
 
         var unit = _canvas?.ScaleFactor ?? 1f;
         Span<Rect> cards = stackalloc Rect[avoid.Length];
-        var count = CardsOnShow(cards);
+        var count = CardsOnShow(cards, margin * unit);
         cards = cards[..count];
         var bounds = Bounds(unit);
         var mirror = -2f * _home.X * unit;
         for (var scale = 1f; scale >= minScale - 1e-4f; scale -= ScaleStep)
         {
-            if (FindRoom(ScaleAbout(full, pivot, scale), mirror, cards, bounds, margin * unit, out var shift))
+            if (FindRoom(ScaleAbout(full, pivot, scale), mirror, cards, bounds, out var shift))
             {
                 Show(pivot + shift, scale);
                 return;
@@ -87,7 +87,7 @@ public sealed class KeepOnScreen : Component
     /// The shift in screen pixels that moves <paramref name="card"/> to the first clear place: its own (pushed on
     /// screen), the mirror one, else the clear place nearest its own beside or below the cards; false when none is clear.
     /// </summary>
-    private static bool FindRoom(Rect card, float mirror, ReadOnlySpan<Rect> cards, Rect bounds, float gap, out Vector2 shift)
+    private static bool FindRoom(Rect card, float mirror, ReadOnlySpan<Rect> cards, Rect bounds, out Vector2 shift)
     {
         var own = Inside(card, bounds);
         if (IsClear(own, cards))
@@ -113,14 +113,14 @@ public sealed class KeepOnScreen : Component
             {
                 -2 => own.X,
                 -1 => mirrored.X,
-                _ => i % 2 == 0 ? cards[i / 2].XMin - gap - card.Width : cards[i / 2].XMax + gap,
+                _ => i % 2 == 0 ? cards[i / 2].XMin - card.Width : cards[i / 2].XMax,
             };
             for (var j = -1; j < 2 * cards.Length; j++)
             {
                 var y = j switch
                 {
                     -1 => own.Y,
-                    _ => j % 2 == 0 ? cards[j / 2].YMin - gap - card.Height : cards[j / 2].YMax + gap,
+                    _ => j % 2 == 0 ? cards[j / 2].YMin - card.Height : cards[j / 2].YMax,
                 };
                 var place = Inside(card with { X = x, Y = y }, bounds);
                 var distance = Vector2.DistanceSquared(place.Min, own.Min);
@@ -170,15 +170,19 @@ public sealed class KeepOnScreen : Component
         return Rect.FromMinMax(min, Vector2.Max(min, max));
     }
 
-    /// <returns>How many of the cards on show were written into <paramref name="cards"/>, as screen rectangles.</returns>
-    private int CardsOnShow(Span<Rect> cards)
+    /// <returns>
+    /// How many of the cards on show were written into <paramref name="cards"/>, as screen rectangles grown by the
+    /// <paramref name="gap"/> to keep from them.
+    /// </returns>
+    private int CardsOnShow(Span<Rect> cards, float gap)
     {
         var count = 0;
         foreach (var card in avoid)
         {
             if (card.GameObject.ActiveInHierarchy && ShownAlpha(card) >= 0.05f)
             {
-                cards[count++] = card.ScreenRect;
+                var rect = card.ScreenRect;
+                cards[count++] = new Rect(rect.X - gap, rect.Y - gap, rect.Width + (2f * gap), rect.Height + (2f * gap));
             }
         }
 
