@@ -121,4 +121,18 @@ public sealed class LayoutSweepTests
 
         Assert.True(problems.Count == 0, $"{language} at {width}x{height}, {percent} %:\n" + string.Join("\n", problems));
     }
+
+    [Fact]
+    public void The_first_island_of_the_map_stands_below_the_header()
+    {
+        using var game = new GameSceneWorld(arrival: IslandArrival.Real);
+        game.StartAndArrive();
+        game.UI.OpenMapScreen();
+        game.RunFor(1f);
+
+        var map = game.UI.MapScreen!;
+        var header = map.Transform.Find("Header")!.GameObject.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        var title = map.islandUIElements[0].Transform.Find("Title")!.GameObject.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.True(title.YMin >= header.YMax, $"the first island's title at {title} lies under the header ending at {header.YMax}");
+    }
 }
