@@ -54,6 +54,9 @@ internal sealed class GameRun : IDisposable
         return bootstrap is null ? null : new GameRun(world, bootstrap);
     }
 
+    /// <summary>True once the ship, the first island and the menu are there and no cover hides them.</summary>
+    public bool ShowsScene => _bootstrap.ShowsScene;
+
     /// <summary>True once the player has chosen to quit; the host then ends the run.</summary>
     public bool QuitRequested => _bootstrap.Quit.Requested;
 

@@ -69,6 +69,9 @@ public sealed class TextRenderer : IDisposable
 
     public float LineHeight(float size) => size * LineHeightFactor;
 
+    /// <summary>Rasterises the atlas of <paramref name="weight"/> now rather than when text first asks for it.</summary>
+    public void Load(FontWeight weight) => FontOf(weight);
+
     public void Draw(string text, Vector2 position, float size, Color color, FontWeight weight = FontWeight.Regular) =>
         Draw(text.AsSpan(), position, size, color, weight);
 

@@ -93,5 +93,18 @@ public sealed class UIFonts : IDisposable
         }
     }
 
+    /// <summary>
+    /// Loads the UI's weight now, and with <paramref name="cjkToo"/> the CJK font as well, so that the first frame that
+    /// shows text does not wait for its atlases.
+    /// </summary>
+    public void Prepare(bool cjkToo)
+    {
+        Primary.Load(Weight);
+        if (cjkToo)
+        {
+            Fallback?.Load(Weight);
+        }
+    }
+
     public void Dispose() => _fallback?.Dispose();
 }

@@ -142,6 +142,15 @@ public sealed class GameBootstrap : IDisposable
     /// <summary>The camera the game is seen through; null until the game scene is open, a frame or two after the start.</summary>
     public Camera? FindMainCamera() => _world.FindMainCamera();
 
+    /// <summary>
+    /// True once the game scene and its first island are there and the start's cover no longer hides them: the first
+    /// frame drawn from then on shows the ship, the island arriving and the menu.
+    /// </summary>
+    public bool ShowsScene =>
+        ProcessContext is { } context && _world.FindMainCamera() is not null
+        && context.TryResolve<ContentLoader>(out var loader) && loader.loadedLevel is not null
+        && context.TryResolve<TransitionScreen>(out var cover) && cover.canvasGroup is not { Alpha: > 0f };
+
     public void Dispose() => Catalog.Dispose();
 
     /// <summary>
@@ -331,7 +340,8 @@ public sealed class GameBootstrap : IDisposable
         return gameObject;
     });
 
-    // Opaque at first, so that the start shows one calm colour until the game scene and its island are there.
+    // Opaque at first, so that the start shows one calm colour until the game scene and its island are there; it goes
+    // at once then.
     private static GameObject BuildTransitionScreen(World world)
     {
         var root = new GameObject(world, nameof(TransitionScreen));
@@ -346,6 +356,10 @@ public sealed class GameBootstrap : IDisposable
         var screen = root.AddComponent<TransitionScreen>();
         screen.canvasGroup = group;
         screen.graphicRaycaster = raycaster;
+
+        // The window's host builds the start's first frames before it draws one, so the first picture is the finished
+        // scene: a fade would only veil it.
+        screen.hideDuration = 0f;
         return root;
     }
 }
