@@ -10,6 +10,7 @@ using TidyIsles.Engine.Desktop.UI;
 using TidyIsles.Engine.Input;
 using TidyIsles.Engine.Localization;
 using TidyIsles.Engine.Rendering;
+using TidyIsles.Game.Composition.Bootstrap;
 
 namespace TidyIsles.App.Hosts;
 
@@ -68,16 +69,21 @@ internal sealed class DesktopHost
             return Program.ExitUsage;
         }
 
+        // The islands are read on a worker thread while the window opens and the fonts load, the two slowest steps
+        // of start-up, and the game's code is compiled on idle cores meanwhile; the sprites paint on workers of their
+        // own from below on.
+        var isGame = SceneCatalog.IsGame(_options.Scene);
+        var islands = isGame ? IslandReading.Start() : null;
+        if (isGame)
+        {
+            JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(World).Assembly, typeof(TarnbyUtils.Extensions).Assembly, typeof(TarnbySerialization.SerializationManager).Assembly);
+        }
+
         using var world = HostSetup.CreateWorld(_options, out _recording);
         _options = _recording.Options;
         _world = world;
         var language = HostSetup.LanguageOf(_options);
-        var isGame = SceneCatalog.IsGame(_options.Scene);
         var localizer = HostSetup.CreateLocalizer(world, language, report: !isGame);
-
-        // The islands are read on a worker thread while the window opens and the fonts load, the two slowest steps
-        // of start-up; the sprites paint on workers of their own from here on.
-        var islands = isGame ? IslandReading.Start() : null;
 
         // The game's sounds are synthesised on a worker too, ready by the time the game scene wakes its sound manager.
         if (isGame)

@@ -1,0 +1,106 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace TidyIsles.App.Hosts;
+
+/// <summary>
+/// Compiles the game's own code on idle cores while the window opens, so that the thread building the start finds its
+/// methods ready instead of waiting for the just-in-time compiler method by method. The content readers come first,
+/// as the start needs them first, then the scene builders, then everything else. A build compiled ahead of time
+/// (ReadyToRun) finds almost nothing left to do here.
+/// </summary>
+internal static class JitWarmup
+{
+    private const int Threads = 2;
+
+    private static readonly string[] _firstNamespaces = ["TidyIsles.Game.Content", "TidyIsles.Game.Composition", "TidyIsles.Game.Models"];
+
+    /// <summary>Starts the compiling in the background at low priority; it never holds the process open.</summary>
+    public static void Start(params Assembly[] assemblies)
+    {
+        var list = new Thread(() => Compile(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "JIT warm-up" };
+        list.Start();
+    }
+
+    private static void Compile(Assembly[] assemblies)
+    {
+        var methods = Methods(assemblies);
+        for (var t = 1; t < Threads; t++)
+        {
+            var first = t;
+            new Thread(() => Compile(methods, first)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "JIT warm-up" }.Start();
+        }
+
+        Compile(methods, 0);
+    }
+
+    private static void Compile(List<RuntimeMethodHandle> methods, int first)
+    {
+        for (var i = first; i < methods.Count; i += Threads)
+        {
+            try
+            {
+                RuntimeHelpers.PrepareMethod(methods[i]);
+            }
+            catch (Exception exception) when (exception is ArgumentException or TypeLoadException or BadImageFormatException or MissingMethodException or FileNotFoundException)
+            {
+                // A method the compiler cannot prepare on its own is compiled when it is first called, as always.
+            }
+        }
+    }
+
+    private static List<RuntimeMethodHandle> Methods(Assembly[] assemblies)
+    {
+        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        var types = new List<(int Rank, Type Type)>();
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (!type.ContainsGenericParameters)
+                {
+                    types.Add((Rank(type), type));
+                }
+            }
+        }
+
+        // A stable sort keeps each assembly's own order within a rank.
+        var ordered = types.OrderBy(entry => entry.Rank);
+        var methods = new List<RuntimeMethodHandle>();
+        foreach (var (_, type) in ordered)
+        {
+            foreach (var method in type.GetMethods(declared))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters && (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) == 0
+                    && method.GetMethodBody() is not null)
+                {
+                    methods.Add(method.MethodHandle);
+                }
+            }
+
+            foreach (var constructor in type.GetConstructors(declared & ~BindingFlags.Static))
+            {
+                if (constructor.GetMethodBody() is not null)
+                {
+                    methods.Add(constructor.MethodHandle);
+                }
+            }
+        }
+
+        return methods;
+    }
+
+    private static int Rank(Type type)
+    {
+        var name = type.Namespace ?? "";
+        for (var i = 0; i < _firstNamespaces.Length; i++)
+        {
+            if (name.StartsWith(_firstNamespaces[i], StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return _firstNamespaces.Length;
+    }
+}
