@@ -76,7 +76,7 @@ internal sealed class DesktopHost
         var islands = isGame ? IslandReading.Start() : null;
         if (isGame)
         {
-            JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(World).Assembly, typeof(TarnbyUtils.Extensions).Assembly, typeof(TarnbySerialization.SerializationManager).Assembly);
+            StartupWarmup.Start(Game.Core.GameSettings.DefaultContentFolder, typeof(GameBootstrap).Assembly, typeof(World).Assembly, typeof(TarnbyUtils.Extensions).Assembly, typeof(TarnbySerialization.SerializationManager).Assembly);
         }
 
         using var world = HostSetup.CreateWorld(_options, out _recording);
@@ -137,8 +137,6 @@ internal sealed class DesktopHost
             DrawWaitingFrame();
         }
 
-        using var renderer = new SceneRenderer(world.Log);
-        using var icons = new IconSprites();
         var texts = HostSetup.AllTexts(localizer);
         var cjk = UILanguage.IsCjk(language);
         var latinTexts = texts.FindAll(t => !UILanguage.ContainsCjk(t));
@@ -150,7 +148,11 @@ internal sealed class DesktopHost
         using var latin = cjk ? new TextRenderer(null, latinTexts, world.Log, atlasSize) : null;
         using var fonts = new UIFonts(latin ?? text, primaryIsCjk: false, texts, world.Log);
 
-        // The atlases the UI draws with are rasterised while the worker still builds the scene, not in its first frame.
+        // The atlases the UI draws with are rasterised on workers while this thread compiles the renderer's shaders,
+        // and are textures before the first frame that shows text, not in it.
+        fonts.StartPreparing(cjkToo: cjk);
+        using var renderer = new SceneRenderer(world.Log);
+        using var icons = new IconSprites();
         fonts.Prepare(cjkToo: cjk);
 
         // The hand-over: from here on the world is this thread's.
@@ -318,9 +320,12 @@ internal sealed class DesktopHost
 
     private void DrawWaitingFrame()
     {
+        // The frame rate's cap would hold this frame back for the rest of a frame's time, with the start still to do.
+        _window.SetTargetFrameRate(0);
         _window.BeginFrame();
         _window.Clear(_noCameraColor);
         _window.EndFrame();
+        _window.SetTargetFrameRate(_frameRate);
         ReportFirstFrame();
     }
 

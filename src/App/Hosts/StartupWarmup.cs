@@ -1,5 +1,11 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using TidyIsles.Engine.Diagnostics;
+using TidyIsles.Game.Analytics;
+using TidyIsles.Game.Core;
+using TidyIsles.Game.Models;
+using TidyIsles.Game.Progression.GemIsland;
+using TidyIsles.Game.Progression.SkinShop;
 
 namespace TidyIsles.App.Hosts;
 
@@ -7,19 +13,30 @@ namespace TidyIsles.App.Hosts;
 /// Compiles the game's own code on idle cores while the window opens, so that the thread building the start finds its
 /// methods ready instead of waiting for the just-in-time compiler method by method. The content readers come first,
 /// as the start needs them first, then the scene builders, then everything else. A build compiled ahead of time
-/// (ReadyToRun) finds almost nothing left to do here.
+/// (ReadyToRun) finds almost nothing left to do here. The content files the start reads as objects are read once
+/// aside as well, so that the JSON reader has learnt their types by the time the start reads them for real.
 /// </summary>
-internal static class JitWarmup
+internal static class StartupWarmup
 {
     private const int Threads = 2;
 
     private static readonly string[] _firstNamespaces = ["TidyIsles.Game.Content", "TidyIsles.Game.Composition", "TidyIsles.Game.Models"];
 
-    /// <summary>Starts the compiling in the background at low priority; it never holds the process open.</summary>
-    public static void Start(params Assembly[] assemblies)
+    /// <summary>Starts the compiling and the reading in the background, below normal priority where the system honours it; they never hold the process open.</summary>
+    public static void Start(string contentFolder, params Assembly[] assemblies)
     {
-        var list = new Thread(() => Compile(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "JIT warm-up" };
-        list.Start();
+        new Thread(() => Compile(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "JIT warm-up" }.Start();
+        new Thread(() => ReadContent(contentFolder)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Content warm-up" }.Start();
+    }
+
+    // What these files say, and what is wrong with them, is the start's own reading's to tell.
+    private static void ReadContent(string contentFolder)
+    {
+        using var quiet = new Log(null, toConsole: false);
+        _ = NotificationSettings.Load(contentFolder, quiet);
+        _ = GameSettings.Load(contentFolder, out _);
+        _ = GemIslandConstructionConfig.Load(contentFolder, quiet);
+        _ = SkinShopConfig.Load(contentFolder, VehicleSkinStyle.All.Count, quiet);
     }
 
     private static void Compile(Assembly[] assemblies)
