@@ -228,9 +228,10 @@ internal sealed class DesktopHost
     /// </summary>
     private GameStart StartGame(IslandReading islands, System.Numerics.Vector2 plannedSize)
     {
-        var audio = new RaylibAudioDevice(_world.Log);
-        var read = islands.Finish(_world.Log, out var problem);
-        var game = problem is null ? GameRun.Start(_world, _options, out problem, islands: read, recording: _recording.Recorder, machine: DescribeMachine) : null;
+        // The sound output opens beside the start, which needs it only for its first frame.
+        var opening = Task.Run(() => new RaylibAudioDevice(_world.Log));
+        var game = GameRun.Start(_world, _options, out var problem, islandReading: islands, recording: _recording.Recorder, machine: DescribeMachine);
+        var audio = opening.GetAwaiter().GetResult();
         if (game is null || _options.ScriptPath is not null)
         {
             return new GameStart(game, problem, audio, null, Stepped: false);
