@@ -92,5 +92,15 @@ public sealed class AutoplayRunTests : IDisposable
         var analytics = File.ReadAllLines(Path.Combine(_folder, "analytics.jsonl"));
         Assert.Equal(interstitials, analytics.Count(line => line.Contains("\"adType\":\"Interstitial\"", StringComparison.Ordinal)));
         Assert.Equal(paid, analytics.Count(line => line.Contains("\"action\":\"RewardReceived\"", StringComparison.Ordinal)));
+
+        // On the second island the bot went through the pause menu with the keys: a key bound and the controls reset,
+        // two comfort settings tried and set back, and a problem report written beside the save.
+        Assert.Matches("Autoplay went through the pause menu in [\\d.]+ s of real time, game time stood still", log);
+        Assert.Contains("press its new key: \"Drive up is now on F9\"", log);
+        Assert.Single(Directory.GetFiles(_folder, "bug-report-*.zip"));
+        var prefs = File.ReadAllText(Path.Combine(_folder, "prefs.json"));
+        Assert.DoesNotContain("F9", prefs);
+        Assert.Matches("\"Comfort.UIScale\":\\s*100", prefs);
+        Assert.Matches("\"Comfort.ReduceMotion\":\\s*0", prefs);
     }
 }

@@ -85,6 +85,12 @@ public sealed class InputState
     /// </summary>
     public void SetStick(Vector2 stick) => _current.Stick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
 
+    /// <summary>
+    /// Presses <paramref name="key"/> for this frame after the host's snapshot, as the game reads it (after the
+    /// bindings), for a feeder that drives the game itself; call it from an input hook added after the host's.
+    /// </summary>
+    public void PressKey(Key key) => _current.SetKey(key, held: true, down: true);
+
     /// <summary>Settles the focus for this frame once the input hooks have filled it.</summary>
     internal void EndInputPhase() => Focus.Resolve();
 

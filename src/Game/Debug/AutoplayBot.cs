@@ -14,7 +14,7 @@ namespace TidyIsles.Game.Debug;
 /// Plays the game through the joystick, as a player would, by small errands: it collects the nearest loose piece,
 /// unloads a full bed at a trolley or the sell building, shops for upgrades and skins, travels on by the map once an
 /// island's stars are earned, builds on the gem island, and on the way takes booster pick-ups, gem piles, gem offers,
-/// the sell bonus and the ads that come with them. Each frame it answers what is on screen first, then lets the
+/// the sell bonus and the ads that come with them; once a run it looks through the pause menu. Each frame it answers what is on screen first, then lets the
 /// chooser move on between errands and the steering drive to the errand's destination.
 /// </summary>
 public sealed class AutoplayBot : Component
@@ -27,13 +27,14 @@ public sealed class AutoplayBot : Component
     private BoosterErrand? _boosters;
     private GemPileErrand? _piles;
     private GemOfferErrand? _offers;
+    private PauseMenuErrand? _pauseMenu;
     private ContentLoader? _loader;
     private GameSaveService? _save;
     private GameStateService? _state;
     private UIFacade? _ui;
     private bool _hooked;
 
-    public AutoplayBot() => _feed = () => World.Input.SetStick(_steering?.Stick ?? Vector2.Zero);
+    public AutoplayBot() => _feed = Feed;
 
     public void Construct(ContentLoader contentLoader, GameSaveService gameSaveService, GameStateService gameStateService, UIFacade uiFacade)
     {
@@ -60,6 +61,7 @@ public sealed class AutoplayBot : Component
         _boosters = new BoosterErrand(bot);
         _piles = new GemPileErrand(bot);
         _offers = new GemOfferErrand(bot);
+        _pauseMenu = new PauseMenuErrand(bot);
         var collect = new CollectErrand(bot, _steering, _boosters, _piles);
         var gemIsland = new GemIslandErrand(bot, _steering, _offers);
         var trolley = new TrolleyErrand(bot, _steering);
@@ -68,6 +70,7 @@ public sealed class AutoplayBot : Component
         trolley.Connect();
         upgradeErrand.Connect();
         _boosters.Connect();
+        _pauseMenu.Connect();
         _bot = bot;
     }
 
@@ -122,12 +125,23 @@ public sealed class AutoplayBot : Component
             return;
         }
 
+        if (_pauseMenu!.Visiting)
+        {
+            _pauseMenu.Update();
+            return;
+        }
+
         if (!_bot.IsConnected || _state!.CurrentGameState == GameState.Transition || _loader!.loadedLevel is not { IsMoving: false })
         {
             return;
         }
 
         if (_chooser.GemIsland.Use(_chooser))
+        {
+            return;
+        }
+
+        if (_pauseMenu.TryStart())
         {
             return;
         }
@@ -160,6 +174,16 @@ public sealed class AutoplayBot : Component
         }
 
         Drive(now);
+    }
+
+    /// <summary>This frame's input from the bot: the stick toward the errand, and a key while it is in the pause menu.</summary>
+    private void Feed()
+    {
+        World.Input.SetStick(_steering?.Stick ?? Vector2.Zero);
+        if (_pauseMenu?.TakeKey() is { } key && key != Engine.Input.Key.None)
+        {
+            World.Input.PressKey(key);
+        }
     }
 
     /// <summary>Answers the gem offer and plays a gem pile or the booster popup; true while one of them holds the vehicle.</summary>

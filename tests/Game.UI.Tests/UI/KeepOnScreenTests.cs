@@ -55,4 +55,46 @@ public sealed class KeepOnScreenTests : IDisposable
 
         Assert.True(Math.Abs(expectedX - card.AnchoredPosition.X) < 0.5f, $"{what}: the card stands at {card.AnchoredPosition.X}");
     }
+
+    [Theory]
+    [InlineData("a gap of 300 between the cards: shrunk to fit it", 300f, 0.7f)]
+    [InlineData("a gap of 100: no room even at the least scale, so it stays at home", 100f, 1f)]
+    public void ACardWithNoRoomBesideTheCardsShrinksIntoTheGapAndIsDrawnWhereItIsLaidOut(string what, float gap, float expectedScale)
+    {
+        RectTransform Obstacle(string name, float x)
+        {
+            var obstacle = _scene.Element(name, e => e.AddComponent<Image>(), size: new Vector2(640f - (gap / 2f), 720f)).GetComponent<RectTransform>()!;
+            obstacle.AnchoredPosition = new Vector2(x, 0f);
+            return obstacle;
+        }
+
+        var half = (640f - (gap / 2f)) / 2f;
+        var left = Obstacle("StarProgressBar", -640f + half);
+        var right = Obstacle("SellBonus", 640f - half);
+        var card = _scene.Element("Card", e =>
+        {
+            e.AddComponent<Image>();
+            var keep = e.AddComponent<KeepOnScreen>();
+            keep.margin = 10f;
+            keep.avoid = [left, right];
+        }, size: new Vector2(400f, 100f));
+        var rect = card.GetComponent<RectTransform>()!;
+
+        _scene.Frames(2);
+
+        Assert.True(Math.Abs(card.Transform.LocalScale.X - expectedScale) < 0.01f, $"{what}: the card is shown at {card.Transform.LocalScale.X}");
+        var laidOut = rect.ScreenRect;
+        if (expectedScale < 1f)
+        {
+            Assert.True(laidOut.XMin >= left.ScreenRect.XMax && laidOut.XMax <= right.ScreenRect.XMin, $"{what}: the card lies at {laidOut}");
+        }
+
+        // What is drawn is what the placing saw.
+        var image = card.GetComponent<Image>()!;
+        var drawn = _scene.World.UI.BuildDrawList().Commands.ToArray().Single(c => c.Source == image).Rect;
+        Assert.Equal(laidOut.XMin, drawn.XMin, 2);
+        Assert.Equal(laidOut.Width, drawn.Width, 2);
+        Assert.Equal(laidOut.YMin, drawn.YMin, 2);
+        Assert.Equal(laidOut.Height, drawn.Height, 2);
+    }
 }

@@ -41,6 +41,17 @@ public sealed partial class GameSceneBuilder
         gameplay.boosterPopup = BuildBoosterPopup(world, screen);
         gameplay.gemOfferPopup = BuildGemOfferPopup(world, screen);
 
+        // The trolley's popup was built before the booster slots it must stand clear of.
+        if (gameplay.trolleyPopup?.floatingContent?.GetComponentInChildren<KeepOnScreen>(includeInactive: true) is { } trolleyCard)
+        {
+            trolleyCard.avoid = CardsBesidePopups(screen);
+        }
+
+        if (gameplay.gemOfferPopup.GetComponentInChildren<KeepOnScreen>(includeInactive: true) is { } gemOfferCard)
+        {
+            gemOfferCard.avoid = CardsBesidePopups(screen);
+        }
+
         // Taps on the world reach only the gem piles, whatever stands between them and the camera.
         var router = mainCamera.GameObject.AddComponent<PointerTapRouter>();
         router.Camera = mainCamera;
@@ -125,15 +136,33 @@ public sealed partial class GameSceneBuilder
         return popup;
     }
 
-    /// <summary>The cards along the screen's edges that a popup beside its pick-up or trolley stands clear of.</summary>
+    /// <summary>
+    /// The cards along the screen's edges that a popup beside its pick-up or trolley stands clear of. The booster column
+    /// counts by its slots' offers and timers, which show only while there is something in them, rather than by the
+    /// whole column's height.
+    /// </summary>
     private static RectTransform[] CardsBesidePopups(Transform screen)
     {
         var cards = new List<RectTransform>();
-        foreach (var name in (string[])["SellBonus", "SellBonusTimer", "BoosterAdsPanel", nameof(StarProgressBar)])
+        foreach (var name in (string[])["SellBonus", "SellBonusTimer", nameof(StarProgressBar), "TruckCapacity"])
         {
             if (screen.Find(name)?.GameObject.GetComponent<RectTransform>() is { } rect)
             {
                 cards.Add(rect);
+            }
+        }
+
+        if (screen.Find("BoosterAdsPanel") is { } panel)
+        {
+            foreach (var slot in panel)
+            {
+                foreach (var content in slot)
+                {
+                    if (content.GameObject.GetComponent<RectTransform>() is { } rect)
+                    {
+                        cards.Add(rect);
+                    }
+                }
             }
         }
 
@@ -145,7 +174,14 @@ public sealed partial class GameSceneBuilder
     {
         var root = Fill(world, "GemOfferPopup", parent);
         var scale = root.GameObject.AddComponent<UIScale>();
-        var content = Centred(world, UIScale.contentName, root.Transform, Centre, new Vector2(0f, 20f), new Vector2(600f, 360f));
+
+        // The card pops in and out by its content's scale; the place around it keeps it clear of the HUD's cards, to
+        // the side and smaller where a large UI scale leaves no room for it in the middle.
+        var place = Centred(world, "Place", root.Transform, Centre, new Vector2(0f, 20f), new Vector2(600f, 360f));
+        var keep = place.GameObject.AddComponent<KeepOnScreen>();
+        keep.margin = Margin;
+        keep.topMargin = Margin + TopBarHeight + 10f;
+        var content = Fill(world, UIScale.contentName, place.Transform);
         scale.content = content.Transform;
         var popup = root.GameObject.AddComponent<GemOfferPopup>();
         Panel(content, CardColor.WithAlpha(0.96f), 32f, Gold.WithAlpha(0.7f), 3f);

@@ -31,6 +31,13 @@ public sealed partial class GameSceneBuilder
     {
         var root = Centred(world, nameof(IslandCleanedCelebration), parent, Centre, new Vector2(0f, 130f), new Vector2(640f, 120f));
         root.GameObject.AddComponent<CanvasGroup>();
+
+        // On a canvas too narrow for the banner between the star card and the sell-bonus card (a large UI scale), it
+        // stands a little smaller, to the left and lower, clear of both.
+        var narrow = root.GameObject.AddComponent<NarrowCanvasPlace>();
+        narrow.minWidth = 1180f;
+        narrow.narrowPosition = new Vector2(-45f, 112f);
+        narrow.narrowScale = 0.85f;
         var fade = root.GameObject.AddComponent<UIFade>();
         fade.duration = 0.3f;
         var celebration = root.GameObject.AddComponent<IslandCleanedCelebration>();

@@ -98,19 +98,21 @@ public sealed partial class GameSceneBuilder
         close.Clicked += map.Close;
         BoundKeysHint.Add(Label(Centred(world, "EscHint", header.Transform, TopLeft, new Vector2(Margin + 30f, -86f), new Vector2(60f, 22f)), "{Back}", 17f, SoftTextColor), "{Back}");
         Term(Rect(world, "Title", header.Transform, TopLeft, new Vector2(Margin + 84f, -22f), new Vector2(300f, 56f)), "Map/Title", 42f, Gold, TextAlignment.Left);
-        // The hint ends short of the currency bar on the narrowest canvas (a large UI scale), and shrinks to fit.
+        // The hint ends short of the currency bar on the narrowest canvas (a large UI scale), and shrinks, on two lines if
+        // it must, to fit.
         var hint = Term(Rect(world, "ScrollHint", header.Transform, TopLeft, new Vector2(Margin + 400f, -34f), new Vector2(190f, 32f)), "Tutorial/Slide", 20f, SoftTextColor, TextAlignment.Left);
         if (hint.GetComponent<Label>() is { } hintLabel)
         {
             hintLabel.AutoSize = true;
             hintLabel.MinFontSize = 11f;
+            hintLabel.WordWrap = true;
         }
     }
 
     /// <summary>A compass rose printed on the chart, right of the first island.</summary>
     private static void BuildCompass(World world, Transform parent)
     {
-        var rose = Centred(world, "Compass", parent, Top, new Vector2(470f, -230f), new Vector2(130f, 130f));
+        var rose = Centred(world, "Compass", parent, Top, new Vector2(470f, -260f), new Vector2(130f, 130f));
         Icon(Fill(world, "Ring", rose.Transform), _ring, _chartInk);
         Panel(Centred(world, "NorthSouth", rose.Transform, Centre, Vector2.Zero, new Vector2(4f, 104f)), _chartInk, 2f);
         Panel(Centred(world, "EastWest", rose.Transform, Centre, Vector2.Zero, new Vector2(104f, 4f)), _chartInk, 2f);

@@ -40,7 +40,7 @@ public sealed partial class GameSceneBuilder
             gameplay.lockedPopup?.GameObject, screen.Find("SellBonus")?.GameObject, screen.Find("SellBonusTimer")?.GameObject,
             gameplay.trolleyPopup?.floatingContent?.Transform.Find("Card")?.GameObject,
             gameplay.boosterPopup?.floatingContent?.Transform.Find("Card")?.GameObject,
-            gameplay.gemOfferPopup?.Transform.Find(UIScale.contentName)?.GameObject,
+            gameplay.gemOfferPopup?.Transform.Find("Place")?.Find(UIScale.contentName)?.GameObject,
             bar?.coinHolder, bar?.gemHolder, bar?.starHolder,
         ];
         var cards = new List<RectTransform>();

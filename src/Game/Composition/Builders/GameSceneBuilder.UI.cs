@@ -342,7 +342,6 @@ public sealed partial class GameSceneBuilder
         var keep = card.GameObject.AddComponent<KeepOnScreen>();
         keep.margin = Margin;
         keep.topMargin = Margin + TopBarHeight + 10f;
-        keep.avoid = CardsBesidePopups(parent);
         Term(Rect(world, "Title", card.Transform, Top, new Vector2(0f, -12f), new Vector2(380f, 40f)), "Trolley/Unlock", 30f, TextColor);
         Term(Rect(world, "Description", card.Transform, Top, new Vector2(0f, -54f), new Vector2(380f, 56f)), "Trolley/Description", 18f, SoftTextColor, wrap: true);
 

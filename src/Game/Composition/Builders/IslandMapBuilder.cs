@@ -20,7 +20,7 @@ namespace TidyIsles.Game.Composition.Builders;
 public sealed class IslandMapBuilder
 {
     /// <summary>Where the first island sits below the top of the route, and the drop from one island to the next.</summary>
-    public const float RouteTop = 270f;
+    public const float RouteTop = 300f;
     public const float RouteStep = 282f;
 
     /// <summary>From the edge of the shallows to the middle of the title above and of the stars below.</summary>
