@@ -41,7 +41,17 @@ internal static class StartupWarmup
 
     private static void Compile(Assembly[] assemblies)
     {
-        var methods = Methods(assemblies);
+        List<RuntimeMethodHandle> methods;
+        try
+        {
+            methods = Methods(assemblies);
+        }
+        catch (Exception exception) when (exception is TypeLoadException or FileNotFoundException or BadImageFormatException or NotSupportedException)
+        {
+            // Only speed is lost: everything is compiled when it is first called, as always.
+            return;
+        }
+
         for (var t = 1; t < Threads; t++)
         {
             var first = t;
@@ -72,7 +82,7 @@ internal static class StartupWarmup
         var types = new List<(int Rank, Type Type)>();
         foreach (var assembly in assemblies)
         {
-            foreach (var type in assembly.GetTypes())
+            foreach (var type in TypesOf(assembly))
             {
                 if (!type.ContainsGenericParameters)
                 {
@@ -105,6 +115,19 @@ internal static class StartupWarmup
         }
 
         return methods;
+    }
+
+    private static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException exception)
+        {
+            // The types that did load are warmed all the same.
+            return exception.Types.OfType<Type>();
+        }
     }
 
     private static int Rank(Type type)
