@@ -85,6 +85,11 @@ public static class Program
                     return Program.ExitFailure;
                 }
 
+                if (StartupBenchmark.RunsAlone)
+                {
+                    return 0;
+                }
+
                 var game = new GameBenchmark(options) { BarePeakBytes = startup.BarePeakBytes }.Run();
                 return game != 0 ? game : new FrameBenchmark(options).Run();
             }

@@ -34,7 +34,8 @@ public sealed class GameSceneWorld : GameWorld
             Language = options?.Language ?? "English",
             Meshes = SharedMeshes,
             ArriveAtOnce = arrival == IslandArrival.Quick,
-            Islands = contentFolder is not null ? null : arrival == IslandArrival.Quick ? SmallIslands.Of(ShippedIslands) : ShippedIslands,
+            Islands = contentFolder is not null || options?.IslandReading is not null ? null : arrival == IslandArrival.Quick ? SmallIslands.Of(ShippedIslands) : ShippedIslands,
+            IslandReading = options?.IslandReading,
         };
         Record(EventName.LevelLoaded, EventName.LevelChanged, EventName.ReleaseAllGarbageCollectibleOnGround);
         WaitBetweenFrames(() => Bootstrap?.Catalog.WhenReadsHandedOver() ?? Task.CompletedTask);

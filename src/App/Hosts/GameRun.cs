@@ -35,10 +35,11 @@ internal sealed class GameRun : IDisposable
     /// player in <paramref name="problem"/>, when a shipped file it cannot do without is damaged.
     /// <paramref name="contentFolder"/> replaces the folder beside the executable.
     /// </summary>
-    /// <param name="islands">The islands read already (<see cref="IslandReading"/>); null to read them here.</param>
+    /// <param name="islands">The islands read already; null to read them here.</param>
+    /// <param name="islandReading">The islands as a worker reads them (<see cref="IslandReading"/>), waited for only once the start needs them.</param>
     /// <param name="recording">The run kept as a replay, for the pause menu's replay switch and bug report.</param>
     public static GameRun? Start(World world, AppOptions options, out string? problem, string? contentFolder = null, IReadOnlyList<IslandDefinition>? islands = null,
-        Engine.Replays.ReplayRecorder? recording = null, Func<string>? machine = null)
+        Engine.Replays.ReplayRecorder? recording = null, Func<string>? machine = null, IslandReading? islandReading = null)
     {
         var bootstrap = GameBootstrap.Start(world, new GameBootstrapOptions
         {
@@ -48,11 +49,15 @@ internal sealed class GameRun : IDisposable
             Autoplay = options.Autoplay,
             AdNetworkOverrides = options.AdNetwork,
             Islands = islands,
+            IslandReading = islandReading is null ? null : () => (islandReading.Finish(world.Log, out var problem), problem),
             Recording = recording,
             MachineDescription = machine,
         }, out problem);
         return bootstrap is null ? null : new GameRun(world, bootstrap);
     }
+
+    /// <summary>True once the ship, the first island and the menu are there and no cover hides them.</summary>
+    public bool ShowsScene => _bootstrap.ShowsScene;
 
     /// <summary>True once the player has chosen to quit; the host then ends the run.</summary>
     public bool QuitRequested => _bootstrap.Quit.Requested;

@@ -25,6 +25,8 @@ internal sealed class WindowMemory
     private WindowPlacement? _seen;
     private WindowPlacement? _saved;
     private float _checkIn = CheckSeconds;
+    private bool _planned;
+    private WindowPlacement? _kept;
 
     public WindowMemory(AppOptions options, Preferences prefs, Log log)
     {
@@ -37,16 +39,28 @@ internal sealed class WindowMemory
         _keep = _restore && !options.SizeGiven && !options.Fullscreen;
     }
 
+    /// <summary>
+    /// Reads the kept placement from the preferences, so that the window can open while another thread has the world;
+    /// returns the size the window will open at, in its size units (before it is fitted onto the monitors there are).
+    /// </summary>
+    public System.Numerics.Vector2 Plan()
+    {
+        if (!_planned)
+        {
+            _kept = _restore ? WindowPlacement.Load(_prefs) : null;
+            _planned = true;
+        }
+
+        var start = Start(_kept);
+        return new System.Numerics.Vector2(Math.Max(start.Width, GameWindow.MinimumWidth), Math.Max(start.Height, GameWindow.MinimumHeight));
+    }
+
     /// <summary>Opens the window with <paramref name="settings"/>, sized, placed and filled as kept or asked.</summary>
     public GameWindow Open(WindowSettings settings)
     {
-        var kept = _restore ? WindowPlacement.Load(_prefs) : null;
-        var start = kept ?? new WindowPlacement(_options.Width, _options.Height, null, null, 0, _options.Fullscreen);
-        if (_options.SizeGiven)
-        {
-            start = start with { Width = _options.Width, Height = _options.Height, Fullscreen = false };
-        }
-
+        Plan();
+        var kept = _kept;
+        var start = Start(kept);
         var fullscreen = _options.Fullscreen || start.Fullscreen;
         var width = Math.Max(start.Width, GameWindow.MinimumWidth);
         var height = Math.Max(start.Height, GameWindow.MinimumHeight);
@@ -128,6 +142,12 @@ internal sealed class WindowMemory
                 Save(now);
             }
         }
+    }
+
+    private WindowPlacement Start(WindowPlacement? kept)
+    {
+        var start = kept ?? new WindowPlacement(_options.Width, _options.Height, null, null, 0, _options.Fullscreen);
+        return _options.SizeGiven ? start with { Width = _options.Width, Height = _options.Height, Fullscreen = false } : start;
     }
 
     private void Save(WindowPlacement placement)

@@ -29,6 +29,9 @@ public sealed class TextRenderer : IDisposable
     // A weight's atlas is rasterised when text first asks for it: the UI draws only the bold one, and each costs tens
     // of milliseconds of start-up.
     private readonly bool[] _ready = new bool[2];
+
+    // Atlases being rasterised on a worker (see Rasterise), each made a texture when its weight is first asked for.
+    private readonly Task<Raster?>?[] _rasters = new Task<Raster?>?[2];
     private readonly int[] _codepointList;
     private readonly Log? _log;
     private int[] _codepoints = new int[256];
@@ -68,6 +71,26 @@ public sealed class TextRenderer : IDisposable
     public string?[] FontPaths { get; } = new string?[2];
 
     public float LineHeight(float size) => size * LineHeightFactor;
+
+    /// <summary>Rasterises the atlas of <paramref name="weight"/> now rather than when text first asks for it.</summary>
+    public void Load(FontWeight weight) => FontOf(weight);
+
+    /// <summary>
+    /// Starts rasterising the atlas of <paramref name="weight"/> on a worker, so that this thread can do other work
+    /// meanwhile; the atlas becomes a texture, on this thread, when the weight is first drawn, measured or loaded.
+    /// </summary>
+    public void Rasterise(FontWeight weight)
+    {
+        var index = (int)weight;
+        if (_ready[index] || _rasters[index] is not null || FontPaths[index] is not { } path)
+        {
+            return;
+        }
+
+        var codepoints = _codepointList;
+        var size = AtlasSize;
+        _rasters[index] = Task.Run(() => Raster.Of(path, codepoints, size));
+    }
 
     public void Draw(string text, Vector2 position, float size, Color color, FontWeight weight = FontWeight.Regular) =>
         Draw(text.AsSpan(), position, size, color, weight);
@@ -131,6 +154,16 @@ public sealed class TextRenderer : IDisposable
 
     public void Dispose()
     {
+        for (var i = 0; i < _rasters.Length; i++)
+        {
+            // An atlas rasterised and never asked for.
+            if (_rasters[i] is { } raster)
+            {
+                raster.GetAwaiter().GetResult()?.Free();
+                _rasters[i] = null;
+            }
+        }
+
         for (var i = 0; i < _fonts.Length; i++)
         {
             if (_loaded[i])
@@ -151,7 +184,9 @@ public sealed class TextRenderer : IDisposable
 
         _ready[index] = true;
         var path = FontPaths[index];
-        if (path is not null && TryLoad(path, _codepointList, AtlasSize, out var font))
+        var raster = _rasters[index];
+        _rasters[index] = null;
+        if (path is not null && TryLoad(raster is null ? Raster.Of(path, _codepointList, AtlasSize) : raster.GetAwaiter().GetResult(), out var font))
         {
             _fonts[index] = font;
             _loaded[index] = true;
@@ -228,54 +263,17 @@ public sealed class TextRenderer : IDisposable
         }
     }
 
-    private static bool TryLoad(string path, int[] codepoints, int atlasSize, out Font font)
+    /// <summary>The atlas of <paramref name="raster"/> made a texture on this thread, the font ready to draw; false when the font could not be read.</summary>
+    private static unsafe bool TryLoad(Raster? raster, out Font font)
     {
         font = default;
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        if (raster is null)
         {
             return false;
         }
 
-        // A .ttc is cut down to its first face first.
-        data = FirstFace(data);
-        font = LoadAtlas(data, codepoints, atlasSize);
-        if (font.GlyphCount <= 0 || font.Texture.Id == 0)
-        {
-            return false;
-        }
-
-        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return true;
-    }
-
-    /// <summary>
-    /// The font's glyphs rasterised and packed into one atlas, as Raylib's own font loading does, except that the
-    /// atlas's smaller levels are averaged here: a software renderer mipmaps a large atlas slowly.
-    /// </summary>
-    private static unsafe Font LoadAtlas(byte[] data, int[] codepoints, int size)
-    {
-        // Raylib's own spacing between packed glyphs, so that the smaller levels do not bleed one glyph into the next.
-        const int Padding = 4;
-        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding };
-        fixed (byte* bytes = data)
-        fixed (int* points = codepoints)
-        {
-            font.Glyphs = LoadFontData(bytes, data.Length, size, points, codepoints.Length, FontType.Default);
-        }
-
-        if (font.Glyphs == null)
-        {
-            return default;
-        }
-
-        Rectangle* recs = null;
-        var atlas = GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, Padding, 0);
-        font.Recs = recs;
+        font = raster.Font;
+        var atlas = raster.Atlas;
         if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
         {
             // The atlas's grey is all white; only its alpha is kept, one byte a pixel where the driver allows, and the
@@ -287,7 +285,78 @@ public sealed class TextRenderer : IDisposable
         font.Texture = LoadTextureFromImage(atlas);
         GenTextureMipmaps(ref font.Texture);
         UnloadImage(atlas);
-        return font;
+        if (font.Texture.Id == 0)
+        {
+            UnloadFont(font);
+            font = default;
+            return false;
+        }
+
+        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+
+    /// <summary>
+    /// A font's glyphs rasterised and packed into one atlas image, as Raylib's own font loading does, but without the
+    /// texture: this part needs no graphics context, so it may run on any thread. The atlas's smaller levels are
+    /// averaged when it becomes a texture: a software renderer mipmaps a large atlas slowly.
+    /// </summary>
+    private sealed unsafe class Raster
+    {
+        // Raylib's own spacing between packed glyphs, so that the smaller levels do not bleed one glyph into the next.
+        private const int Padding = 4;
+
+        private Raster(Font font, Image atlas)
+        {
+            Font = font;
+            Atlas = atlas;
+        }
+
+        /// <summary>The glyphs and their rectangles; no texture yet.</summary>
+        public Font Font { get; }
+
+        public Image Atlas { get; }
+
+        /// <summary>The font file at <paramref name="path"/> rasterised at <paramref name="size"/>; null when it cannot be read.</summary>
+        public static Raster? Of(string path, int[] codepoints, int size)
+        {
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+
+            // A .ttc is cut down to its first face first.
+            data = FirstFace(data);
+            var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding };
+            fixed (byte* bytes = data)
+            fixed (int* points = codepoints)
+            {
+                font.Glyphs = LoadFontData(bytes, data.Length, size, points, codepoints.Length, FontType.Default);
+            }
+
+            if (font.Glyphs == null || font.GlyphCount <= 0)
+            {
+                return null;
+            }
+
+            Rectangle* recs = null;
+            var atlas = GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, Padding, 0);
+            font.Recs = recs;
+            return new Raster(font, atlas);
+        }
+
+        /// <summary>Gives back what a raster never made a texture of holds.</summary>
+        public void Free()
+        {
+            UnloadImage(Atlas);
+            UnloadFontData(Font.Glyphs, Font.GlyphCount);
+            MemFree(Font.Recs);
+        }
     }
 
     /// <summary>

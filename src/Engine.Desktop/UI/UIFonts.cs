@@ -93,5 +93,31 @@ public sealed class UIFonts : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts rasterising the UI's weight on a worker, and with <paramref name="cjkToo"/> the CJK font's as well;
+    /// <see cref="Prepare"/> makes them textures.
+    /// </summary>
+    public void StartPreparing(bool cjkToo)
+    {
+        Primary.Rasterise(Weight);
+        if (cjkToo)
+        {
+            Fallback?.Rasterise(Weight);
+        }
+    }
+
+    /// <summary>
+    /// Loads the UI's weight now, and with <paramref name="cjkToo"/> the CJK font as well, so that the first frame that
+    /// shows text does not wait for its atlases.
+    /// </summary>
+    public void Prepare(bool cjkToo)
+    {
+        Primary.Load(Weight);
+        if (cjkToo)
+        {
+            Fallback?.Load(Weight);
+        }
+    }
+
     public void Dispose() => _fallback?.Dispose();
 }

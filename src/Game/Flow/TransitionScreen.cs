@@ -32,6 +32,14 @@ public sealed class TransitionScreen : Component
         }
 
         canvasGroup.KillTweens();
+        if (hideDuration <= 0f)
+        {
+            // Gone in the frame that asks, not in the tweens' next pass.
+            canvasGroup.Alpha = 0f;
+            SetRaycastBlocker(false);
+            return;
+        }
+
         canvasGroup.TweenFade(0f, hideDuration).OnComplete(() => SetRaycastBlocker(false));
     }
 

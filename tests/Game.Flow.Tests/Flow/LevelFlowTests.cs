@@ -59,6 +59,52 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void TheStartsCoverGoesAtOnceOnceTheFirstIslandIsThere()
+    {
+        using var game = new GameSceneWorld(arrival: IslandArrival.Real);
+        Assert.NotNull(game.Start());
+        game.Until("the game scene is open", () => game.World.FindWithTag(ContentLoader._contentParentTag) is not null);
+        Assert.False(game.Bootstrap!.ShowsScene, "the cover hides the start while its first island is still to come");
+
+        game.Until("the first island is created", () => game.Loader.loadedLevel is not null);
+        game.Step();
+        var cover = game.ProcessContext.Resolve<TransitionScreen>();
+        Assert.Equal(0f, cover.canvasGroup!.Alpha);
+        Assert.False(cover.canvasGroup.BlocksRaycasts, "taps reach the menu as soon as it shows");
+        Assert.True(game.Bootstrap.ShowsScene, "the ship, the island arriving and the menu show, with no fade over them");
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("The game cannot start: the garbage config is damaged.")]
+    public void IslandsReadOnAnotherThreadAreWaitedForOnlyOnceTheStartNeedsThem(string? problem)
+    {
+        var asked = 0;
+        using var game = new GameSceneWorld(new GameBootstrapOptions
+        {
+            IslandReading = () =>
+            {
+                asked++;
+                return (problem is null ? GameSceneWorld.ShippedIslands : [], problem);
+            },
+        });
+
+        var bootstrap = game.Start();
+        Assert.Equal(1, asked);
+        if (problem is null)
+        {
+            Assert.NotNull(bootstrap);
+            Assert.Equal(GameSceneWorld.ShippedIslands.Select(island => island.Key), bootstrap.Islands.Select(island => island.Key));
+            game.Until("the game scene is open", () => game.World.FindWithTag(ContentLoader._contentParentTag) is not null);
+        }
+        else
+        {
+            Assert.Null(bootstrap);
+            Assert.Equal(problem, game.StartProblem);
+        }
+    }
+
+    [Fact]
     public void TravellingSwapsIslandsAndWrapsTheIndexOntoTheList()
     {
         using var game = new GameSceneWorld(arrival: IslandArrival.Real);

@@ -37,11 +37,11 @@ public sealed class GameBootstrap : IDisposable
     private readonly ModelKit _kit;
     private GameSettings? _settings;
 
-    private GameBootstrap(World world, GameBootstrapOptions options, IReadOnlyList<IslandDefinition> islands, Localizer localizer)
+    // Makes all that needs no island; AddIslands adds the rest.
+    private GameBootstrap(World world, GameBootstrapOptions options, Localizer localizer)
     {
         _world = world;
         _options = options;
-        Islands = islands;
         Catalog = new AssetCatalog(world);
         Pooler = new ObjectPooler(world);
         Localizer = localizer;
@@ -52,14 +52,6 @@ public sealed class GameBootstrap : IDisposable
         GarbagePieces.AddPool(Pooler, _kit, options.ContentFolder, world);
         CurrencyIcons.AddPools(Pooler, _kit);
         EffectBursts.AddPools(Pooler, _kit);
-        var templates = new IslandTemplates(_kit) { ArriveAtOnce = options.ArriveAtOnce };
-        foreach (var island in islands)
-        {
-            Catalog.AddTemplate(island.Key, templates.Create(island));
-        }
-
-        Catalog.AddScene(GameSceneBuilder.SceneKey, new GameSceneBuilder(_kit) { Autoplay = options.Autoplay, ArriveAtOnce = options.ArriveAtOnce, Islands = islands, ContentFolder = options.ContentFolder }.Build);
-        Catalog.AddScene(StartSceneKey, BuildStartScene);
     }
 
     public AssetCatalog Catalog { get; }
@@ -75,7 +67,7 @@ public sealed class GameBootstrap : IDisposable
     public Localizer Localizer { get; }
 
     /// <summary>The usable islands, in the order of their files.</summary>
-    public IReadOnlyList<IslandDefinition> Islands { get; }
+    public IReadOnlyList<IslandDefinition> Islands { get; private set; } = [];
 
     /// <summary>Raised when the player chooses to quit; the host ends the program when it sees it.</summary>
     public QuitRequest Quit => _options.Quit;
@@ -100,10 +92,24 @@ public sealed class GameBootstrap : IDisposable
     {
         ArgumentNullException.ThrowIfNull(world);
         options ??= new GameBootstrapOptions();
+        var localizationFolder = Path.Combine(options.ContentFolder, Localizer.FolderName);
+        GameBootstrap? early = null;
         List<IslandDefinition> islands;
         if (options.Islands is { } read)
         {
             islands = new List<IslandDefinition>(read);
+        }
+        else if (options.IslandReading is { } reading)
+        {
+            // What needs no island is made while another thread still reads them.
+            early = new GameBootstrap(world, options, LoadLocalizer(world, localizationFolder));
+            (var readThere, problem) = reading();
+            islands = new List<IslandDefinition>(readThere);
+            if (problem is not null)
+            {
+                early.Dispose();
+                return null;
+            }
         }
         else
         {
@@ -118,22 +124,23 @@ public sealed class GameBootstrap : IDisposable
         {
             problem = CannotStart($"no island in {Path.Combine(options.ContentFolder, IslandLoader.FolderName)} is usable (the reasons are in the log)");
             world.Log.Error(problem);
+            early?.Dispose();
             return null;
         }
 
         // Every other table falls back to English; English has nothing to fall back to.
-        var localizationFolder = Path.Combine(options.ContentFolder, Localizer.FolderName);
-        var localizer = new Localizer(world.Log);
-        localizer.LoadFolder(localizationFolder);
+        var localizer = early?.Localizer ?? LoadLocalizer(world, localizationFolder);
         if (!localizer.HasTable(Localizer.DefaultLanguage))
         {
             problem = CannotStart($"the localization table {Path.Combine(localizationFolder, Localizer.DefaultLanguage + ".json")} could not be read (the reason is in the log)");
             world.Log.Error(problem);
+            early?.Dispose();
             return null;
         }
 
         problem = null;
-        var bootstrap = new GameBootstrap(world, options, islands, localizer);
+        var bootstrap = early ?? new GameBootstrap(world, options, localizer);
+        bootstrap.AddIslands(islands);
         bootstrap.NoteSkippedContent(islands, localizationFolder);
         bootstrap.StartScene = bootstrap.Catalog.LoadScene(StartSceneKey);
         return bootstrap;
@@ -141,6 +148,15 @@ public sealed class GameBootstrap : IDisposable
 
     /// <summary>The camera the game is seen through; null until the game scene is open, a frame or two after the start.</summary>
     public Camera? FindMainCamera() => _world.FindMainCamera();
+
+    /// <summary>
+    /// True once the game scene and its first island are there and the start's cover no longer hides them: the first
+    /// frame drawn from then on shows the ship, the island arriving and the menu.
+    /// </summary>
+    public bool ShowsScene =>
+        ProcessContext is { } context && _world.FindMainCamera() is not null
+        && context.TryResolve<ContentLoader>(out var loader) && loader.loadedLevel is not null
+        && context.TryResolve<TransitionScreen>(out var cover) && cover.canvasGroup is not { Alpha: > 0f };
 
     public void Dispose() => Catalog.Dispose();
 
@@ -166,6 +182,27 @@ public sealed class GameBootstrap : IDisposable
 
         problem = null;
         return IslandLoader.LoadFolder(Path.Combine(contentFolder, IslandLoader.FolderName), garbageTypes, log);
+    }
+
+    private static Localizer LoadLocalizer(World world, string folder)
+    {
+        var localizer = new Localizer(world.Log);
+        localizer.LoadFolder(folder);
+        return localizer;
+    }
+
+    /// <summary>Registers the islands' templates and the two scenes, which know the islands.</summary>
+    private void AddIslands(IReadOnlyList<IslandDefinition> islands)
+    {
+        Islands = islands;
+        var templates = new IslandTemplates(_kit) { ArriveAtOnce = _options.ArriveAtOnce };
+        foreach (var island in islands)
+        {
+            Catalog.AddTemplate(island.Key, templates.Create(island));
+        }
+
+        Catalog.AddScene(GameSceneBuilder.SceneKey, new GameSceneBuilder(_kit) { Autoplay = _options.Autoplay, ArriveAtOnce = _options.ArriveAtOnce, Islands = islands, ContentFolder = _options.ContentFolder }.Build);
+        Catalog.AddScene(StartSceneKey, BuildStartScene);
     }
 
     /// <summary>Notes the island files and language tables that were skipped: the game plays on without them.</summary>
@@ -331,7 +368,8 @@ public sealed class GameBootstrap : IDisposable
         return gameObject;
     });
 
-    // Opaque at first, so that the start shows one calm colour until the game scene and its island are there.
+    // Opaque at first, so that the start shows one calm colour until the game scene and its island are there; it goes
+    // at once then.
     private static GameObject BuildTransitionScreen(World world)
     {
         var root = new GameObject(world, nameof(TransitionScreen));
@@ -346,6 +384,10 @@ public sealed class GameBootstrap : IDisposable
         var screen = root.AddComponent<TransitionScreen>();
         screen.canvasGroup = group;
         screen.graphicRaycaster = raycaster;
+
+        // The window's host builds the start's first frames before it draws one, so the first picture is the finished
+        // scene: a fade would only veil it.
+        screen.hideDuration = 0f;
         return root;
     }
 }

@@ -35,6 +35,13 @@ public sealed class GameBootstrapOptions
     /// </summary>
     public IReadOnlyList<IslandDefinition>? Islands { get; init; }
 
+    /// <summary>
+    /// The islands as another thread reads them from the content folder, used when <see cref="Islands"/> is null: asked
+    /// for only once the start has made what needs no island, so that the two overlap. It gives the islands and the
+    /// message that ends the start, as <see cref="GameBootstrap.ReadIslands(string, Engine.Diagnostics.Log, out string?)"/> does.
+    /// </summary>
+    public Func<(IReadOnlyList<IslandDefinition> Islands, string? Problem)>? IslandReading { get; init; }
+
     /// <summary>The procedural meshes to build with; a new library when null.</summary>
     public MeshLibrary? Meshes { get; init; }
 

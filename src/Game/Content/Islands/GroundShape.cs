@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace TidyIsles.Game.Content.Islands;
 
@@ -62,6 +63,8 @@ public sealed class GroundShape
         }
     }
 
+    // Asked for every candidate while the islands are read at start-up (see SpawnClearance.Blocker).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool PolygonContains(Vector2 point)
     {
         var inside = false;
@@ -78,6 +81,8 @@ public sealed class GroundShape
         return inside;
     }
 
+    // Asked for every candidate while the islands are read at start-up (see SpawnClearance.Blocker).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float DistanceToOutline(Vector2 point)
     {
         var best = float.MaxValue;

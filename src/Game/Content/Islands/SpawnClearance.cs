@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace TidyIsles.Game.Content.Islands;
 
@@ -78,7 +79,10 @@ public sealed class SpawnClearance
         _ => 0.6f,
     };
 
+    // Asked for thousands of candidates while the islands are read at start-up, long before the runtime would have
+    // recompiled it from its first quick cut; compiled optimised from the start, the reading takes a fraction of the time.
     /// <summary>What a piece at <paramref name="point"/> would lie on, or null when the spot is clear.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public string? Blocker(Vector2 point)
     {
         foreach (var (center, radius, what) in _discs)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace TidyIsles.Game.Content.Islands;
 
@@ -22,6 +23,8 @@ internal sealed class SpawnGrid
         _cell = MathF.Max(minDistance * 1.01f, 1e-3f);
     }
 
+    // Asked for every candidate while the islands are read at start-up (see SpawnClearance.Blocker).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TooClose(Vector2 candidate)
     {
         if (_limit <= 0f)

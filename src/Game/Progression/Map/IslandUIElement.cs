@@ -87,7 +87,7 @@ public sealed class IslandUIElement : Component
     public void Select()
     {
         var map = _uiFacade.MapScreen;
-        if (map is null || map.SelectedElement == this)
+        if (map is null)
         {
             return;
         }

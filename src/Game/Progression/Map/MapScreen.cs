@@ -10,7 +10,8 @@ namespace TidyIsles.Game.Progression.Map;
 /// <summary>
 /// The island map: a sea chart that scrolls vertically through one element per island, from which the player picks
 /// the island to travel to. Opening it refreshes every island, plays the path to a newly reached island once and
-/// brings the current island into view. It opens over the gameplay screen, and holds the vehicle still while open.
+/// brings the current island into view; an island chosen comes up to the top of the chart. It opens over the gameplay
+/// screen, and holds the vehicle still while open.
 /// </summary>
 public sealed class MapScreen : BaseMenuScreen
 {
@@ -65,9 +66,7 @@ public sealed class MapScreen : BaseMenuScreen
             current.StartPathAnimation();
         }
 
-        scrollContent.KillTweens();
-        var top = islandUIElements[0].RectTransform.AnchoredPosition.Y;
-        scrollContent.TweenAnchorPosY(top - current.RectTransform.AnchoredPosition.Y, ScrollToCurrentDuration);
+        BringToFirstPlace(current);
     }
 
     /// <summary>Closes the map; a path or unlock sequence cut short plays again at the next opening.</summary>
@@ -88,20 +87,35 @@ public sealed class MapScreen : BaseMenuScreen
     /// </summary>
     public void Select(IslandUIElement element)
     {
-        if (SelectedElement == element)
-        {
-            return;
-        }
-
         if (!element.IsReachable)
         {
             element.Select();
             return;
         }
 
-        SelectedElement?.Deselect();
-        SelectedElement = element;
-        element.ShowSelected();
+        if (SelectedElement != element)
+        {
+            SelectedElement?.Deselect();
+            SelectedElement = element;
+            element.ShowSelected();
+        }
+
+        // The chosen island comes up to the first island's place, so that its travel button stands in the open chart,
+        // clear of the gem island's button at its foot, however far down the route the island lies.
+        BringToFirstPlace(element);
+    }
+
+    /// <summary>Scrolls the chart until <paramref name="element"/> stands where the first island stands unscrolled.</summary>
+    private void BringToFirstPlace(IslandUIElement element)
+    {
+        if (scrollContent is null || islandUIElements.Length == 0)
+        {
+            return;
+        }
+
+        scrollContent.KillTweens();
+        var top = islandUIElements[0].RectTransform.AnchoredPosition.Y;
+        scrollContent.TweenAnchorPosY(top - element.RectTransform.AnchoredPosition.Y, ScrollToCurrentDuration);
     }
 
     /// <summary>Plays the unlock sequence of the island <paramref name="levelIndex"/>, when the map shows it.</summary>

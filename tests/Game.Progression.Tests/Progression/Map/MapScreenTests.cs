@@ -263,6 +263,35 @@ public sealed class MapScreenTests : IDisposable
         Assert.Empty(_game.Errors);
     }
 
+    [Fact]
+    public void AChosenIslandComesUpToTheFirstPlaceWithItsTravelButtonClearOfTheGemIslandButton()
+    {
+        // On the second island, the third lies a step below the current one, by the gem island's button at the foot of
+        // the chart; chosen (as the unlock sequence chooses it), it comes up to the top, its travel button in the open.
+        _game.Save.SetCurrentLevel(1);
+        _game.Save.AddStar();
+        _game.UI.OpenMapScreen();
+        var next = Island(2);
+        _game.Until("the next island is unlocked and selected", () => Map.SelectedElement == next, 8f);
+        _game.RunFor(MapScreen.ScrollToCurrentDuration + 0.1f);
+
+        var top = Island(0).RectTransform.AnchoredPosition.Y;
+        Assert.Equal(top - next.RectTransform.AnchoredPosition.Y, Map.scrollContent!.AnchoredPosition.Y, 3);
+        var travel = next.travelButton!.GetComponent<RectTransform>()!.ScreenRect;
+        var gemIsland = Map.gemIslandButton!.GetComponent<RectTransform>()!;
+        var button = gemIsland.ScreenRect;
+        Assert.True(gemIsland.GameObject.ActiveInHierarchy, "the gem island's button shows from the second island on");
+        var overlap = travel.XMin < button.XMax && travel.XMax > button.XMin && travel.YMin < button.YMax && travel.YMax > button.YMin;
+        Assert.False(overlap, $"the travel button {travel} is clear of the gem island's button {button}");
+        Assert.True(travel.YMin > 100f && travel.YMax < _game.World.Input.ScreenHeight - 100f, $"the travel button {travel} stands in the open chart");
+
+        // Picking the current island again brings it back up.
+        Map.Select(Island(1));
+        _game.RunFor(MapScreen.ScrollToCurrentDuration + 0.1f);
+        Assert.Equal(top - Island(1).RectTransform.AnchoredPosition.Y, Map.scrollContent.AnchoredPosition.Y, 3);
+        Assert.Empty(_game.Errors);
+    }
+
     private static List<Transform> Children(Transform parent)
     {
         var children = new List<Transform>();
