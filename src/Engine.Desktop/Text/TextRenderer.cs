@@ -279,12 +279,14 @@ public sealed class TextRenderer : IDisposable
             // The atlas's grey is all white; only its alpha is kept, one byte a pixel where the driver allows, and the
             // atlas is given back before the upload rather than after it.
             font.Texture = GpuTextures.LoadAlphaMipmapped((byte*)atlas.Data + 1, 2, atlas.Width, atlas.Height, () => UnloadImage(atlas));
-            return font;
+        }
+        else
+        {
+            font.Texture = LoadTextureFromImage(atlas);
+            GenTextureMipmaps(ref font.Texture);
+            UnloadImage(atlas);
         }
 
-        font.Texture = LoadTextureFromImage(atlas);
-        GenTextureMipmaps(ref font.Texture);
-        UnloadImage(atlas);
         if (font.Texture.Id == 0)
         {
             UnloadFont(font);
