@@ -11,7 +11,7 @@ namespace TidyIsles.App.Bench;
 
 /// <summary>
 /// Times whole frames of the bench island (3,000 garbage pieces and a HUD) drawn the normal, instanced way, then the
-/// same frames with one draw call per object, and prints both with their ratio.
+/// same frames with one draw call per object, in turns, and prints both with their ratio.
 /// </summary>
 internal sealed class FrameBenchmark
 {
@@ -21,6 +21,7 @@ internal sealed class FrameBenchmark
     private const int WarmUpFrames = 30;
     private const int MeasuredFrames = 240;
     private const float FrameSeconds = 1f / 60f;
+    private const int Rounds = 6;
 
     private readonly AppOptions _options;
 
@@ -51,11 +52,26 @@ internal sealed class FrameBenchmark
         using var text = new TextRenderer(_options.Language, null, world.Log);
         var context = new OverlayContext(world, text, icons, renderer) { ScreenSize = window.PixelSize };
 
-        var instanced = Measure(world, camera, scene, window, renderer, context, DrawMode.Instanced, out var allocated);
-        var instancedCalls = renderer.DrawCalls;
-        var visible = renderer.Queue.VisibleCount;
-        var single = Measure(world, camera, scene, window, renderer, context, DrawMode.OneCallPerObject, out _);
-        var singleCalls = renderer.DrawCalls;
+        // In turns, a few dozen frames of each at a time, so that a change in the machine's load falls on both alike.
+        var instanced = new List<double>();
+        var single = new List<double>();
+        var instancedWork = new List<double>(MeasuredFrames);
+        var singleWork = new List<double>(MeasuredFrames);
+        long allocated = 0;
+        var instancedCalls = 0;
+        var singleCalls = 0;
+        var visible = 0;
+        for (var round = 0; round < Rounds && !window.CloseRequested; round++)
+        {
+            var warmUp = round == 0 ? WarmUpFrames : WarmUpFrames / 4;
+            instanced.AddRange(Measure(world, camera, scene, window, renderer, context, DrawMode.Instanced, warmUp, instancedWork, out var bytes));
+            allocated += bytes;
+            instancedCalls = renderer.DrawCalls;
+            visible = renderer.Queue.VisibleCount;
+            single.AddRange(Measure(world, camera, scene, window, renderer, context, DrawMode.OneCallPerObject, warmUp, singleWork, out _));
+            singleCalls = renderer.DrawCalls;
+        }
+
         if (window.CloseRequested)
         {
             world.Log.Error("The benchmark window was closed before the benchmark finished.");
@@ -70,26 +86,39 @@ internal sealed class FrameBenchmark
         var size = window.PixelSize;
         FrameStatistics.Print(
             Console.Out,
-            $"Frame benchmark at {size.X:0}x{size.Y:0}: {world.RenderScene.Renderers.Count} mesh renderers ({visible} in view), {MeasuredFrames} frames each after {WarmUpFrames} to warm up.",
-            $"  instanced:              median {median:0.00} ms, 95th percentile {p95:0.00} ms, {instancedCalls} draw calls a frame, {allocated / (double)MeasuredFrames:0} bytes allocated a frame",
-            $"  one call per object:    median {singleMedian:0.00} ms, 95th percentile {singleP95:0.00} ms, {singleCalls} draw calls a frame",
+            $"Frame benchmark at {size.X:0}x{size.Y:0}: {world.RenderScene.Renderers.Count} mesh renderers ({visible} in view), {instanced.Count} frames each in {Rounds} rounds in turns after {WarmUpFrames} to warm up.",
+            $"  instanced:              median {median:0.00} ms, 95th percentile {p95:0.00} ms, {instancedCalls} draw calls a frame, {allocated / (double)Math.Max(instanced.Count, 1):0} bytes allocated a frame; the program's own work {FrameStatistics.Median(instancedWork):0.00} ms of it, the rest the driver finishing the picture",
+            $"  one call per object:    median {singleMedian:0.00} ms, 95th percentile {singleP95:0.00} ms, {singleCalls} draw calls a frame; the program's own work {FrameStatistics.Median(singleWork):0.00} ms of it",
             $"  instanced is {ratio:0.00} times faster.",
             $"  targets: median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(median <= TargetMedianMilliseconds)}; at least {TargetSpeedUp} times faster: {FrameStatistics.Verdict(ratio >= TargetSpeedUp)}.");
 
         return 0;
     }
 
-    private static List<double> Measure(World world, Camera camera, Showcase scene, GameWindow window, SceneRenderer renderer, OverlayContext context, DrawMode mode, out long allocatedBytes)
+    /// <summary>
+    /// Frames in one mode; <paramref name="work"/> gains each timed frame's own work, the step and the draw calls
+    /// without the wait for the driver to finish the picture at the frame's end.
+    /// </summary>
+    private static List<double> Measure(World world, Camera camera, Showcase scene, GameWindow window, SceneRenderer renderer, OverlayContext context, DrawMode mode, int warmUpFrames, List<double> work, out long allocatedBytes)
     {
         renderer.Mode = mode;
-        return FrameStatistics.Sample(WarmUpFrames, MeasuredFrames, () => window.CloseRequested, () =>
+        var clock = new System.Diagnostics.Stopwatch();
+        var frame = 0;
+        var samples = FrameStatistics.Sample(warmUpFrames, MeasuredFrames / Rounds, () => window.CloseRequested, () =>
         {
+            clock.Restart();
             camera.PixelSize = window.PixelSize;
             world.Step(FrameSeconds);
             window.BeginFrame();
             renderer.Draw(world, camera);
             scene.DrawOverlay(context);
+            clock.Stop();
             window.EndFrame();
+            if (frame++ >= warmUpFrames)
+            {
+                work.Add(clock.Elapsed.TotalMilliseconds);
+            }
         }, out allocatedBytes);
+        return samples;
     }
 }

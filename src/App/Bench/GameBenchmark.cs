@@ -50,7 +50,7 @@ internal sealed class GameBenchmark
     /// <summary>A visible piece may cost at most this many times a bare instanced cube.</summary>
     public const double TargetSlopeRatio = 1.2;
 
-    /// <summary>No frame of a travel may take more than this many times the travel's median frame.</summary>
+    /// <summary>No frame of a travel may take more than this many times the median of the frames around it.</summary>
     public const double TargetTravelRatio = 2.0;
 
     /// <summary>No frame of a travel may allocate more than this.</summary>
@@ -63,6 +63,9 @@ internal sealed class GameBenchmark
     private const float CameraSettleSeconds = 2.5f;
     private const int ArrivalSlides = 3;
     private const int TravelTailFrames = 30;
+
+    /// <summary>A travel frame is held against the median of this many frames on either side of it.</summary>
+    private const int TravelNeighbourFrames = 15;
     private const int InterleavedRounds = 6;
 
     // The slide eases out: half its time has passed when a quarter of its distance is left.
@@ -130,9 +133,13 @@ internal sealed class GameBenchmark
         world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
         var ui = new UIRenderer(sprites, fonts);
 
-        // One frame of the game: a step, then the world through the main camera and the HUD over it.
+        // One frame of the game: a step, then the world through the main camera and the HUD over it. The frame's own
+        // work is timed apart from the wait for the driver to finish the picture, which on a software rasteriser
+        // shares the machine's cores with whatever else runs.
+        var work = new Stopwatch();
         void DrawFrame(Action? beforeShow = null)
         {
+            work.Restart();
             world.Step(FrameSeconds);
             window.BeginFrame();
             if (game.FindMainCamera() is { } camera)
@@ -143,6 +150,7 @@ internal sealed class GameBenchmark
 
             ui.Draw(world.UI.BuildDrawList());
             beforeShow?.Invoke();
+            work.Stop();
             window.EndFrame();
         }
 
@@ -200,6 +208,7 @@ internal sealed class GameBenchmark
 
         // In turns, a few dozen frames each, so that a change in the machine's load falls on all three alike.
         var heldSamples = new[] { new List<double>(), new List<double>(), new List<double>() };
+        var heldRounds = new[] { new List<IReadOnlyList<double>>(), new List<IReadOnlyList<double>>(), new List<IReadOnlyList<double>>() };
         var heldVisible = new int[3];
         var heldCalls = new int[3];
         var heldAllocated = new long[3];
@@ -209,7 +218,9 @@ internal sealed class GameBenchmark
             {
                 ShowPieces(pieces, variant == 0);
                 renderer.SetReferenceCubes(variant == 2 ? cubeTransforms : null, cubeTransforms.Length);
-                heldSamples[variant].AddRange(FrameStatistics.Sample(WarmUpFrames / 4, MeasuredFrames / InterleavedRounds, () => window.CloseRequested, () => DrawFrame(), out var bytes));
+                var roundSamples = FrameStatistics.Sample(WarmUpFrames / 4, MeasuredFrames / InterleavedRounds, () => window.CloseRequested, () => DrawFrame(), out var bytes);
+                heldSamples[variant].AddRange(roundSamples);
+                heldRounds[variant].Add(roundSamples);
                 heldVisible[variant] = renderer.Queue.VisibleCount;
                 heldCalls[variant] = renderer.DrawCalls;
                 heldAllocated[variant] += bytes;
@@ -245,7 +256,7 @@ internal sealed class GameBenchmark
         ClearGarbage(world, trolley);
         var empty = Measure("play camera, emptied island");
 
-        var travel = MeasureTravel(world, window, DrawFrame);
+        var travel = MeasureTravel(world, window, DrawFrame, () => work.Elapsed.TotalMilliseconds);
         if (window.CloseRequested || travel is null)
         {
             world.Log.Error(travel is null ? "The game benchmark could not travel to the next island." : "The benchmark window was closed before the benchmark finished.");
@@ -266,20 +277,20 @@ internal sealed class GameBenchmark
             lines.Add($"  {view.Name}: median {view.Median:0.00} ms, 95th percentile {view.P95:0.00} ms, {view.Visible} objects in view, {view.DrawCalls} draw calls, {view.AllocatedPerFrame:0} bytes allocated a frame; {view.Median / reference:0.00} times the emptied island");
         }
 
-        var pieceSlope = (held.Median - heldEmpty.Median) / Math.Max(held.Visible - heldEmpty.Visible, 1) * 1000.0;
-        var cubeSlope = (cubes.Median - heldEmpty.Median) / Math.Max(cubeTransforms.Length, 1) * 1000.0;
-        var slopeRatio = pieceSlope / Math.Max(cubeSlope, 1e-6);
+        var slope = SlopeFit.From(heldRounds[0], heldRounds[1], heldRounds[2], held.Visible - heldEmpty.Visible, cubeTransforms.Length);
         var menuRatio = menu.Median / busy.Median;
         var arrivalRatio = arrival.Median / busy.Median;
         var busyRatio = busy.Median / reference;
         lines.Add($"  main-menu and play cameras over the island back after the travel, in turns ({InterleavedRounds} rounds, so that a change in the machine's load falls on both alike): main menu median {turnsMenu.Median:0.00} ms ({turnsMenu.Visible} objects in view), play {turnsPlay.Median:0.00} ms; {turnsMenu.Median / turnsPlay.Median:0.00} times");
-        lines.Add($"  per 1,000 visible pieces: {pieceSlope:0.00} ms; per 1,000 bare instanced cubes: {cubeSlope:0.00} ms; {slopeRatio:0.00} times the cubes'");
-        lines.Add($"  travel: {travel.Frames} frames, median {travel.Median:0.00} ms, longest {travel.Longest:0.00} ms ({travel.Longest / travel.Median:0.00} times the median), most allocated in one frame {StartupBenchmark.Megabytes(travel.MostAllocated):0.00} MB");
+        lines.Add(slope.IsSound
+            ? (FormattableString)$"  per 1,000 visible pieces: {slope.PieceSlope:0.00} ms; per 1,000 bare instanced cubes: {slope.CubeSlope:0.00} ms; {slope.Ratio:0.00} times the cubes' (the {InterleavedRounds} rounds' ratios spread {slope.Spread:0.00} times their median)"
+            : $"  per 1,000 visible pieces: no figure, {slope.Problem}");
+        lines.Add($"  travel: {travel.Frames} frames, median {travel.Median:0.00} ms; the longest beside the {2 * TravelNeighbourFrames} frames around it is frame {travel.Worst}, {travel.WorstMilliseconds:0.00} ms, {travel.WorstRatio:0.00} times their median ({travel.WorstAround:0.00} ms; its own work {travel.WorstWork:0.00} ms, the rest waiting for the driver; it allocated {StartupBenchmark.Megabytes(travel.WorstAllocated):0.00} MB{(travel.WorstCollected ? " and the collector ran" : "")}); most allocated in one frame {StartupBenchmark.Megabytes(travel.MostAllocated):0.00} MB");
         lines.Add($"  peak memory of the process: {peak / (1024.0 * 1024.0):0} MB (managed heap then {managed / (1024.0 * 1024.0):0} MB){BesideBare(peak)}");
         lines.Add($"  targets: busy median at most {TargetMedianMilliseconds} ms: {FrameStatistics.Verdict(busy.Median <= TargetMedianMilliseconds)}; busy at most {TargetEmptyRatio:0.0} times the emptied island ({busyRatio:0.00}): {FrameStatistics.Verdict(busyRatio <= TargetEmptyRatio)}; 0 bytes a frame in play: {FrameStatistics.Verdict(busy.AllocatedPerFrame == 0 && empty.AllocatedPerFrame == 0)}");
         var turnsRatio = turnsMenu.Median / turnsPlay.Median;
-        lines.Add($"  targets: main menu at most {TargetWholeIslandRatio:0.0} times the busy play view ({menuRatio:0.00}): {FrameStatistics.Verdict(menuRatio <= TargetWholeIslandRatio)}; in turns ({turnsRatio:0.00}): {FrameStatistics.Verdict(turnsRatio <= TargetWholeIslandRatio)}; arrival at most {TargetWholeIslandRatio:0.0} times ({arrivalRatio:0.00}): {FrameStatistics.Verdict(arrivalRatio <= TargetWholeIslandRatio)}; per-piece slope at most {TargetSlopeRatio:0.0} times the cubes' ({slopeRatio:0.00}): {FrameStatistics.Verdict(slopeRatio <= TargetSlopeRatio)}");
-        lines.Add($"  targets: travel's longest frame at most {TargetTravelRatio:0.0} times its median: {FrameStatistics.Verdict(travel.Longest <= TargetTravelRatio * travel.Median)}; at most {StartupBenchmark.Megabytes(TargetTravelFrameBytes):0} MB allocated in a frame: {FrameStatistics.Verdict(travel.MostAllocated <= TargetTravelFrameBytes)}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {FrameStatistics.Verdict(peak <= TargetPeakBytes)}{BareVerdict(peak)}.");
+        lines.Add($"  targets: main menu at most {TargetWholeIslandRatio:0.0} times the busy play view ({menuRatio:0.00}): {FrameStatistics.Verdict(menuRatio <= TargetWholeIslandRatio)}; in turns ({turnsRatio:0.00}): {FrameStatistics.Verdict(turnsRatio <= TargetWholeIslandRatio)}; arrival at most {TargetWholeIslandRatio:0.0} times ({arrivalRatio:0.00}): {FrameStatistics.Verdict(arrivalRatio <= TargetWholeIslandRatio)}; per-piece slope at most {TargetSlopeRatio:0.0} times the cubes' {SlopeVerdict(slope)}");
+        lines.Add($"  targets: no travel frame more than {TargetTravelRatio:0.0} times the median of the frames around it ({travel.WorstRatio:0.00}): {FrameStatistics.Verdict(travel.WorstRatio <= TargetTravelRatio)}; at most {StartupBenchmark.Megabytes(TargetTravelFrameBytes):0} MB allocated in a frame: {FrameStatistics.Verdict(travel.MostAllocated <= TargetTravelFrameBytes)}; peak memory at most {TargetPeakBytes / (1024 * 1024)} MB: {FrameStatistics.Verdict(peak <= TargetPeakBytes)}{BareVerdict(peak)}.");
         FrameStatistics.Print(Console.Out, lines.ToArray());
         return 0;
     }
@@ -369,7 +380,7 @@ internal sealed class GameBenchmark
     /// Sails away from the busiest island and back to it, the heaviest island to build, the way the map's travel button
     /// does, and times every frame from the press to the island's arrival.
     /// </summary>
-    private static TravelFrames? MeasureTravel(World world, GameWindow window, Action<Action?> drawFrame)
+    private static TravelFrames? MeasureTravel(World world, GameWindow window, Action<Action?> drawFrame, Func<double> frameWork)
     {
         var loader = world.FindObjectOfType<ContentLoader>();
         var save = world.FindObjectOfType<GameSaveService>(includeInactive: true);
@@ -383,19 +394,26 @@ internal sealed class GameBenchmark
         save.SetCurrentLevel(save.GameSaveData.currentLevelIndex);
         loader.LoadNextLevel();
 
-        var samples = new List<double>();
-        var clock = new Stopwatch();
-        long most = 0;
         var limit = (int)(ArrivalLimitSeconds / FrameSeconds);
+
+        // Sized for the longest travel, so that no frame's count includes the lists' own growth.
+        var samples = new List<double>(limit);
+        var allocations = new List<long>(limit);
+        var collections = new List<int>(limit);
+        var works = new List<double>(limit);
+        var clock = new Stopwatch();
         var after = TravelTailFrames;
         while (!window.CloseRequested && limit-- > 0 && after > 0)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var collected = GC.CollectionCount(0);
             clock.Restart();
             drawFrame(null);
             clock.Stop();
+            allocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             samples.Add(clock.Elapsed.TotalMilliseconds);
-            most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - before);
+            collections.Add(GC.CollectionCount(0) - collected);
+            works.Add(frameWork());
             if (loader.loadedLevel is { IsMoving: false })
             {
                 after--;
@@ -407,13 +425,34 @@ internal sealed class GameBenchmark
             return null;
         }
 
-        var longest = 0.0;
-        foreach (var sample in samples)
+        // Each frame beside the median of the frames around it, so that a slow stretch of the machine's load is not
+        // read as a hitch, nor hides one.
+        var worst = 0;
+        var worstRatio = 0.0;
+        var worstAround = 0.0;
+        var around = new List<double>(2 * TravelNeighbourFrames);
+        long most = 0;
+        for (var i = 0; i < samples.Count; i++)
         {
-            longest = Math.Max(longest, sample);
+            around.Clear();
+            for (var j = Math.Max(0, i - TravelNeighbourFrames); j <= Math.Min(samples.Count - 1, i + TravelNeighbourFrames); j++)
+            {
+                if (j != i)
+                {
+                    around.Add(samples[j]);
+                }
+            }
+
+            var median = FrameStatistics.Median(around);
+            if (samples[i] / median > worstRatio)
+            {
+                (worst, worstRatio, worstAround) = (i, samples[i] / median, median);
+            }
+
+            most = Math.Max(most, allocations[i]);
         }
 
-        return new TravelFrames(samples.Count, FrameStatistics.Median(samples), longest, most);
+        return new TravelFrames(samples.Count, FrameStatistics.Median(samples), worst + 1, samples[worst], worstAround, works[worst], allocations[worst], collections[worst] > 0, most);
     }
 
     /// <summary>The renderers of the pieces on the ground.</summary>
@@ -445,6 +484,10 @@ internal sealed class GameBenchmark
             renderer.Visible = visible;
         }
     }
+
+    private static string SlopeVerdict(SlopeFit slope) => slope.IsSound
+        ? string.Create(CultureInfo.InvariantCulture, $"({slope.Ratio:0.00}): {FrameStatistics.Verdict(slope.Ratio <= TargetSlopeRatio)}")
+        : "(no sound fit): not measured";
 
     private string BesideBare(long peak) => BarePeakBytes <= 0
         ? ""
@@ -551,5 +594,12 @@ internal sealed class GameBenchmark
         public double P95 { get; } = FrameStatistics.Percentile(Samples, 95.0);
     }
 
-    private sealed record TravelFrames(int Frames, double Median, double Longest, long MostAllocated);
+    /// <param name="Worst">The frame (from 1) that took the most beside the frames around it.</param>
+    /// <param name="WorstAround">The median of the frames around <paramref name="Worst"/>.</param>
+    /// <param name="WorstWork">What of that frame was the game's own work (the step and the draw calls), not the wait for the driver.</param>
+    /// <param name="WorstCollected">Whether the collector ran during that frame.</param>
+    private sealed record TravelFrames(int Frames, double Median, int Worst, double WorstMilliseconds, double WorstAround, double WorstWork, long WorstAllocated, bool WorstCollected, long MostAllocated)
+    {
+        public double WorstRatio => WorstMilliseconds / WorstAround;
+    }
 }

@@ -70,6 +70,22 @@ public sealed class GpuMeshes : IDisposable
         }
 
         UploadMesh(ref mesh, false);
+
+        // The driver has its copy of the vertices; nothing reads these again, and a software driver keeps its copy in
+        // this process too. The indices stay: Raylib draws a mesh indexed only while it still holds them.
+        FreeVertexCopies(ref mesh);
         return mesh;
+    }
+
+    private static unsafe void FreeVertexCopies(ref Mesh mesh)
+    {
+        MemFree(mesh.Vertices);
+        MemFree(mesh.Normals);
+        MemFree(mesh.TexCoords);
+        MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
     }
 }

@@ -89,6 +89,53 @@ public sealed class GpuTextures : IDisposable
     }
 
     /// <summary>
+    /// A texture that samples as white with <paramref name="alpha"/>'s bytes as its alpha, with every smaller level, at
+    /// one byte a pixel where the driver can swizzle (half of a grey-and-alpha texture's memory, which a software driver
+    /// keeps in this process), else as grey and alpha. <paramref name="alphaStride"/> steps from one pixel's alpha to the
+    /// next in the source, so that a grey-and-alpha image's alpha is read in place; <paramref name="sourceRead"/> is
+    /// called once it has been, before the upload, so that the source can be given back first.
+    /// </summary>
+    public static unsafe Texture2D LoadAlphaMipmapped(byte* alpha, int alphaStride, int width, int height, Action? sourceRead = null)
+    {
+        var swizzled = GlSwizzle.IsAvailable;
+        var channels = swizzled ? 1 : 2;
+        var length = MipChainLength(width, height, channels, out var levels);
+        var data = (byte*)NativeMemory.Alloc((nuint)length);
+        try
+        {
+            var pixels = width * height;
+            for (var i = 0; i < pixels; i++)
+            {
+                var a = alpha[i * alphaStride];
+                if (swizzled)
+                {
+                    data[i] = a;
+                }
+                else
+                {
+                    data[i * 2] = 255;
+                    data[i * 2 + 1] = a;
+                }
+            }
+
+            sourceRead?.Invoke();
+            var chain = new Span<byte>(data, (int)length);
+            FillMipChain(chain, width, height, channels, chain);
+            var texture = LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = swizzled ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha });
+            if (swizzled && texture.Id != 0)
+            {
+                GlSwizzle.WhiteWithRedAsAlpha(texture.Id);
+            }
+
+            return texture;
+        }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+    }
+
+    /// <summary>
     /// The pixels (<paramref name="channels"/> bytes each) followed by every smaller level down to 1x1, each half the
     /// size of the one before (rounded down, at least 1) and each pixel the average of the up to four it covers, in the
     /// order the texture upload reads them.
@@ -116,7 +163,11 @@ public sealed class GpuTextures : IDisposable
 
     private static void FillMipChain(ReadOnlySpan<byte> pixels, int width, int height, int channels, Span<byte> chain)
     {
-        pixels[..(width * height * channels)].CopyTo(chain);
+        if (!pixels.Overlaps(chain))
+        {
+            pixels[..(width * height * channels)].CopyTo(chain);
+        }
+
         var from = 0;
         var to = width * height * channels;
         for (int w = width, h = height; w > 1 || h > 1;)

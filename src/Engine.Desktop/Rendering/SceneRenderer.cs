@@ -27,9 +27,12 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Camera3D PlaceholderCamera = new(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     private readonly LitProgram _instanced;
-    private readonly LitProgram _single;
     private readonly LitProgram _shadows;
-    private readonly LitProgram _singleShadows;
+
+    // Only the benchmark's one-call-per-object reference draws with these; a software driver spends memory on every
+    // program it compiles, so they are made on first use.
+    private LitProgram? _single;
+    private LitProgram? _singleShadows;
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures;
     private readonly GlFlush? _flush;
@@ -68,9 +71,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _textures = new GpuTextures(log);
         _instanced = new LitProgram(ShaderSources.InstancedVertex, ShaderSources.LitFragment, instanced: true);
-        _single = new LitProgram(ShaderSources.SingleVertex, ShaderSources.LitFragment, instanced: false);
         _shadows = new LitProgram(ShaderSources.InstancedVertex, ShaderSources.ShadowFragment, instanced: true);
-        _singleShadows = new LitProgram(ShaderSources.SingleVertex, ShaderSources.ShadowFragment, instanced: false);
         _flush = GlFlush.ForSoftwareRenderer();
     }
 
@@ -108,7 +109,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         var viewPosition = camera.Transform.Position;
-        var program = Mode == DrawMode.Instanced ? _instanced : _single;
+        var program = Mode == DrawMode.Instanced ? _instanced : _single ??= new LitProgram(ShaderSources.SingleVertex, ShaderSources.LitFragment, instanced: false);
         program.SetFrame(scene.Lighting, viewPosition, camera.Background);
         DrawBatches(program, opaque: true);
         if (_referenceCount > 0)
@@ -128,9 +129,9 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _instanced.Dispose();
-        _single.Dispose();
+        _single?.Dispose();
         _shadows.Dispose();
-        _singleShadows.Dispose();
+        _singleShadows?.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
     }
@@ -272,6 +273,7 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             // Each object's shadow is its own call too, so the comparison is with a renderer that never batches.
+            _singleShadows ??= new LitProgram(ShaderSources.SingleVertex, ShaderSources.ShadowFragment, instanced: false);
             _singleShadows.SetSurface(texture, _shadowMaterial);
             var shadows = _queue.Shadows;
             for (var i = 0; i < _queue.ShadowCount; i++)

@@ -276,15 +276,17 @@ public sealed class TextRenderer : IDisposable
         var atlas = raster.Atlas;
         if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
         {
-            font.Texture = GpuTextures.LoadMipmapped(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, atlas.Format);
+            // The atlas's grey is all white; only its alpha is kept, one byte a pixel where the driver allows, and the
+            // atlas is given back before the upload rather than after it.
+            font.Texture = GpuTextures.LoadAlphaMipmapped((byte*)atlas.Data + 1, 2, atlas.Width, atlas.Height, () => UnloadImage(atlas));
         }
         else
         {
             font.Texture = LoadTextureFromImage(atlas);
             GenTextureMipmaps(ref font.Texture);
+            UnloadImage(atlas);
         }
 
-        UnloadImage(atlas);
         if (font.Texture.Id == 0)
         {
             UnloadFont(font);

@@ -343,13 +343,17 @@ internal sealed class SoundClips
 
     private static AudioClip MakeMusic()
     {
-        var mixed = Synth.Mix(MusicPads(), MusicBass(), MusicTune());
+        // The three layers are played into one buffer: a buffer each, and their mix, would be three more of these
+        // seconds of samples for the collector to take back.
+        var mixed = Buffer(MusicLoopSeconds + MusicTailSeconds);
+        MusicPads(mixed);
+        MusicBass(mixed);
+        MusicTune(mixed);
         return new AudioClip("MetaIslandMusic", Synth.Normalize(FoldLoop(mixed, MusicLoopSeconds), MusicPeak));
     }
 
-    private static float[] MusicPads()
+    private static void MusicPads(float[] buffer)
     {
-        var buffer = Buffer(MusicLoopSeconds + MusicTailSeconds);
         for (var c = 0; c < MusicChords.Length; c++)
         {
             var notes = MusicChords[c];
@@ -358,13 +362,10 @@ internal sealed class SoundClips
                 Note(buffer, Pad, c * MusicBar, MusicBar + 0.6f, Hz(notes[n]), 0.1f, 0.4f, 0.9f);
             }
         }
-
-        return buffer;
     }
 
-    private static float[] MusicBass()
+    private static void MusicBass(float[] buffer)
     {
-        var buffer = Buffer(MusicLoopSeconds + MusicTailSeconds);
         for (var c = 0; c < MusicChords.Length; c++)
         {
             var start = c * MusicBar;
@@ -373,13 +374,10 @@ internal sealed class SoundClips
             Pluck(buffer, start + 2 * MusicBeat, Hz(root), 0.22f, 3.5f);
             Pluck(buffer, start + 3.5f * MusicBeat, Hz(root + 7), 0.12f, 4f);
         }
-
-        return buffer;
     }
 
-    private static float[] MusicTune()
+    private static void MusicTune(float[] buffer)
     {
-        var buffer = Buffer(MusicLoopSeconds + MusicTailSeconds);
         var eighth = MusicBeat / 2f;
         for (var i = 0; i < MusicTuneKeys.Length; i++)
         {
@@ -388,7 +386,5 @@ internal sealed class SoundClips
                 Pluck(buffer, i * eighth, Hz(MusicTuneKeys[i]), i % 8 == 0 ? 0.26f : 0.2f, 4f);
             }
         }
-
-        return buffer;
     }
 }
