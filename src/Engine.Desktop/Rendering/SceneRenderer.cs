@@ -45,9 +45,15 @@ public sealed class SceneRenderer : IDisposable
     private Matrix4x4[]? _referenceTransforms;
     private int _referenceCount;
     private long _trianglesSinceFlush;
+    private bool _bigSurfaceUnflushed;
 
     /// <summary>Triangles drawn since the last flush after which the next batch ends with one.</summary>
     private const long FlushTriangles = 40_000;
+
+    /// <summary>A batch of this many objects or triangles or more keeps the program busy long enough to shade behind.</summary>
+    private const int HeavyBatchObjects = 64;
+
+    private const long HeavyBatchTriangles = 4_000;
 
     /// <summary>A batch of one object this wide or wider, in world units, counts as a big surface.</summary>
     private const float BigSurfaceSize = 30f;
@@ -111,12 +117,18 @@ public sealed class SceneRenderer : IDisposable
         var viewPosition = camera.Transform.Position;
         var program = Mode == DrawMode.Instanced ? _instanced : _single ??= new LitProgram(ShaderSources.SingleVertex, ShaderSources.LitFragment, instanced: false);
         program.SetFrame(scene.Lighting, viewPosition, camera.Background);
+
+        // Opaque surfaces write alpha 1, where blending would give the same pixel after reading the old one back for
+        // nothing: with a software rasteriser and multisampling, that read is paid for every sample.
+        Rlgl.DisableColorBlend();
         DrawBatches(program, opaque: true);
         if (_referenceCount > 0)
         {
             _instanced.SetSurface(_textures.Get(_referenceMaterial.TextureName), _referenceMaterial);
             DrawInstanced(_meshes.Get(_referenceCube), _instanced, _referenceTransforms!, _referenceCount);
         }
+
+        Rlgl.EnableColorBlend();
 
         DrawShadows(scene);
         DrawBatches(program, opaque: false);
@@ -158,10 +170,13 @@ public sealed class SceneRenderer : IDisposable
 
         if (skyBottom > 0)
         {
+            // The sky is opaque too. Rlgl gathers 2D shapes in a batch of its own: what it holds goes out blended first.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             DrawRectangleGradientV(0, 0, GetRenderWidth(), skyBottom, RaylibColors.ToRaylib(top), RaylibColors.ToRaylib(low));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
-
-        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Live particles as small bright cubes that turn with their spin, in the low-poly look of the rest.</summary>
@@ -211,12 +226,19 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
         }
 
+        _bigSurfaceUnflushed = false;
         for (var i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
             if (batch.Count == 0 || batch.Material.Color.A < 1f == opaque)
             {
                 continue;
+            }
+
+            var triangles = batch.Count * (long)batch.Mesh.TriangleCount;
+            if (opaque && _flush is not null && _bigSurfaceUnflushed && (batch.Count >= HeavyBatchObjects || triangles >= HeavyBatchTriangles))
+            {
+                Flush();
             }
 
             var mesh = _meshes.Get(batch.Mesh);
@@ -235,15 +257,16 @@ public sealed class SceneRenderer : IDisposable
             }
 
             // Let a software rasteriser shade what is drawn so far while the next batches are transformed: big surfaces
-            // (the ground and the sea come first) at once, crowds of small objects once enough of them have gathered.
-            // Each flush costs a little, so a scene of many small batches does not flush after every one of them.
+            // (the ground and the sea come first) before the first heavy batch, crowds of small objects once enough of
+            // them have gathered. Each flush wakes all of the rasteriser's threads, which on a loaded machine costs more
+            // than it saves, so the big surfaces of a scene go together in one flush rather than one each.
             if (opaque && _flush is not null)
             {
-                _trianglesSinceFlush += batch.Count * (long)batch.Mesh.TriangleCount;
-                if (_trianglesSinceFlush >= FlushTriangles || IsBigSurface(batch))
+                _trianglesSinceFlush += triangles;
+                _bigSurfaceUnflushed |= IsBigSurface(batch);
+                if (_trianglesSinceFlush >= FlushTriangles)
                 {
-                    _flush.Submit();
-                    _trianglesSinceFlush = 0;
+                    Flush();
                 }
             }
         }
@@ -252,6 +275,13 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.EnableDepthMask();
         }
+    }
+
+    private void Flush()
+    {
+        _flush!.Submit();
+        _trianglesSinceFlush = 0;
+        _bigSurfaceUnflushed = false;
     }
 
     private void DrawShadows(RenderScene scene)
