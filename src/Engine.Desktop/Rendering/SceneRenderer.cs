@@ -45,15 +45,10 @@ public sealed class SceneRenderer : IDisposable
     private Matrix4x4[]? _referenceTransforms;
     private int _referenceCount;
     private long _trianglesSinceFlush;
-    private bool _bigSurfaceUnflushed;
+    private bool _bigSurfaceFlushed;
 
     /// <summary>Triangles drawn since the last flush after which the next batch ends with one.</summary>
     private const long FlushTriangles = 40_000;
-
-    /// <summary>A batch of this many objects or triangles or more keeps the program busy long enough to shade behind.</summary>
-    private const int HeavyBatchObjects = 64;
-
-    private const long HeavyBatchTriangles = 4_000;
 
     /// <summary>A batch of one object this wide or wider, in world units, counts as a big surface.</summary>
     private const float BigSurfaceSize = 30f;
@@ -226,19 +221,13 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
         }
 
-        _bigSurfaceUnflushed = false;
+        _bigSurfaceFlushed = false;
         for (var i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
             if (batch.Count == 0 || batch.Material.Color.A < 1f == opaque)
             {
                 continue;
-            }
-
-            var triangles = batch.Count * (long)batch.Mesh.TriangleCount;
-            if (opaque && _flush is not null && _bigSurfaceUnflushed && (batch.Count >= HeavyBatchObjects || triangles >= HeavyBatchTriangles))
-            {
-                Flush();
             }
 
             var mesh = _meshes.Get(batch.Mesh);
@@ -256,17 +245,19 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
 
-            // Let a software rasteriser shade what is drawn so far while the next batches are transformed: big surfaces
-            // (the ground and the sea come first) before the first heavy batch, crowds of small objects once enough of
-            // them have gathered. Each flush wakes all of the rasteriser's threads, which on a loaded machine costs more
-            // than it saves, so the big surfaces of a scene go together in one flush rather than one each.
+            // Let a software rasteriser shade what is drawn so far while the next batches are transformed: the first big
+            // surface (the ground or the sea, which come first) at once, crowds of small objects once enough of them have
+            // gathered. Each flush wakes all of the rasteriser's threads, which on a loaded machine costs more than it
+            // saves, so the other big surfaces (the ship's deck and hull, the rails) wait for the next one.
             if (opaque && _flush is not null)
             {
-                _trianglesSinceFlush += triangles;
-                _bigSurfaceUnflushed |= IsBigSurface(batch);
-                if (_trianglesSinceFlush >= FlushTriangles)
+                _trianglesSinceFlush += batch.Count * (long)batch.Mesh.TriangleCount;
+                var firstBigSurface = !_bigSurfaceFlushed && IsBigSurface(batch);
+                if (_trianglesSinceFlush >= FlushTriangles || firstBigSurface)
                 {
-                    Flush();
+                    _flush.Submit();
+                    _trianglesSinceFlush = 0;
+                    _bigSurfaceFlushed |= firstBigSurface;
                 }
             }
         }
@@ -275,13 +266,6 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.EnableDepthMask();
         }
-    }
-
-    private void Flush()
-    {
-        _flush!.Submit();
-        _trianglesSinceFlush = 0;
-        _bigSurfaceUnflushed = false;
     }
 
     private void DrawShadows(RenderScene scene)
