@@ -80,7 +80,7 @@ public static class Program
                 // Start-up runs in processes of its own; then the game's busiest moment, so that the peak memory it
                 // reports is the game's own.
                 var startup = new StartupBenchmark(options);
-                if (startup.Run() != 0)
+                if (!StartupBenchmark.GameRunsAlone && startup.Run() != 0)
                 {
                     return Program.ExitFailure;
                 }
@@ -91,7 +91,7 @@ public static class Program
                 }
 
                 var game = new GameBenchmark(options) { BarePeakBytes = startup.BarePeakBytes }.Run();
-                return game != 0 ? game : new FrameBenchmark(options).Run();
+                return game != 0 || StartupBenchmark.GameRunsAlone ? game : new FrameBenchmark(options).Run();
             }
 
             return options.Headless ? new HeadlessHost(options).Run() : new DesktopHost(options).Run();

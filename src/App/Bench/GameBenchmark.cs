@@ -132,6 +132,7 @@ internal sealed class GameBenchmark
         using var fonts = new UIFonts(text, cjk, texts, world.Log);
         world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
         var ui = new UIRenderer(sprites, fonts);
+        MemoryTrace.Print("the game benchmark's window open");
 
         // One frame of the game: a step, then the world through the main camera and the HUD over it. The frame's own
         // work is timed apart from the wait for the driver to finish the picture, which on a software rasteriser
@@ -189,7 +190,9 @@ internal sealed class GameBenchmark
             return Program.ExitFailure;
         }
 
+        MemoryTrace.Print("the arrivals measured");
         var menu = Measure("main-menu camera, busy island");
+        MemoryTrace.Print("the main-menu view measured");
         Picture("menu");
 
         // The island held in the middle of its slide, where the camera sees all of it: with its pieces, without them,
@@ -252,6 +255,7 @@ internal sealed class GameBenchmark
         process.Refresh();
         var peak = process.PeakWorkingSet64;
         var managed = GC.GetGCMemoryInfo().HeapSizeBytes;
+        MemoryTrace.Print("the busy play view");
 
         ClearGarbage(world, trolley);
         var empty = Measure("play camera, emptied island");

@@ -40,6 +40,9 @@ internal sealed class StartupBenchmark
     /// <summary>Whether --bench is to run the start-up benchmark alone (<see cref="OnlyVariable"/>).</summary>
     public static bool RunsAlone => Environment.GetEnvironmentVariable(OnlyVariable) == "startup";
 
+    /// <summary>Whether --bench is to run the game benchmark alone, with no bare window to hold its peak against.</summary>
+    public static bool GameRunsAlone => Environment.GetEnvironmentVariable(OnlyVariable) == "game";
+
     public int Run()
     {
         var bare = new List<Sample>();

@@ -25,6 +25,7 @@ internal static class StartupProbe
 
     public static int Run(string kind, AppOptions options)
     {
+        MemoryTrace.SampleAllocations();
         if (kind == Bare)
         {
             // Only what any Raylib-cs program does: open the window and show one cleared frame.
@@ -46,6 +47,7 @@ internal static class StartupProbe
         process.Refresh();
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{prefix} peak={process.PeakWorkingSet64}"));
         Console.Out.Flush();
+        MemoryTrace.Print(prefix);
     }
 
     private static void Report()

@@ -15,7 +15,8 @@ public sealed class ParticleSystem : Component
     private const float Gravity = 9.81f;
 
     private readonly List<ParticleBurst> _bursts = new();
-    private Particle[] _particles = new Particle[1000];
+    private Particle[] _particles = [];
+    private int _capacity = 1000;
     private RandomSource? _random;
     private int? _randomSeed;
     private int _aliveCount;
@@ -105,11 +106,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Capacity of the particle array; emissions beyond it are dropped.</summary>
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _capacity;
         set
         {
             var size = Math.Max(1, value);
-            if (size == _particles.Length)
+            _capacity = size;
+            if (size == _particles.Length || _particles.Length == 0)
             {
                 return;
             }
@@ -152,6 +154,7 @@ public sealed class ParticleSystem : Component
             _random = new RandomSource(seed);
         }
 
+        EnsureArray();
         _playing = true;
         _emitting = true;
         _stopRequested = false;
@@ -180,10 +183,21 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
+        EnsureArray();
         var random = Random();
         for (var i = 0; i < count && _aliveCount < _particles.Length; i++)
         {
             Spawn(random);
+        }
+    }
+
+    // The array is made at the first play rather than with the component: a scene holds dozens of effects that
+    // wait for their moment, each a large-object-heap array at the default capacity.
+    private void EnsureArray()
+    {
+        if (_particles.Length != _capacity)
+        {
+            _particles = new Particle[_capacity];
         }
     }
 

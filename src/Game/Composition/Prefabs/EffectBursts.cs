@@ -18,6 +18,9 @@ public static class EffectBursts
     // A fixed seed keeps the bursts off the game's random source, so a seeded run replays as before.
     private const int BurstSeed = 7;
 
+    // A burst of 24 that lives under a second needs no more room than this.
+    private const int MaxSparks = 32;
+
     public static void AddPools(ObjectPooler pooler, ModelKit kit)
     {
         var material = kit.Material("Booster sparkle particles", Color.White);
@@ -29,6 +32,7 @@ public static class EffectBursts
         var burst = new GameObject(world, BoosterService.AppearBurstPoolName);
         var particles = burst.AddComponent<ParticleSystem>();
         particles.Looping = false;
+        particles.MaxParticles = MaxSparks;
         particles.Duration = 0.5f;
         particles.EmissionRate = 0f;
         particles.AddBurst(0f, 24);

@@ -63,6 +63,9 @@ public sealed class VehicleModels
     private static readonly Vector3 _sawStandPlace = new(0f, 1.5f, 2.7f);
     private const float MagnetRadius = 7.5f;
 
+    // 24 a second living at most 0.6 s, or a burst of 14: never near the engine's default of 1,000.
+    private const int MaxSparks = 32;
+
     // Spikes appear in this order around the blade, so that every level spreads them evenly.
     private static readonly int[] _spikeSlots = [0, 5, 2, 7, 4, 9, 1, 6, 3, 8];
 
@@ -572,6 +575,7 @@ public sealed class VehicleModels
         var node = ModelKit.Node(world, name, parent, position);
         var particles = node.AddComponent<ParticleSystem>();
         particles.PlayOnEnable = false;
+        particles.MaxParticles = MaxSparks;
         particles.Looping = looping;
         particles.Duration = looping ? 1f : 0.4f;
         particles.EmissionRate = looping ? 24f : 0f;
