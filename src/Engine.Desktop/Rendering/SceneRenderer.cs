@@ -45,6 +45,7 @@ public sealed class SceneRenderer : IDisposable
     private Matrix4x4[]? _referenceTransforms;
     private int _referenceCount;
     private long _trianglesSinceFlush;
+    private bool _bigSurfaceFlushed;
 
     /// <summary>Triangles drawn since the last flush after which the next batch ends with one.</summary>
     private const long FlushTriangles = 40_000;
@@ -111,12 +112,18 @@ public sealed class SceneRenderer : IDisposable
         var viewPosition = camera.Transform.Position;
         var program = Mode == DrawMode.Instanced ? _instanced : _single ??= new LitProgram(ShaderSources.SingleVertex, ShaderSources.LitFragment, instanced: false);
         program.SetFrame(scene.Lighting, viewPosition, camera.Background);
+
+        // Opaque surfaces write alpha 1, where blending would give the same pixel after reading the old one back for
+        // nothing: with a software rasteriser and multisampling, that read is paid for every sample.
+        Rlgl.DisableColorBlend();
         DrawBatches(program, opaque: true);
         if (_referenceCount > 0)
         {
             _instanced.SetSurface(_textures.Get(_referenceMaterial.TextureName), _referenceMaterial);
             DrawInstanced(_meshes.Get(_referenceCube), _instanced, _referenceTransforms!, _referenceCount);
         }
+
+        Rlgl.EnableColorBlend();
 
         DrawShadows(scene);
         DrawBatches(program, opaque: false);
@@ -158,10 +165,13 @@ public sealed class SceneRenderer : IDisposable
 
         if (skyBottom > 0)
         {
+            // The sky is opaque too. Rlgl gathers 2D shapes in a batch of its own: what it holds goes out blended first.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             DrawRectangleGradientV(0, 0, GetRenderWidth(), skyBottom, RaylibColors.ToRaylib(top), RaylibColors.ToRaylib(low));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
-
-        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Live particles as small bright cubes that turn with their spin, in the low-poly look of the rest.</summary>
@@ -211,6 +221,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
         }
 
+        _bigSurfaceFlushed = false;
         for (var i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
@@ -234,16 +245,19 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
 
-            // Let a software rasteriser shade what is drawn so far while the next batches are transformed: big surfaces
-            // (the ground and the sea come first) at once, crowds of small objects once enough of them have gathered.
-            // Each flush costs a little, so a scene of many small batches does not flush after every one of them.
+            // Let a software rasteriser shade what is drawn so far while the next batches are transformed: the first big
+            // surface (the ground or the sea, which come first) at once, crowds of small objects once enough of them have
+            // gathered. Each flush wakes all of the rasteriser's threads, which on a loaded machine costs more than it
+            // saves, so the other big surfaces (the ship's deck and hull, the rails) wait for the next one.
             if (opaque && _flush is not null)
             {
                 _trianglesSinceFlush += batch.Count * (long)batch.Mesh.TriangleCount;
-                if (_trianglesSinceFlush >= FlushTriangles || IsBigSurface(batch))
+                var firstBigSurface = !_bigSurfaceFlushed && IsBigSurface(batch);
+                if (_trianglesSinceFlush >= FlushTriangles || firstBigSurface)
                 {
                     _flush.Submit();
                     _trianglesSinceFlush = 0;
+                    _bigSurfaceFlushed |= firstBigSurface;
                 }
             }
         }
