@@ -15,10 +15,8 @@ public static class GraphicsInfo
     /// <summary>"vendor, renderer, OpenGL version"; "unknown" where the driver cannot be asked.</summary>
     public static string Describe()
     {
-        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, "glGetString", out var export))
+        var export = GlFunctions.Find("glGetString");
+        if (export == 0)
         {
             return "unknown (the OpenGL library could not be asked)";
         }

@@ -45,32 +45,18 @@ internal sealed unsafe class GlFlush
     /// <summary>The flush when the current context renders in software; null on a GPU or when OpenGL cannot be found.</summary>
     public static GlFlush? ForSoftwareRenderer()
     {
-        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in libraries)
+        var flush = GlFunctions.Find("glFlush");
+        var getString = GlFunctions.Find("glGetString");
+        if (flush == 0 || getString == 0)
         {
-            if (!NativeLibrary.TryLoad(name, out var library))
-            {
-                continue;
-            }
-
-            if (!NativeLibrary.TryGetExport(library, "glFlush", out var flush) || !NativeLibrary.TryGetExport(library, "glGetString", out var getString))
-            {
-                return null;
-            }
-
-            var renderer = Marshal.PtrToStringUTF8((nint)((delegate* unmanaged[Stdcall]<uint, byte*>)getString)(GlRenderer)) ?? "";
-            var software = SoftwareRenderers.Any(s => renderer.Contains(s, StringComparison.OrdinalIgnoreCase));
-            if (!software)
-            {
-                return null;
-            }
-
-            return new GlFlush((delegate* unmanaged[Stdcall]<void>)flush, Function(library, "glFenceSync"), Function(library, "glClientWaitSync"), Function(library, "glDeleteSync"));
+            return null;
         }
 
-        return null;
+        var renderer = Marshal.PtrToStringUTF8((nint)((delegate* unmanaged[Stdcall]<uint, byte*>)getString)(GlRenderer)) ?? "";
+        var software = SoftwareRenderers.Any(s => renderer.Contains(s, StringComparison.OrdinalIgnoreCase));
+        return software
+            ? new GlFlush((delegate* unmanaged[Stdcall]<void>)flush, GlFunctions.Find("glFenceSync"), GlFunctions.Find("glClientWaitSync"), GlFunctions.Find("glDeleteSync"))
+            : null;
     }
 
     public void Submit()
@@ -90,30 +76,6 @@ internal sealed unsafe class GlFlush
         {
             _clientWaitSync(oldest, GlSyncFlushCommandsBit, FenceTimeoutNanoseconds);
             _deleteSync(oldest);
-        }
-    }
-
-    // OpenGL 3.2's functions are reached through the context's loader where the library does not export them.
-    private static nint Function(nint library, string name)
-    {
-        if (NativeLibrary.TryGetExport(library, name, out var direct))
-        {
-            return direct;
-        }
-
-        var loader = OperatingSystem.IsWindows() ? "wglGetProcAddress" : "glXGetProcAddressARB";
-        if (!NativeLibrary.TryGetExport(library, loader, out var getProcAddress))
-        {
-            return 0;
-        }
-
-        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-        fixed (byte* text = bytes)
-        {
-            var address = ((delegate* unmanaged[Stdcall]<byte*, nint>)getProcAddress)(text);
-
-            // wglGetProcAddress answers small numbers for a missing function on some drivers.
-            return address is > 3 or < -1 ? address : 0;
         }
     }
 }

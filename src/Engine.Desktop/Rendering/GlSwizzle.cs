@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using static Raylib_cs.Rlgl;
 
 namespace TidyIsles.Engine.Desktop.Rendering;
@@ -33,19 +32,6 @@ internal static unsafe class GlSwizzle
         DisableTexture();
     }
 
-    private static delegate* unmanaged[Stdcall]<int, int, int, void> Find()
-    {
-        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in libraries)
-        {
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glTexParameteri", out var function))
-            {
-                return (delegate* unmanaged[Stdcall]<int, int, int, void>)function;
-            }
-        }
-
-        return null;
-    }
+    private static delegate* unmanaged[Stdcall]<int, int, int, void> Find() =>
+        (delegate* unmanaged[Stdcall]<int, int, int, void>)GlFunctions.Find("glTexParameteri");
 }
